@@ -1,0 +1,11 @@
+namespace Wheelcraft;
+
+/// <summary>--bench: prints the figures the performance targets are checked against.</summary>
+public static class Benchmarks
+{
+    public static int Run(GameOptions options)
+    {
+        Console.WriteLine("Wheelcraft benchmarks");
+        return 0;
+    }
+}

@@ -1,0 +1,25 @@
+using Wheelcraft.Platform;
+
+namespace Wheelcraft;
+
+/// <summary>Start-up shared by both hosts: registers the game's components and opens the first scene.</summary>
+public static class GameBoot
+{
+    public const string SandboxScene = "Sandbox/Sandbox";
+
+    public static void Start(GameRuntime runtime, GameOptions options)
+    {
+        GameComponents.RegisterAll();
+        runtime.Clock.TargetFrameRate = 30;
+        OpenScene(SandboxScene);
+    }
+
+    /// <summary>Instantiates a scene prefab at the root; false (logged) when it cannot be loaded.</summary>
+    public static bool OpenScene(string path)
+    {
+        var template = Resources.Load(path);
+        if (template is null) return false;
+        EngineObject.Instantiate(template);
+        return true;
+    }
+}

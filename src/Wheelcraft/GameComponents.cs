@@ -1,0 +1,16 @@
+using Wheelcraft.Platform;
+
+namespace Wheelcraft;
+
+/// <summary>The game's component types that content may name. Add each new content component here.</summary>
+public static class GameComponents
+{
+    static bool done;
+
+    public static void RegisterAll()
+    {
+        if (done) return;
+        PlatformComponents.RegisterAll();
+        done = true;
+    }
+}

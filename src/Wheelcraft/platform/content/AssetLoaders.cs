@@ -1,0 +1,22 @@
+using System.Collections.Concurrent;
+
+namespace Wheelcraft.Platform;
+
+/// <summary>
+/// How content fields of asset types (sprites, sound clips, skeletons...) are filled from a path
+/// text. Each facility registers its loader; a loader answers null (and logs) when the asset is bad.
+/// </summary>
+public static class AssetLoaders
+{
+    static readonly ConcurrentDictionary<Type, Func<string, object?>> loaders = new();
+
+    public static void Register<T>(Func<string, T?> load) where T : class, IAsset => loaders[typeof(T)] = load;
+
+    internal static bool TryFind(Type type, out Func<string, object?> load)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            if (loaders.TryGetValue(t, out load!)) return true;
+        load = null!;
+        return false;
+    }
+}

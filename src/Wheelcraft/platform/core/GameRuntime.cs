@@ -1,0 +1,270 @@
+using System.Collections.Concurrent;
+
+namespace Wheelcraft.Platform;
+
+/// <summary>What a host tells the runtime about where it runs.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The player's data folder (store, log, device id). Created when missing.</summary>
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+
+    /// <summary>The folder holding authored content (prefabs, art, audio, config).</summary>
+    public string ContentDirectory { get; init; } = DefaultContentDirectory();
+
+    /// <summary>No window and no graphics device: drawing is skipped, audio is silent.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Use the silent audio backend even where a device exists.</summary>
+    public bool Silent { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>Fixed seed for <see cref="GameRandom"/>; null leaves it random.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Write the log to "wheelcraft.log" in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>The player's data folder by OS convention: $XDG_DATA_HOME/Wheelcraft, %APPDATA%\Wheelcraft, ~/Library/Application Support/Wheelcraft.</summary>
+    public static string DefaultDataDirectory()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
+                xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(xdg, "Wheelcraft");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Wheelcraft");
+    }
+
+    /// <summary>"content" next to the executable, else the nearest "content" folder above the working directory.</summary>
+    public static string DefaultContentDirectory()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(c)) return c;
+        }
+        return beside;
+    }
+}
+
+/// <summary>
+/// One running game: the scene, the clock, input, physics, audio and the other facilities, and the
+/// frame loop that drives them in a fixed order. Exactly one runtime is current at a time; hosts
+/// create it, tick it and dispose it.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    static GameRuntime? current;
+
+    public static GameRuntime? CurrentOrNull => current;
+
+    public static GameRuntime Current =>
+        current ?? throw new InvalidOperationException("No game runtime is running: start a host (window or headless) first");
+
+    readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    readonly Dictionary<Type, object> services = new();
+    readonly List<Type> serviceOrder = new();
+    bool disposed;
+
+    public RuntimeOptions Options { get; }
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public Scene Scene { get; }
+    public LayerTable Layers { get; } = new();
+    internal LifecycleManager Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The host's drawing of the frame (the window renders the scene; headless leaves it null).</summary>
+    public Action? DrawFrame { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    // Facilities with a place in the frame loop.
+    public Physics2DWorld Physics { get; }
+    public TweenSystem Tweens { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+
+    public GameRuntime(RuntimeOptions options)
+    {
+        if (current is not null) throw new InvalidOperationException("A game runtime is already running; dispose it first");
+        Options = options;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        current = this;
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            if (options.LogToFile) Debug.OpenLogFile(Path.Combine(options.DataDirectory, "wheelcraft.log"));
+            if (options.RandomSeed is { } seed) GameRandom.Seed(seed);
+            Scene = new Scene("Main");
+            Lifecycle = new LifecycleManager(this);
+            Routines = new RoutineScheduler(this);
+            LayerConfig.Load(this);
+            Physics = new Physics2DWorld(this);
+            Tweens = new TweenSystem(this);
+            Audio = new AudioSystem(this);
+            Ui = new UiSystem(this);
+        }
+        catch
+        {
+            current = null;
+            throw;
+        }
+    }
+
+    /// <summary>A facility created on first use and disposed with the runtime (store, HTTP, device, caches).</summary>
+    public T Service<T>(Func<GameRuntime, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        serviceOrder.Add(typeof(T));
+        return made;
+    }
+
+    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Replaces a facility (before first use), e.g. a store opened at a chosen path.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        if (!services.ContainsKey(typeof(T))) serviceOrder.Add(typeof(T));
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>Runs an action on the game loop at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => mainThreadQueue.Enqueue(action);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame. Order: input → posted work → Start → fixed steps (FixedUpdate, physics step,
+    /// contact callbacks, fixed-step waits) → Update → routines → tweens → LateUpdate → audio →
+    /// draw → end-of-frame waits → deferred destroys → physics bookkeeping.
+    /// </summary>
+    public void Tick(float frameSeconds)
+    {
+        if (disposed) return;
+        var c = Clock;
+        if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
+        c.FrameCount++;
+        c.UnscaledDeltaTime = frameSeconds;
+        c.RealtimeExact += frameSeconds;
+        float scaled = MathF.Min(frameSeconds, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = scaled;
+        c.TimeExact += scaled;
+
+        Input.BeginFrame();
+        while (mainThreadQueue.TryDequeue(out var work))
+        {
+            try { work(); }
+            catch (Exception e) { Debug.LogException(e, "posted work"); }
+        }
+        Ui.ProcessInput();
+        Lifecycle.RunPendingStarts();
+
+        c.Accumulator += scaled;
+        double step = c.FixedDeltaTime;
+        // A small tolerance so 0.02 + 0.02 + ... in floats does not skip a step at exact boundaries.
+        while (step > 0 && c.Accumulator + 1e-9 >= step)
+        {
+            c.Accumulator -= step;
+            c.FixedTimeExact += step;
+            c.FixedStepCount++;
+            c.InFixedStep = true;
+            try
+            {
+                Scene.fixedUpdates.ForEach(LifecycleManager.fixedUpdate);
+                Physics.Step((float)step);
+                Physics.DispatchContacts();
+                Routines.RunFixedWaits();
+            }
+            finally { c.InFixedStep = false; }
+            Lifecycle.RunPendingStarts();
+        }
+
+        Scene.updates.ForEach(LifecycleManager.update);
+        Routines.RunFrameWaits();
+        Tweens.Update(scaled, frameSeconds);
+        Scene.lateUpdates.ForEach(LifecycleManager.lateUpdate);
+        Audio.Update(frameSeconds);
+
+        var draw = DrawFrame;
+        if (draw is not null)
+        {
+            try { draw(); }
+            catch (Exception e) { Debug.LogException(e, "drawing"); }
+        }
+
+        Routines.RunEndOfFrameWaits();
+        Lifecycle.FlushDestroys();
+        Physics.FlushPending();
+    }
+
+    /// <summary>Tells every live behaviour the application quits (once), then tears down.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        foreach (var b in FindAllBehaviours())
+            LifecycleManager.Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        disposed = true;
+        try
+        {
+            Routines.StopEverything();
+            Lifecycle.DestroyAll();
+            Ui.Dispose();
+            Audio.Dispose();
+            Tweens.Dispose();
+            Physics.Dispose();
+            for (int i = serviceOrder.Count - 1; i >= 0; i--)
+            {
+                if (services[serviceOrder[i]] is IDisposable d)
+                {
+                    try { d.Dispose(); }
+                    catch (Exception e) { Debug.LogException(e, $"closing {serviceOrder[i].Name}"); }
+                }
+            }
+            services.Clear();
+        }
+        finally
+        {
+            Debug.CloseLogFile();
+            current = null;
+        }
+    }
+
+    /// <summary>Sends the application pause message (focus lost or regained) to every live behaviour.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        foreach (var b in FindAllBehaviours())
+            LifecycleManager.Invoke(b, paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false), "OnApplicationPause");
+    }
+
+    List<Behaviour> FindAllBehaviours()
+    {
+        var list = new List<Behaviour>();
+        Scene.FindAll(list, includeInactive: false);
+        list.RemoveAll(static b => !b.IsActiveAndEnabled);
+        return list;
+    }
+}
+
+/// <summary>Static view of the application: folders, version, quitting.</summary>
+public static class Application
+{
+    public static string PersistentDataPath => GameRuntime.Current.Options.DataDirectory;
+    public static string ContentPath => GameRuntime.Current.Options.ContentDirectory;
+    public static bool IsHeadless => GameRuntime.Current.Options.Headless;
+    public static string Identifier => "com.wheelcraft.game";
+    public static string Version =>
+        typeof(Application).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
+    public static void Quit() => GameRuntime.Current.RequestQuit();
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Wheelcraft.Platform;
+
+/// <summary>Keys the game reads. Hosts map their own key codes onto these.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Escape, Space, Enter, Backspace, Tab, Left, Right, Up, Down, BackQuote, LeftShift, RightShift, LeftControl, RightControl,
+    Count
+}
+
+/// <summary>
+/// The pointer and keys as one frame sees them. Hosts feed events between frames (from the mouse,
+/// touch, or a test script); <see cref="BeginFrame"/> latches them. Screen positions are pixels with
+/// the origin at the top-left of the window and y down. A press and release that arrive between the
+/// same two frames are spread over two frames, so every press is seen held for at least one frame.
+/// </summary>
+public sealed class InputState
+{
+    enum EvKind { Move, Press, Release, KeyDown, KeyUp }
+    readonly record struct Ev(EvKind Kind, Vector2 Pos, Key Key);
+
+    readonly List<Ev> queue = new();
+    readonly object gate = new();
+    readonly bool[] keyHeld = new bool[(int)Key.Count];
+    readonly bool[] keyDown = new bool[(int)Key.Count];
+    readonly bool[] keyUp = new bool[(int)Key.Count];
+    readonly bool[] keyChanged = new bool[(int)Key.Count];
+    readonly System.Text.StringBuilder typed = new();
+    string typedThisFrame = "";
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerDownThisFrame { get; private set; }
+    public bool PointerUpThisFrame { get; private set; }
+
+    /// <summary>Text typed since the previous frame (for text inputs).</summary>
+    public string TypedText => typedThisFrame;
+
+    // ---- host side ----
+
+    public void PointerMoved(Vector2 screen) { lock (gate) queue.Add(new Ev(EvKind.Move, screen, Key.None)); }
+    public void PointerPressed(Vector2 screen) { lock (gate) queue.Add(new Ev(EvKind.Press, screen, Key.None)); }
+    public void PointerReleased(Vector2 screen) { lock (gate) queue.Add(new Ev(EvKind.Release, screen, Key.None)); }
+    public void KeyPressed(Key key) { lock (gate) queue.Add(new Ev(EvKind.KeyDown, default, key)); }
+    public void KeyReleased(Key key) { lock (gate) queue.Add(new Ev(EvKind.KeyUp, default, key)); }
+    public void TextTyped(string text) { lock (gate) typed.Append(text); }
+
+    /// <summary>Forgets everything (tests call it between cases).</summary>
+    public void Reset()
+    {
+        lock (gate)
+        {
+            queue.Clear();
+            typed.Clear();
+        }
+        Array.Clear(keyHeld);
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        PointerHeld = PointerDownThisFrame = PointerUpThisFrame = false;
+        typedThisFrame = "";
+    }
+
+    internal void BeginFrame()
+    {
+        PointerDownThisFrame = PointerUpThisFrame = false;
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        lock (gate)
+        {
+            if (typed.Length > 0 || typedThisFrame.Length > 0)
+            {
+                typedThisFrame = typed.ToString();
+                typed.Clear();
+            }
+            if (queue.Count == 0) return;
+            Array.Clear(keyChanged);
+            bool pointerChanged = false;
+            int used = 0;
+            for (; used < queue.Count; used++)
+            {
+                var e = queue[used];
+                if (e.Kind is EvKind.Press or EvKind.Release)
+                {
+                    if (pointerChanged) break;  // second transition: leave it for the next frame
+                    bool press = e.Kind == EvKind.Press;
+                    PointerPosition = e.Pos;
+                    if (press == PointerHeld) continue;
+                    PointerHeld = press;
+                    if (press) PointerDownThisFrame = true; else PointerUpThisFrame = true;
+                    pointerChanged = true;
+                }
+                else if (e.Kind == EvKind.Move)
+                {
+                    if (pointerChanged && PointerUpThisFrame) break;  // moves after a release belong to later frames
+                    PointerPosition = e.Pos;
+                }
+                else
+                {
+                    int k = (int)e.Key;
+                    if (k <= 0 || k >= keyHeld.Length) continue;
+                    if (keyChanged[k]) break;
+                    keyChanged[k] = true;
+                    bool down = e.Kind == EvKind.KeyDown;
+                    if (down == keyHeld[k]) continue;
+                    keyHeld[k] = down;
+                    if (down) keyDown[k] = true; else keyUp[k] = true;
+                }
+            }
+            queue.RemoveRange(0, used);
+        }
+    }
+
+    public bool GetKey(Key k) => (uint)k < (uint)keyHeld.Length && keyHeld[(int)k];
+    public bool GetKeyDown(Key k) => (uint)k < (uint)keyDown.Length && keyDown[(int)k];
+    public bool GetKeyUp(Key k) => (uint)k < (uint)keyUp.Length && keyUp[(int)k];
+}
+
+/// <summary>Static view of the running frame's input. Button 0 is the primary pointer (mouse or first touch).</summary>
+public static class Input
+{
+    static InputState S => GameRuntime.Current.Input;
+
+    public static Vector2 MousePosition => S.PointerPosition;
+    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDownThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUpThisFrame;
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+    public static string InputString => S.TypedText;
+}
+
+/// <summary>The size of the drawing surface in pixels (the window's back buffer, or the headless host's virtual screen).</summary>
+public static class Screen
+{
+    public static int Width => GameRuntime.Current.ScreenWidth;
+    public static int Height => GameRuntime.Current.ScreenHeight;
+}

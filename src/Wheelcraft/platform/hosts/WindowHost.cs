@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Wheelcraft.Platform;
+
+public sealed class WindowHostOptions
+{
+    /// <summary>Save a PNG of an early frame to this file and exit.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Frames drawn before the screenshot is taken.</summary>
+    public int ScreenshotFrame { get; init; } = 12;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Opens the first scene once the runtime exists.</summary>
+    public Action<GameRuntime>? Boot { get; init; }
+}
+
+/// <summary>The desktop window: a MonoGame game that feeds input to the runtime and ticks it every frame.</summary>
+public static class WindowHost
+{
+    /// <summary>Runs until the window closes; the exit code is 0, or 1 when start-up failed.</summary>
+    public static int Run(RuntimeOptions options, WindowHostOptions host)
+    {
+        try
+        {
+            using var game = new WindowGame(options, host);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            Console.Error.WriteLine($"[Error] cannot open the game window: {e.GetBaseException().Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Seconds from process start to the first drawn frame of the last window (for the benchmark).</summary>
+    public static double FirstFrameSeconds { get; internal set; } = -1;
+}
+
+internal sealed class WindowGame : Game
+{
+    readonly RuntimeOptions options;
+    readonly WindowHostOptions host;
+    readonly GraphicsDeviceManager graphics;
+    GameRuntime? runtime;
+    int framesDrawn;
+    bool lastF11;
+
+    public int ExitCode { get; private set; }
+
+    public WindowGame(RuntimeOptions options, WindowHostOptions host)
+    {
+        this.options = options;
+        this.host = host;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.ScreenWidth,
+            PreferredBackBufferHeight = options.ScreenHeight,
+            IsFullScreen = host.FullScreen,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.Title = "Wheelcraft";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 30);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        PlatformComponents.RegisterAll();
+        runtime = new GameRuntime(options);
+        runtime.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        runtime.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        runtime.DrawFrame = DrawScene;
+        try { host.Boot?.Invoke(runtime); }
+        catch (Exception e) { Debug.LogException(e, "start-up"); }
+        Activated += (_, _) => runtime?.NotifyApplicationPause(false);
+        Deactivated += (_, _) => runtime?.NotifyApplicationPause(true);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (runtime is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        runtime.ScreenWidth = pp.BackBufferWidth;
+        runtime.ScreenHeight = pp.BackBufferHeight;
+        int fps = runtime.Clock.TargetFrameRate;
+        var target = TimeSpan.FromSeconds(1.0 / (fps > 0 ? fps : 60));
+        if (TargetElapsedTime != target) TargetElapsedTime = target;
+
+        FeedInput();
+        runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        // The scene is drawn inside the runtime's frame (DrawScene); this only counts and captures.
+        framesDrawn++;
+        if (framesDrawn == 1 && WindowHost.FirstFrameSeconds < 0)
+            WindowHost.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (host.ScreenshotFile is { } file && framesDrawn >= host.ScreenshotFrame)
+        {
+            SaveScreenshot(file);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    void DrawScene()
+    {
+        var cam = Camera.Main;
+        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(0, 0, 0));
+        if (cam is not null)
+        {
+            var vp = cam.ViewportFor(runtime!.ScreenWidth, runtime.ScreenHeight);
+            var old = GraphicsDevice.Viewport;
+            GraphicsDevice.Viewport = new Viewport((int)vp.x, (int)vp.y, (int)vp.width, (int)vp.height);
+            var c = cam.backgroundColor;
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.r, c.g, c.b, c.a));
+            GraphicsDevice.Viewport = old;
+        }
+    }
+
+    void SaveScreenshot(string file)
+    {
+        try
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var data = new Microsoft.Xna.Framework.Color[w * h];
+            GraphicsDevice.GetBackBufferData(data);
+            using var tex = new Texture2D(GraphicsDevice, w, h);
+            tex.SetData(data);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            using var stream = File.Create(file);
+            tex.SaveAsPng(stream, w, h);
+            Debug.Log($"Screenshot saved to {file}");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Screenshot failed: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    void FeedInput()
+    {
+        var input = runtime!.Input;
+        var (pos, pressed) = PointerReader.Read(this);
+        input.PointerMoved(pos);
+        if (pressed != wasPressed)
+        {
+            if (pressed) input.PointerPressed(pos); else input.PointerReleased(pos);
+            wasPressed = pressed;
+        }
+        var kb = Keyboard.GetState();
+        foreach (var (xna, key) in KeyMap)
+        {
+            bool down = kb.IsKeyDown(xna);
+            bool was = keysDown.Contains(key);
+            if (down && !was) { keysDown.Add(key); input.KeyPressed(key); }
+            else if (!down && was) { keysDown.Remove(key); input.KeyReleased(key); }
+        }
+        bool f11 = kb.IsKeyDown(Keys.F11);
+        if (f11 && !lastF11) graphics.ToggleFullScreen();
+        lastF11 = f11;
+    }
+
+    bool wasPressed;
+    readonly HashSet<Key> keysDown = new();
+
+    static readonly (Keys, Key)[] KeyMap = BuildKeyMap();
+
+    static (Keys, Key)[] BuildKeyMap()
+    {
+        var list = new List<(Keys, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((Keys.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Keys.D0 + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) list.Add((Keys.F1 + i, Key.F1 + i));
+        list.AddRange(new[]
+        {
+            (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Back, Key.Backspace),
+            (Keys.Tab, Key.Tab), (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
+            (Keys.OemTilde, Key.BackQuote), (Keys.LeftShift, Key.LeftShift), (Keys.RightShift, Key.RightShift),
+            (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.RightControl),
+        });
+        return list.ToArray();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        runtime?.Dispose();
+        runtime = null;
+        base.OnExiting(sender, args);
+    }
+}
+
+/// <summary>
+/// The primary pointer in window pixels. SDL's event-driven, window-relative mouse state follows a
+/// drag under synthetic input where MonoGame's Mouse.GetState (SDL's global state) was seen frozen
+/// at the press point, so that is read first; Mouse.GetState is the fallback. Touch wins when present.
+/// </summary>
+internal static class PointerReader
+{
+    const string SdlLibrary = "SDL2";
+    static bool sdlMissing;
+
+    [DllImport(SdlLibrary, EntryPoint = "SDL_GetMouseState", CallingConvention = CallingConvention.Cdecl)]
+    static extern uint SDL_GetMouseState(out int x, out int y);
+
+    static PointerReader()
+    {
+        NativeLibrary.SetDllImportResolver(typeof(PointerReader).Assembly, (name, assembly, path) =>
+        {
+            if (name != SdlLibrary) return IntPtr.Zero;
+            foreach (var candidate in new[] { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "libSDL2.so" })
+                if (NativeLibrary.TryLoad(candidate, assembly, path, out var handle)) return handle;
+            return IntPtr.Zero;
+        });
+    }
+
+    internal static (System.Numerics.Vector2 pos, bool pressed) Read(Game game)
+    {
+        var touches = Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetState();
+        foreach (var t in touches)
+        {
+            if (t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved)
+                return (new System.Numerics.Vector2(t.Position.X, t.Position.Y), true);
+        }
+        if (!sdlMissing)
+        {
+            try
+            {
+                uint buttons = SDL_GetMouseState(out int x, out int y);
+                return (new System.Numerics.Vector2(x, y), (buttons & 1u) != 0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                sdlMissing = true;
+                Debug.LogWarning($"SDL mouse state unavailable ({e.Message}); using MonoGame's mouse state");
+            }
+        }
+        var m = Mouse.GetState(game.Window);
+        return (new System.Numerics.Vector2(m.X, m.Y), m.LeftButton == ButtonState.Pressed);
+    }
+}
