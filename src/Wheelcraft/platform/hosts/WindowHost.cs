@@ -81,6 +81,7 @@ internal sealed class WindowGame : Game
         runtime.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         runtime.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         runtime.DrawFrame = DrawScene;
+        runtime.Ui.AttachWindow(this);
         try { host.Boot?.Invoke(runtime); }
         catch (Exception e) { Debug.LogException(e, "start-up"); }
         Activated += (_, _) => runtime?.NotifyApplicationPause(false);
@@ -130,6 +131,7 @@ internal sealed class WindowGame : Game
             GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.r, c.g, c.b, c.a));
             GraphicsDevice.Viewport = old;
         }
+        runtime!.Ui.Draw();
     }
 
     void SaveScreenshot(string file)

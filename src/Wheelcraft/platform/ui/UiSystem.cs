@@ -14,5 +14,11 @@ public sealed class UiSystem : IDisposable
     /// <summary>Whether the pointer is over an interactable widget.</summary>
     public bool IsPointerOverUI() => false;
 
+    /// <summary>The window host hands over its game once the graphics device exists.</summary>
+    internal void AttachWindow(Microsoft.Xna.Framework.Game game) { }
+
+    /// <summary>Draws the widgets over the scene (window only).</summary>
+    internal void Draw() { }
+
     public void Dispose() { }
 }
