@@ -11,7 +11,7 @@ public static class GameBoot
     {
         GameComponents.RegisterAll();
         runtime.Clock.TargetFrameRate = 30;
-        OpenScene(SandboxScene);
+        OpenScene(options.Scene ?? SandboxScene);
     }
 
     /// <summary>Instantiates a scene prefab at the root; false (logged) when it cannot be loaded.</summary>

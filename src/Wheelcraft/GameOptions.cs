@@ -15,12 +15,14 @@ public sealed class GameOptions
     public string? DataDirectory { get; private set; }
     public string? ContentDirectory { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? Scene { get; private set; }
     public bool FullScreen { get; private set; }
     public List<string> Extra { get; } = new();
 
     public const string Usage = """
         Usage: Wheelcraft [options]
           --sandbox            open the physics sandbox (draw a stroke, a test vehicle drives on it)
+          --scene PATH         open a scene prefab from content (e.g. Sandbox/Sandbox) to look at it
           --level N            start at level N
           --data-dir DIR       keep the player's data (store, log) in DIR
           --content DIR        read content from DIR instead of the bundled folder
@@ -56,6 +58,7 @@ public sealed class GameOptions
                 case "--data-dir": o.DataDirectory = Next() ?? Fail(ref error, a); break;
                 case "--content": o.ContentDirectory = Next() ?? Fail(ref error, a); break;
                 case "--screenshot": o.ScreenshotFile = Next() ?? Fail(ref error, a); break;
+                case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
                 case "--frames": o.Frames = Int(Next(), a, ref error) ?? o.Frames; break;
                 case "--level": o.Level = Int(Next(), a, ref error); break;
                 case "--seed": o.Seed = Int(Next(), a, ref error); break;

@@ -12,6 +12,10 @@ public static class AssetLoaders
 
     public static void Register<T>(Func<string, T?> load) where T : class, IAsset => loaders[typeof(T)] = load;
 
+    /// <summary>Loads an asset of type T by path through its registered loader; null when none is registered or the load fails.</summary>
+    public static T? Load<T>(string path) where T : class, IAsset =>
+        TryFind(typeof(T), out var load) ? load(path) as T : null;
+
     internal static bool TryFind(Type type, out Func<string, object?> load)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
