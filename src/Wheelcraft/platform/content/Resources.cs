@@ -95,13 +95,15 @@ public static class Resources
         var cache = C;
         if (cache.templates.TryGetValue(path, out var cached)) return ResourceRequest.Completed(path, cached);
         var file = FileOf(path);
-        var task = Task.Run(() =>
+        (JsonDocument?, string?) Read()
         {
             if (file is null || !File.Exists(file)) return ((JsonDocument?)null, (string?)$"{path}: no such resource");
             try { return (PrefabLoader.Parse(File.ReadAllText(file)), (string?)null); }
             catch (JsonException e) { return (null, $"{path}: malformed JSON: {e.Message}"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{path}: cannot read the file: {e.Message}"); }
-        });
+        }
+        // Headless runs read at once so a run is the same whatever the machine's load; progress still spans frames.
+        var task = Application.IsHeadless ? Task.FromResult(Read()) : Task.Run(Read);
         return new ResourceRequest(path, task, (p, doc) =>
         {
             if (cache.templates.TryGetValue(p, out var again)) return again;

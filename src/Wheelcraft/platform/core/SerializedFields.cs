@@ -63,5 +63,10 @@ public static class SerializedFields
     /// <summary>Plain classes and structs whose fields are authored data (marked [Serializable]).</summary>
     public static bool IsSerializableRecord(Type t) =>
         !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !typeof(EngineObject).IsAssignableFrom(t)
-        && !typeof(IAsset).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false);
+        && !typeof(IAsset).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false)
+        && !IsFrameworkType(t);
+
+    // Framework types carry [Serializable] for other reasons; they are not authored records.
+    static bool IsFrameworkType(Type t) =>
+        t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
 }
