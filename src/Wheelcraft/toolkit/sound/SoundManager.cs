@@ -19,6 +19,7 @@ public sealed class SoundManager : Behaviour
     AudioSource? musicSource;
     AudioClip? currentMusic;
     float currentVolume = 1f;
+    bool volumeSet;
 
     /// <summary>The live manager, or none.</summary>
     public static SoundManager? Instance => instance;
@@ -37,8 +38,6 @@ public sealed class SoundManager : Behaviour
             return musicSource;
         }
     }
-
-    bool volumeSet;
 
     public AudioClip? ClipMusic
     {
