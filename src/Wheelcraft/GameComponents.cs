@@ -11,6 +11,16 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
+        ComponentRegistry.Register<JN.Utilities.EventListener>();
+        ComponentRegistry.Register<JN.Utilities.EventDataBinder>();
+        ComponentRegistry.Register<JN.Utilities.StringFilter>();
+        // The sound manager prefab carries audio sources; registering a type twice is harmless.
+        ComponentRegistry.Register<AudioSource>();
+        ComponentRegistry.Register<VTool.Sound.SoundManager>();
+        ComponentRegistry.Register<VTool.Sound.SoundItemPooling>();
+        ComponentRegistry.Register<VTool.Sound.SoundItem>();
+        ComponentRegistry.Register<VTool.Sound.SoundLoop>();
+        ComponentRegistry.Register<VTool.Sound.FireWorksParticleSystemSound>();
         done = true;
     }
 }
