@@ -13,27 +13,35 @@ public sealed class DataFolderLock : IDisposable
 
     public string FilePath { get; }
 
-    DataFolderLock(string path, FileStream stream)
+    DataFolderLock(string path, FileStream? stream)
     {
         FilePath = path;
         this.stream = stream;
     }
 
-    /// <summary>Takes the lock; throws <see cref="DataFolderInUseException"/> when someone else holds it.</summary>
+    /// <summary>
+    /// Takes the lock; throws <see cref="DataFolderInUseException"/> when someone else holds it. A lock
+    /// file that cannot be made at all (a read-only folder) is logged and the game goes on unguarded.
+    /// </summary>
     public static DataFolderLock Acquire(string dataDirectory)
     {
         string dir = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, FileName);
         FileStream fs;
         try
         {
+            Directory.CreateDirectory(dir);
             // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
             fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             throw new DataFolderInUseException(dir, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot lock the data folder {dir} ({e.Message}); another copy of the game would not be noticed");
+            return new DataFolderLock(path, null);
         }
         try
         {
@@ -46,6 +54,10 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException) { }
         return new DataFolderLock(path, fs);
     }
+
+    // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.
+    static bool IsHeldElsewhere(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     public void Dispose()
     {
