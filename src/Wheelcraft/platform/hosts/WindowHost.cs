@@ -23,7 +23,7 @@ public sealed class WindowHostOptions
 /// <summary>The desktop window: a MonoGame game that feeds input to the runtime and ticks it every frame.</summary>
 public static class WindowHost
 {
-    /// <summary>Runs until the window closes; the exit code is 0, or 1 when start-up failed.</summary>
+    /// <summary>Runs until the window closes; the exit code is 0, 1 when start-up failed, 3 when another copy has the data folder.</summary>
     public static int Run(RuntimeOptions options, WindowHostOptions host)
     {
         // The store is opened before the window so a second copy of the game stops without showing one.
