@@ -1,0 +1,67 @@
+namespace Wheelcraft.Platform;
+
+/// <summary>
+/// An exclusive lock on "wheelcraft.lock" in the data folder, held while the store is open, so two
+/// running copies never share one store file. The operating system releases it when the process ends,
+/// however it ends, so a crash leaves no stale lock behind.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "wheelcraft.lock";
+
+    FileStream? stream;
+
+    public string FilePath { get; }
+
+    DataFolderLock(string path, FileStream? stream)
+    {
+        FilePath = path;
+        this.stream = stream;
+    }
+
+    /// <summary>
+    /// Takes the lock; throws <see cref="DataFolderInUseException"/> when someone else holds it. A lock
+    /// file that cannot be made at all (a read-only folder) is logged and the game goes on unguarded.
+    /// </summary>
+    public static DataFolderLock Acquire(string dataDirectory)
+    {
+        string dir = Path.GetFullPath(dataDirectory);
+        string path = Path.Combine(dir, FileName);
+        FileStream fs;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
+            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            throw new DataFolderInUseException(dir, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot lock the data folder {dir} ({e.Message}); another copy of the game would not be noticed");
+            return new DataFolderLock(path, null);
+        }
+        try
+        {
+            // The process id is only a hint for a person looking at the folder.
+            fs.SetLength(0);
+            var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            fs.Write(text);
+            fs.Flush();
+        }
+        catch (IOException) { }
+        return new DataFolderLock(path, fs);
+    }
+
+    // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.
+    static bool IsHeldElsewhere(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}
