@@ -11,6 +11,11 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
+        ComponentRegistry.Register<Wheelcraft.Data.DataManager>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataSetting>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataGame>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataUser>();
+        ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
         done = true;
     }
 }
