@@ -19,6 +19,9 @@ public sealed class GameOptions
     public bool FullScreen { get; private set; }
     public List<string> Extra { get; } = new();
 
+    /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
+    public List<(string action, string? value)> PrefsActions { get; } = new();
+
     public const string Usage = """
         Usage: Wheelcraft [options]
           --sandbox            open the physics sandbox (draw a stroke, a test vehicle drives on it)
@@ -32,6 +35,10 @@ public sealed class GameOptions
           --fullscreen         start in full screen (F11 toggles)
           --seed N             fix the random seed
           --bench              run the benchmarks and print their figures
+          --prefs-dump         print every stored preference (key, kind, value) and exit
+          --prefs-set K=V      store a preference; V is int:N, float:X or string:TEXT (repeatable)
+          --prefs-save         save the preferences set so far (unsaved ones are dropped at exit)
+          --prefs-wait         print "ready" and keep the store open until killed
           --help               this text
         """;
 
@@ -62,6 +69,8 @@ public sealed class GameOptions
                 case "--frames": o.Frames = Int(Next(), a, ref error) ?? o.Frames; break;
                 case "--level": o.Level = Int(Next(), a, ref error); break;
                 case "--seed": o.Seed = Int(Next(), a, ref error); break;
+                case "--prefs-dump" or "--prefs-save" or "--prefs-wait": o.PrefsActions.Add((a, null)); break;
+                case "--prefs-set": o.PrefsActions.Add((a, Next() ?? Fail(ref error, a))); break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal)) o.Extra.Add(a);
                     else if (o.Extra.Count > 0) o.Extra.Add(a);  // value of an option handled elsewhere

@@ -19,6 +19,8 @@ public static class Program
             return 0;
         }
         if (options.Bench) return Benchmarks.Run(options);
+        if (options.PrefsActions.Count > 0)
+            return PrefsTool.Run(options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory(), options.PrefsActions);
 
         var runtimeOptions = new RuntimeOptions
         {
@@ -42,6 +44,12 @@ public static class Program
     {
         PlatformComponents.RegisterAll();
         using var runtime = new GameRuntime(runtimeOptions);
+        try { SqliteKeyValueStore.OpenFor(runtime); }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         GameBoot.Start(runtime, options);
         for (int i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Tick(1f / 30f);
         return 0;

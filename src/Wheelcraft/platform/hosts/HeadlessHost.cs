@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
     public string DataDirectory => Runtime.Options.DataDirectory;
 
     /// <param name="dataDirectory">The player's data folder; null makes a temporary one, removed on dispose.</param>
+    /// <exception cref="DataFolderInUseException">another store has that data folder open.</exception>
     public HeadlessHost(string? dataDirectory = null, string? contentDirectory = null, float frameTime = 1f / 30f, int? seed = 12345, bool logToFile = true)
     {
         ownsDataDirectory = dataDirectory is null;
@@ -36,6 +37,12 @@ public sealed class HeadlessHost : IDisposable
             RandomSeed = seed,
             LogToFile = logToFile,
         });
+        try { SqliteKeyValueStore.OpenFor(Runtime); }
+        catch
+        {
+            Runtime.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

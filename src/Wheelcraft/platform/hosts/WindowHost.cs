@@ -26,9 +26,21 @@ public static class WindowHost
     /// <summary>Runs until the window closes; the exit code is 0, or 1 when start-up failed.</summary>
     public static int Run(RuntimeOptions options, WindowHostOptions host)
     {
+        // The store is opened before the window so a second copy of the game stops without showing one.
+        SqliteKeyValueStore store;
         try
         {
-            using var game = new WindowGame(options, host);
+            if (options.LogToFile) Debug.OpenLogFile(Path.Combine(options.DataDirectory, "wheelcraft.log"));
+            store = SqliteKeyValueStore.Open(options.DataDirectory);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+        try
+        {
+            using var game = new WindowGame(options, host, store);
             game.Run();
             return game.ExitCode;
         }
@@ -36,6 +48,10 @@ public static class WindowHost
         {
             Console.Error.WriteLine($"[Error] cannot open the game window: {e.GetBaseException().Message}");
             return 1;
+        }
+        finally
+        {
+            store.Dispose();   // normally already closed with the runtime; this covers a failed start
         }
     }
 
@@ -48,16 +64,18 @@ internal sealed class WindowGame : Game
     readonly RuntimeOptions options;
     readonly WindowHostOptions host;
     readonly GraphicsDeviceManager graphics;
+    readonly IKeyValueStore store;
     GameRuntime? runtime;
     int framesDrawn;
     bool lastF11;
 
     public int ExitCode { get; private set; }
 
-    public WindowGame(RuntimeOptions options, WindowHostOptions host)
+    public WindowGame(RuntimeOptions options, WindowHostOptions host, IKeyValueStore store)
     {
         this.options = options;
         this.host = host;
+        this.store = store;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.ScreenWidth,
@@ -78,6 +96,7 @@ internal sealed class WindowGame : Game
         base.Initialize();
         PlatformComponents.RegisterAll();
         runtime = new GameRuntime(options);
+        runtime.SetService(store);
         runtime.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         runtime.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         runtime.DrawFrame = DrawScene;

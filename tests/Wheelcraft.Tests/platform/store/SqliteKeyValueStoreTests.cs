@@ -1,0 +1,288 @@
+using Microsoft.Data.Sqlite;
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
+
+namespace Wheelcraft.Tests.Platform.Store;
+
+public class SqliteKeyValueStoreTests
+{
+    [Fact]
+    public void Reads_see_pending_writes_and_closing_without_save_drops_them()
+    {
+        using var data = new TempDataDir();
+        using (var host = new HeadlessHost(data.Path))
+        {
+            PlayerPrefs.SetInt("kept", 1);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("kept", 2);
+            PlayerPrefs.SetString("fresh", "x");
+            Assert.Equal(2, PlayerPrefs.GetInt("kept"));
+            Assert.True(PlayerPrefs.HasKey("fresh"));
+            Assert.Equal("x", PlayerPrefs.GetString("fresh"));
+        }
+        using (var host = new HeadlessHost(data.Path))
+        {
+            Assert.Equal(1, PlayerPrefs.GetInt("kept"));
+            Assert.False(PlayerPrefs.HasKey("fresh"));
+        }
+    }
+
+    public static TheoryData<PrefKind, string> WrongKindReads => new()
+    {
+        { PrefKind.Int, "float" }, { PrefKind.Int, "string" },
+        { PrefKind.Float, "int" }, { PrefKind.Float, "string" },
+        { PrefKind.String, "int" }, { PrefKind.String, "float" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKindReads))]
+    public void Reading_a_key_as_another_kind_gives_the_callers_default(PrefKind stored, string readAs)
+    {
+        using var host = new HeadlessHost();
+        switch (stored)
+        {
+            case PrefKind.Int: PlayerPrefs.SetInt("k", 3); break;
+            case PrefKind.Float: PlayerPrefs.SetFloat("k", 3f); break;
+            default: PlayerPrefs.SetString("k", "3"); break;
+        }
+        PlayerPrefs.Save();
+        switch (readAs)
+        {
+            case "int": Assert.Equal(-1, PlayerPrefs.GetInt("k", -1)); Assert.Equal(0, PlayerPrefs.GetInt("k")); break;
+            case "float": Assert.Equal(-1f, PlayerPrefs.GetFloat("k", -1f)); break;
+            default: Assert.Equal("none", PlayerPrefs.GetString("k", "none")); Assert.Equal("", PlayerPrefs.GetString("k")); break;
+        }
+        Assert.True(PlayerPrefs.HasKey("k"));
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("all")]
+    public void Deletes_are_durable_at_once_without_saving_other_pending_writes(string what)
+    {
+        using var data = new TempDataDir();
+        using (var host = new HeadlessHost(data.Path))
+        {
+            PlayerPrefs.SetInt("a", 1);
+            PlayerPrefs.SetInt("b", 1);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("a", 2);          // pending over a saved value
+            PlayerPrefs.SetInt("pending", 9);    // pending, never saved
+            if (what == "key") PlayerPrefs.DeleteKey("a"); else PlayerPrefs.DeleteAll();
+            Assert.False(PlayerPrefs.HasKey("a"));
+        }
+        using (var host = new HeadlessHost(data.Path))
+        {
+            Assert.False(PlayerPrefs.HasKey("a"));
+            Assert.False(PlayerPrefs.HasKey("pending"));
+            Assert.Equal(what == "key", PlayerPrefs.HasKey("b"));
+        }
+    }
+
+    [Fact]
+    public void Save_commits_all_pending_writes_in_one_transaction_and_a_failed_save_keeps_them()
+    {
+        using var data = new TempDataDir();
+        using var store = SqliteKeyValueStore.Open(data.Path);
+        for (int i = 0; i < 50; i++) store.Set("k" + i, PrefKind.Int, i);
+        using var side = new SqliteConnection($"Data Source={store.FilePath};Pooling=False");
+        side.Open();
+        Exec(side, "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'k25' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+
+        using (var log = new LogCapture())
+        {
+            store.Save();
+            Assert.Contains(log.Errors, m => m.Contains("saving") && m.Contains("refused"));
+        }
+        Assert.Equal(0L, Count(side));              // nothing of the failed save reached the file
+        Assert.Equal(50, store.PendingCount);       // and everything is still waiting for the next save
+
+        Exec(side, "DROP TRIGGER refuse");
+        store.Save();
+        Assert.Equal(50L, Count(side));
+        Assert.Equal(0, store.PendingCount);
+
+        static long Count(SqliteConnection c)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM prefs";
+            return (long)cmd.ExecuteScalar()!;
+        }
+    }
+
+    static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void The_file_is_in_wal_mode()
+    {
+        using var data = new TempDataDir();
+        using (var store = SqliteKeyValueStore.Open(data.Path)) { store.Set("a", PrefKind.Int, 1); store.Save(); }
+        using var c = new SqliteConnection($"Data Source={data.File(SqliteKeyValueStore.FileName)};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", (string)cmd.ExecuteScalar()!);
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_refused_until_the_first_closes()
+    {
+        using var data = new TempDataDir();
+        var first = SqliteKeyValueStore.Open(data.Path);
+        var e = Assert.Throws<DataFolderInUseException>(() => SqliteKeyValueStore.Open(data.Path));
+        Assert.Equal($"Wheelcraft is already running with the data folder {Path.GetFullPath(data.Path)}", e.Message);
+        first.Dispose();
+        using var second = SqliteKeyValueStore.Open(data.Path);
+        Assert.True(second.IsPersistent);
+    }
+
+    [Fact]
+    public void Bad_writes_are_logged_and_ignored()
+    {
+        using var data = new TempDataDir();
+        using var store = SqliteKeyValueStore.Open(data.Path);
+        using var log = new LogCapture();
+        store.Set(null!, PrefKind.Int, 1);
+        store.Set("k", PrefKind.Int, "text");
+        store.Set("k", PrefKind.Float, 1.0);   // a double is not a 32-bit float
+        Assert.False(store.Has("k"));
+        Assert.Equal(0, store.PendingCount);
+        Assert.Equal(3, log.Errors.Count());
+    }
+
+    // ---- damaged and locked files ----
+
+    public static TheoryData<string> Damages => new() { "garbage", "overwritten pages", "foreign table", "garbage with journal files" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_moved_aside_as_corrupt_and_a_fresh_store_works(string damage)
+    {
+        using var data = new TempDataDir();
+        string db = data.File(SqliteKeyValueStore.FileName);
+        MakeDamaged(db, damage);
+        byte[] original = File.ReadAllBytes(db);
+        var sideFiles = new[] { "-wal", "-shm" }.Where(s => File.Exists(db + s)).ToDictionary(s => s, s => File.ReadAllBytes(db + s));
+
+        using var log = new LogCapture();
+        using (var host = new HeadlessHost(data.Path))
+        {
+            var store = (SqliteKeyValueStore)host.Runtime.TryService<IKeyValueStore>()!;
+            Assert.NotNull(store.SetAsidePath);
+            Assert.EndsWith(".corrupt", store.SetAsidePath);
+            Assert.Equal(original, File.ReadAllBytes(store.SetAsidePath!));
+            foreach (var (suffix, bytes) in sideFiles) Assert.Equal(bytes, File.ReadAllBytes(store.SetAsidePath + suffix));
+            Assert.Contains(log.Errors, m => m.Contains(db) && m.Contains(store.SetAsidePath!));
+
+            PlayerPrefs.SetString("after", "works");
+            PlayerPrefs.Save();
+        }
+        using (var host = new HeadlessHost(data.Path))
+        {
+            Assert.Equal("works", PlayerPrefs.GetString("after"));
+            Assert.Null(((SqliteKeyValueStore)host.Runtime.TryService<IKeyValueStore>()!).SetAsidePath);
+        }
+        Assert.Single(Directory.GetFiles(data.Path, "*.corrupt"));
+    }
+
+    static void MakeDamaged(string db, string damage)
+    {
+        switch (damage)
+        {
+            case "garbage":
+                File.WriteAllText(db, string.Concat(Enumerable.Repeat("this is not a database ", 400)));
+                break;
+            case "garbage with journal files":
+                File.WriteAllText(db, string.Concat(Enumerable.Repeat("not a database ", 400)));
+                File.WriteAllBytes(db + "-wal", Enumerable.Repeat((byte)0xAB, 5000).ToArray());
+                File.WriteAllBytes(db + "-shm", Enumerable.Repeat((byte)0xCD, 32768).ToArray());
+                break;
+            case "overwritten pages":
+            {
+                using (var store = SqliteKeyValueStore.Open(Path.GetDirectoryName(db)!))
+                {
+                    for (int i = 0; i < 400; i++) store.Set("key-" + i, PrefKind.String, new string('v', 40) + i);
+                    store.Save();
+                }
+                using var f = new FileStream(db, FileMode.Open, FileAccess.ReadWrite);
+                f.Position = 4096;    // past the header page, into the table's pages
+                f.Write(Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+                break;
+            }
+            case "foreign table":
+            {
+                using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "CREATE TABLE prefs (name TEXT, something BLOB); INSERT INTO prefs VALUES ('a', x'00')";
+                cmd.ExecuteNonQuery();
+                break;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_program_is_moved_aside_and_the_game_goes_on()
+    {
+        using var data = new TempDataDir();
+        string db = data.File(SqliteKeyValueStore.FileName);
+        using var outsider = new SqliteConnection($"Data Source={db};Pooling=False");
+        outsider.Open();
+        // In exclusive locking mode the first write takes a lock that keeps every other reader out until close.
+        Exec(outsider, "PRAGMA journal_mode=DELETE; PRAGMA locking_mode=EXCLUSIVE; CREATE TABLE t (x); INSERT INTO t VALUES (1);");
+
+        using var log = new LogCapture();
+        using var store = SqliteKeyValueStore.Open(data.Path);
+        Assert.True(store.IsPersistent);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Contains(log.Errors, m => m.Contains("locked") && m.Contains(".corrupt"));
+        store.Set("a", PrefKind.Int, 5);
+        store.Save();
+        Assert.DoesNotContain(log.Errors, m => m.Contains("saving"));
+    }
+
+    [Fact]
+    public void Malformed_tool_assignments_change_nothing()
+    {
+        using var data = new TempDataDir();
+        var err = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            int code = PrefsTool.Run(data.Path, new List<(string, string?)>
+            {
+                (PrefsTool.Set, "a=int:5"), (PrefsTool.Set, "b=int:five"), (PrefsTool.SaveNow, null),
+            });
+            Assert.Equal(2, code);
+        }
+        finally { Console.SetError(err); }
+        using var store = SqliteKeyValueStore.Open(data.Path);
+        Assert.False(store.Has("a"));
+    }
+
+    [Theory]
+    [InlineData("k=int:-12", "k", PrefKind.Int, "-12")]
+    [InlineData("k=float:2.5e3", "k", PrefKind.Float, "2500")]
+    [InlineData("k=string:a=b:c", "k", PrefKind.String, "a=b:c")]
+    [InlineData("k=string:", "k", PrefKind.String, "")]
+    [InlineData("=int:1", null, PrefKind.Int, null)]
+    [InlineData("k", null, PrefKind.Int, null)]
+    [InlineData("k=int", null, PrefKind.Int, null)]
+    [InlineData("k=int:1.5", null, PrefKind.Int, null)]
+    [InlineData("k=bool:true", null, PrefKind.Int, null)]
+    [InlineData("k=float:1,5", null, PrefKind.Int, null)]
+    public void Tool_assignments_parse_or_are_refused(string text, string? key, PrefKind kind, string? value)
+    {
+        bool ok = PrefsTool.TryParseAssignment(text, out var k, out var pk, out var v, out var error);
+        Assert.Equal(key is not null, ok);
+        if (!ok) { Assert.NotEmpty(error); return; }
+        Assert.Equal(key, k);
+        Assert.Equal(kind, pk);
+        Assert.Equal(value, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture));
+    }
+}
