@@ -13,15 +13,18 @@ public static class PrefsBench
     public static void Run()
     {
         using var host = new HeadlessHost(logToFile: false);
-        Round(-1);  // warm-up: JIT and the store's first open
-        var times = new double[Rounds];
-        for (int r = 0; r < Rounds; r++) times[r] = Round(r);
-        Array.Sort(times);
-        Console.WriteLine($"JNPlayerPrefs: {Writes} writes + Save: median {times[Rounds / 2]:F1} ms, best {times[0]:F1} ms, worst {times[^1]:F1} ms (target < 50 ms)");
+        Round(-1);  // warm-up: JIT and the store's first statements
+        var total = new double[Rounds];
+        var writes = new double[Rounds];
+        for (int r = 0; r < Rounds; r++) (writes[r], total[r]) = Round(r);
+        Array.Sort(total);
+        Array.Sort(writes);
+        Console.WriteLine($"JNPlayerPrefs: {Writes} writes + Save: median {total[Rounds / 2]:F1} ms (best {total[0]:F1}, worst {total[^1]:F1}; " +
+                          $"the writes alone {writes[Rounds / 2]:F1} ms) (target < 50 ms)");
     }
 
-    /// <summary>One round of fresh keys, a quarter each of integers, booleans, doubles and dates; milliseconds.</summary>
-    static double Round(int round)
+    /// <summary>One round of fresh keys, a quarter each of integers, booleans, doubles and dates; milliseconds for the writes and for all.</summary>
+    static (double writes, double total) Round(int round)
     {
         string prefix = "bench." + round + ".";
         var keys = new string[Writes];
@@ -38,8 +41,8 @@ public static class PrefsBench
                 default: JNPlayerPrefs.SetDateTime(keys[i], now); break;
             }
         }
+        double writesDone = sw.Elapsed.TotalMilliseconds;
         JNPlayerPrefs.Save();
-        sw.Stop();
-        return sw.Elapsed.TotalMilliseconds;
+        return (writesDone, sw.Elapsed.TotalMilliseconds);
     }
 }
