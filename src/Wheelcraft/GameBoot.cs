@@ -6,11 +6,14 @@ namespace Wheelcraft;
 public static class GameBoot
 {
     public const string SandboxScene = "Sandbox/Sandbox";
+    public const string DataManagerPrefab = "Managers/DataManager";
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
         GameComponents.RegisterAll();
         runtime.Clock.TargetFrameRate = 30;
+        global::Core.Sheduler.CreateOnStartup();
+        OpenScene(DataManagerPrefab);
         OpenScene(options.Scene ?? SandboxScene);
     }
 

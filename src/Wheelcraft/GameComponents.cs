@@ -21,6 +21,11 @@ public static class GameComponents
         ComponentRegistry.Register<VTool.Sound.SoundItem>();
         ComponentRegistry.Register<VTool.Sound.SoundLoop>();
         ComponentRegistry.Register<VTool.Sound.FireWorksParticleSystemSound>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataManager>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataSetting>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataGame>();
+        ComponentRegistry.Register<Wheelcraft.Data.DataUser>();
+        ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
         done = true;
     }
 }

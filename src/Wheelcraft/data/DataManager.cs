@@ -1,0 +1,62 @@
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Data;
+
+/// <summary>
+/// The one long-lived owner of the player's data: on start it registers the settings, the level
+/// progress and the bike catalogue, in that order, and it answers per-level settings. A second
+/// manager destroys itself.
+/// </summary>
+public class DataManager : Behaviour
+{
+    static DataManager? instance;
+
+    public int instanceID;
+    public DataSetting? dataSetting;
+    public DataGame? dataGame;
+    public DataUser? dataUser;
+    public DataLevelSetting? dataLevelSetting;
+
+    /// <summary>When <see cref="dataLevelSetting"/> is not set: the asset to read it from at start.</summary>
+    public string dataLevelSettingPath = "";
+
+    public static DataManager? Instance => instance;
+
+    public DataSetting? D_Setting => dataSetting;
+    public DataGame? D_Game => dataGame;
+    public DataUser? D_User => dataUser;
+
+    protected internal override void Start()
+    {
+        instanceID = GetInstanceID();
+        if (instance is not null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        if (dataLevelSetting is null && dataLevelSettingPath.Length > 0)
+            dataLevelSetting = Resources.LoadAsset<DataLevelSetting>(dataLevelSettingPath);
+        DataSetting.instance = dataSetting;
+        dataGame?.Init();
+        dataUser?.Init();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance is null || instance.instanceID != instanceID) return;
+        instance = null;
+        dataSetting?.SetDestroy();
+        dataGame?.SetDestroy();
+        dataUser?.SetDestroy();
+    }
+
+    /// <summary>The settings of 1-based <paramref name="_level"/>, or none when there is no record for it.</summary>
+    public virtual LevelSetting? GetDataLevelSetting(int _level)
+    {
+        var list = dataLevelSetting?.listLevelSetting;
+        if (list is null || list.Count == 0 || _level < 1 || _level > list.Count) return null;
+        return list[_level - 1];
+    }
+}

@@ -1,0 +1,142 @@
+using Core;
+using Wheelcraft.Data;
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Platform.Store;
+using Wheelcraft.Tests.Support;
+
+namespace Wheelcraft.Tests.Data;
+
+public class DataContentTests
+{
+    static GameOptions NoOptions() => GameOptions.Parse(Array.Empty<string>(), out _);
+
+    [Fact]
+    public void The_game_boots_with_the_scheduler_first_then_the_shipped_player_data()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        GameBoot.Start(host.Runtime, NoOptions());
+        var roots = host.Runtime.Scene.RootObjects;
+        Assert.Equal(Sheduler.OBJECT_NAME, roots[0].Name);
+        Assert.NotNull(roots[1].GetComponent<DataManager>());
+        host.Step();
+
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+        var game = DataGame.Instance!;
+        var user = DataUser.Instance!;
+        Assert.NotNull(DataManager.Instance);
+        Assert.NotNull(DataSetting.Instance);
+        Assert.Equal(5, game.TotalLevel);
+        Assert.Equal((1, 1), (game.CurrentLevel, game.MaxLevel));
+        Assert.Equal("Level/level_003", DataGame.GetPath_Level(3));
+        Assert.Equal(4, user.Skin_Count());
+        Assert.Equal("Bike/Bike_Classic", DataUser.GetPath_Bike());
+        Assert.Equal(new[] { "Bike_Scout", "Bike_Rocket", "Bike_Thunder" }, user.SkinsShopSort.Select(s => s.name));
+        Assert.All(user.SkinsShopSort, s => Assert.True(s.ADSBonusUpProcess > 0));
+        Assert.Equal("Bike_Scout", user.GetNextSkinMysteryGift()!.name);
+        for (int level = 1; level <= 5; level++)
+            Assert.True(DataManager.Instance!.GetDataLevelSetting(level)!.MysteryGiftAdd > 0);
+        Assert.Null(DataManager.Instance!.GetDataLevelSetting(6));
+    }
+
+    [Fact]
+    public void Progress_made_with_the_shipped_content_survives_a_restart()
+    {
+        using var data = new TempDataDir();
+        using (var host = new HeadlessHost(data.Path))
+        {
+            GameBoot.Start(host.Runtime, NoOptions());
+            host.Step();
+            DataGame.Instance!.CompleteLevel();
+            Assert.Equal(DataManager.Instance!.GetDataLevelSetting(1)!.MysteryGiftAdd, DataGame.Instance.MysteryGiftProcess);
+            DataGame.Instance.NextLevel();
+            var scout = DataUser.Instance!.Skin_Get(1)!;
+            scout.Own = true;
+            DataUser.Instance.ChangeBikeSelect(scout);
+        }
+        using (var host = new HeadlessHost(data.Path))
+        {
+            GameBoot.Start(host.Runtime, NoOptions());
+            host.Step();
+            Assert.Equal((2, 2), (DataGame.Instance!.CurrentLevel, DataGame.Instance.MaxLevel));
+            Assert.Equal(1, DataUser.Instance!.SkinSelect);
+            Assert.Equal("Bike/Bike_Scout", DataUser.GetPath_Bike());
+            Assert.Equal("Bike_Rocket", DataUser.Instance.GetNextSkinMysteryGift()!.name);
+        }
+    }
+
+    static TempContent ContentWithManager()
+    {
+        var content = new TempContent();
+        var real = RuntimeOptions.DefaultContentDirectory();
+        foreach (var file in new[] { "Managers/DataManager.json", "Config/LevelList.json", "Config/DataLevelSetting.json", "Bike/Data/Catalogue.json",
+                     "Bike/Data/Bike_Classic.json", "Bike/Data/Bike_Scout.json", "Bike/Data/Bike_Rocket.json", "Bike/Data/Bike_Thunder.json" })
+            content.Write(file, File.ReadAllText(Path.Combine(real, file)));
+        return content;
+    }
+
+    static void OpenManager(HeadlessHost host)
+    {
+        GameComponents.RegisterAll();
+        Assert.True(GameBoot.OpenScene(GameBoot.DataManagerPrefab));
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData("Config/LevelList.json", null, "Config/LevelList")]
+    [InlineData("Config/LevelList.json", "{ \"levels\": [ { \"name\": 5 } ] }", "Config/LevelList")]
+    [InlineData("Config/LevelList.json", "{ \"levels\": [", "Config/LevelList")]
+    public void A_missing_or_broken_level_list_leaves_an_empty_list_and_names_the_file(string file, string? text, string named)
+    {
+        using var content = ContentWithManager();
+        var path = Path.Combine(content.Root, file);
+        if (text is null) File.Delete(path); else File.WriteAllText(path, text);
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        using var log = new LogCapture();
+        OpenManager(host);
+
+        Assert.Contains(DataGame.ERROR_EMPTY_LEVEL_INGAME, log.Warnings);
+        Assert.Single(log.Errors, e => e.Contains(named));
+        Assert.Equal(0, DataGame.Instance!.TotalLevel);
+        Assert.Equal(0, DataGame.Instance.CurrentLevel);
+        Assert.Equal("", DataGame.GetPath_Level(1));
+        Assert.Equal(4, DataUser.Instance!.Skin_Count());   // the rest of the data is unharmed
+    }
+
+    [Theory]
+    [InlineData("Bike/Data/Catalogue.json", null, "Bike/Data/Catalogue")]
+    [InlineData("Bike/Data/Bike_Rocket.json", null, "Bike/Data/Bike_Rocket")]
+    [InlineData("Bike/Data/Bike_Scout.json", "{ \"priceType\": \"Gold\" }", "Bike/Data/Bike_Scout")]
+    public void A_missing_or_broken_bike_asset_leaves_an_empty_catalogue_and_names_the_file(string file, string? text, string named)
+    {
+        using var content = ContentWithManager();
+        var path = Path.Combine(content.Root, file);
+        if (text is null) File.Delete(path); else File.WriteAllText(path, text);
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        using var log = new LogCapture();
+        OpenManager(host);
+
+        Assert.Contains(DataUser.ERROR_EMPTY_SKIN_INGAME, log.Warnings);
+        Assert.Contains(log.Errors, e => e.Contains(named));
+        Assert.Equal(0, DataUser.Instance!.Skin_Count());
+        Assert.Equal("", DataUser.GetPath_Bike());
+        Assert.Null(DataUser.Instance.GetNextSkinMysteryGift());
+        Assert.Equal(5, DataGame.Instance!.TotalLevel);
+    }
+
+    [Fact]
+    public void Missing_level_settings_leave_wins_without_gift_points()
+    {
+        using var content = ContentWithManager();
+        File.Delete(Path.Combine(content.Root, "Config/DataLevelSetting.json"));
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        using var log = new LogCapture();
+        OpenManager(host);
+        Assert.Single(log.Errors, e => e.Contains("Config/DataLevelSetting"));
+        Assert.Null(DataManager.Instance!.GetDataLevelSetting(1));
+        DataGame.Instance!.CompleteLevel();
+        Assert.Equal(0, DataGame.Instance.MysteryGiftProcess);
+        Assert.Equal(2, DataGame.Instance.MaxLevel);
+    }
+}
