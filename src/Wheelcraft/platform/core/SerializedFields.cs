@@ -42,7 +42,7 @@ public static class SerializedFields
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized) continue;
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 if (f.Name.Contains('<')) continue;  // compiler-generated backing fields
                 if (!f.IsPublic && f.GetCustomAttribute<SerializeFieldAttribute>() is null) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;

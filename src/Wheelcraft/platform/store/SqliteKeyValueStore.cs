@@ -151,6 +151,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             string mode = Scalar(c, "PRAGMA journal_mode=WAL") as string ?? "";
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Debug.LogWarning($"The preference store {FilePath} runs in journal mode '{mode}' instead of WAL");
+            // In WAL mode NORMAL keeps every commit safe from crashes of the game; only a power cut can lose the last one.
+            Execute(c, "PRAGMA synchronous=NORMAL");
             Execute(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
             connection = c;
             return null;
@@ -309,36 +311,75 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Run("deleting every key", static c => Execute(c, "DELETE FROM prefs"));
     }
 
+    /// <summary>Rows written per statement: fewer round trips into SQLite than one statement a row.</summary>
+    const int RowsPerStatement = 32;
+
     public void Save()
     {
         if (pending.Count == 0 || connection is null) return;
         Run("saving", c =>
         {
             using var tx = c.BeginTransaction();
-            using var cmd = c.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-            var pKey = cmd.Parameters.Add("$key", SqliteType.Text);
-            var pKind = cmd.Parameters.Add("$kind", SqliteType.Integer);
-            var pValue = cmd.Parameters.Add("$value", SqliteType.Integer);
-            foreach (var key in pending)
+            SqliteCommand? full = null, rest = null;
+            try
             {
-                var (kind, value) = values[key];
-                pKey.Value = key;
-                pKind.Value = (int)kind;
-                switch (kind)
+                var batch = new List<string>(RowsPerStatement);
+                foreach (var key in pending)
                 {
-                    case PrefKind.Int: pValue.SqliteType = SqliteType.Integer; pValue.Value = (int)value; break;
-                    // The bit pattern keeps every 32-bit float exact, NaN included (SQLite stores NaN as NULL).
-                    case PrefKind.Float: pValue.SqliteType = SqliteType.Integer; pValue.Value = BitConverter.SingleToInt32Bits((float)value); break;
-                    default: pValue.SqliteType = SqliteType.Text; pValue.Value = (string)value; break;
+                    batch.Add(key);
+                    if (batch.Count < RowsPerStatement) continue;
+                    Write(full ??= UpsertCommand(c, tx, RowsPerStatement), batch);
+                    batch.Clear();
                 }
-                cmd.ExecuteNonQuery();
+                if (batch.Count > 0) Write(rest = UpsertCommand(c, tx, batch.Count), batch);
+                tx.Commit();
             }
-            tx.Commit();
+            finally
+            {
+                full?.Dispose();
+                rest?.Dispose();
+            }
             pending.Clear();
         });
+    }
+
+    static SqliteCommand UpsertCommand(SqliteConnection c, SqliteTransaction tx, int rows)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        var sql = new System.Text.StringBuilder("INSERT INTO prefs (key, kind, value) VALUES ");
+        for (int i = 0; i < rows; i++)
+        {
+            if (i > 0) sql.Append(',');
+            sql.Append("($k").Append(i).Append(", $t").Append(i).Append(", $v").Append(i).Append(')');
+            cmd.Parameters.Add("$k" + i, SqliteType.Text);
+            cmd.Parameters.Add("$t" + i, SqliteType.Integer);
+            cmd.Parameters.Add("$v" + i, SqliteType.Integer);
+        }
+        sql.Append(" ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        cmd.CommandText = sql.ToString();
+        cmd.Prepare();
+        return cmd;
+    }
+
+    void Write(SqliteCommand cmd, List<string> keys)
+    {
+        var ps = cmd.Parameters;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var (kind, value) = values[keys[i]];
+            ps[3 * i].Value = keys[i];
+            ps[3 * i + 1].Value = (int)kind;
+            var pValue = ps[3 * i + 2];
+            switch (kind)
+            {
+                case PrefKind.Int: pValue.SqliteType = SqliteType.Integer; pValue.Value = (int)value; break;
+                // The bit pattern keeps every 32-bit float exact, NaN included (SQLite stores NaN as NULL).
+                case PrefKind.Float: pValue.SqliteType = SqliteType.Integer; pValue.Value = BitConverter.SingleToInt32Bits((float)value); break;
+                default: pValue.SqliteType = SqliteType.Text; pValue.Value = (string)value; break;
+            }
+        }
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>Runs a statement against the file; a failure is logged and leaves pending writes pending.</summary>
