@@ -37,11 +37,7 @@ public static class JNPlayerPrefs
         int value = PlayerPrefs.GetInt(_key, _defaultValue);
         // The store answers the default both for "holds the default" and "holds another kind"; a second
         // read with a different default tells them apart.
-        if (value == _defaultValue && PlayerPrefs.HasKey(_key))
-        {
-            int other = _defaultValue == 0 ? 1 : 0;
-            if (PlayerPrefs.GetInt(_key, other) == other) WarnWrongKind(_key, "an integer");
-        }
+        if (PlayerPrefs.KindOf(_key) is { } kind && kind != PrefKind.Int) WarnWrongKind(_key, "an integer");
         return value;
     }
 
@@ -65,11 +61,7 @@ public static class JNPlayerPrefs
     public static float GetFloat(string _key, float _defaultValue)
     {
         float value = PlayerPrefs.GetFloat(_key, _defaultValue);
-        if (value.Equals(_defaultValue) && PlayerPrefs.HasKey(_key))
-        {
-            float other = _defaultValue.Equals(0f) ? 1f : 0f;
-            if (PlayerPrefs.GetFloat(_key, other).Equals(other)) WarnWrongKind(_key, "a float");
-        }
+        if (PlayerPrefs.KindOf(_key) is { } kind && kind != PrefKind.Float) WarnWrongKind(_key, "a float");
         return value;
     }
 
@@ -101,11 +93,7 @@ public static class JNPlayerPrefs
     {
         _defaultValue ??= DEFAULT_STRING;
         string value = PlayerPrefs.GetString(_key, _defaultValue);
-        if (value == _defaultValue && PlayerPrefs.HasKey(_key))
-        {
-            string other = _defaultValue.Length == 0 ? "\u0001" : DEFAULT_STRING;
-            if (PlayerPrefs.GetString(_key, other) == other) WarnWrongKind(_key, "a text");
-        }
+        if (PlayerPrefs.KindOf(_key) is { } kind && kind != PrefKind.String) WarnWrongKind(_key, "a text");
         return value;
     }
 

@@ -35,6 +35,9 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue = "") => Store.TryGet(key, out var k, out var v) && k == PrefKind.String ? (string)v : defaultValue;
     public static bool HasKey(string key) => Store.Has(key);
 
+    /// <summary>The kind of value a key holds, or null when it is absent.</summary>
+    public static PrefKind? KindOf(string key) => Store.TryGet(key, out var k, out _) ? k : null;
+
     /// <summary>Removes a key; durable at once.</summary>
     public static void DeleteKey(string key) => Store.Delete(key);
 
