@@ -38,7 +38,7 @@ public class Toggle : Selectable, IPointerClickHandler
     {
         var g = LiveGroup;
         if (!value && isOn && g is not null && !g.allowSwitchOff) return;  // the group keeps one on
-        if (isOn == value) return;
+        if (isOn == value) { ShowGraphic(); return; }
         isOn = value;
         ShowGraphic();
         if (isOn) g?.NotifyToggleOn(this, notify);
@@ -67,7 +67,7 @@ public class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    void ShowGraphic()
+    internal void ShowGraphic()
     {
         if (graphic is not null) graphic.visibility = isOn ? 1f : 0f;
     }

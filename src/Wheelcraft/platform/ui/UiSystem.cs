@@ -191,6 +191,9 @@ public sealed class UiSystem : IDisposable
                     if (g.ignoreParentGroups) { alpha = g.Alpha; blocks = g.blocksRaycasts; }
                     else { alpha *= g.Alpha; blocks &= g.blocksRaycasts; }
                     break;
+                case Toggle t:
+                    t.ShowGraphic();   // the check mark may have been assigned after the state
+                    break;
                 case Button b when b.IsActiveAndEnabled && b.IsPressed && b.pressedScale > 0 && float.IsFinite(b.pressedScale):
                     drawFrame = drawFrame.ScaledAbout(go.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f), b.pressedScale);
                     break;
