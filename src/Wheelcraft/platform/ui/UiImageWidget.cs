@@ -82,21 +82,23 @@ internal sealed class UiImageWidget : Myra.Graphics2D.UI.Widget
         maskSprite = sprite; maskAmount = amount; maskOrigin = origin; maskClockwise = clockwise;
         var src = sprite is null ? null : textures.Premultiplied(sprite);
         var dst = maskPixels!;
+        int samples = w * h > 65536 ? 1 : 4;   // big sprites: one sample per pixel keeps a sweeping fill cheap
         for (int py = 0; py < h; py++)
         {
             for (int px = 0; px < w; px++)
             {
-                // Four samples per pixel for a smooth edge; y up from the bottom.
+                // Several samples per pixel smooth the edge; y up from the bottom.
                 int covered = 0;
-                for (int s = 0; s < 4; s++)
+                for (int s = 0; s < samples; s++)
                 {
-                    float fx = (px + 0.25f + 0.5f * (s & 1)) / w - 0.5f;
-                    float fy = 1f - (py + 0.25f + 0.5f * (s >> 1)) / h - 0.5f;
+                    float ox = samples == 1 ? 0.5f : 0.25f + 0.5f * (s & 1), oy = samples == 1 ? 0.5f : 0.25f + 0.5f * (s >> 1);
+                    float fx = (px + ox) / w - 0.5f;
+                    float fy = 1f - (py + oy) / h - 0.5f;
                     if (Image.RadialCovers(fx, fy, amount, origin, clockwise)) covered++;
                 }
                 int i = py * w + px;
                 var c = src is null ? XColor.White : src[i];
-                dst[i] = covered == 4 ? c : covered == 0 ? XColor.Transparent : c * (covered / 4f);
+                dst[i] = covered == samples ? c : covered == 0 ? XColor.Transparent : c * ((float)covered / samples);
             }
         }
         mask.SetData(dst);
