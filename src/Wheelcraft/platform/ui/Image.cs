@@ -15,7 +15,7 @@ public sealed class Image : Graphic
     public enum FillMethod { Horizontal, Vertical, Radial360 }
 
     public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
+    public ImageType imageType = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
 
     /// <summary>Where a fill starts: Horizontal 0 = left, 1 = right; Vertical 0 = bottom, 1 = top; Radial360 0 = bottom, 1 = right, 2 = top, 3 = left.</summary>
@@ -50,7 +50,7 @@ public sealed class Image : Graphic
     internal Rect BarFraction()
     {
         float f = FillAmount;
-        if (type != ImageType.Filled) return new Rect(0, 0, 1, 1);
+        if (imageType != ImageType.Filled) return new Rect(0, 0, 1, 1);
         return fillMethod switch
         {
             FillMethod.Horizontal => fillOrigin == 1 ? new Rect(1 - f, 0, f, 1) : new Rect(0, 0, f, 1),
@@ -65,7 +65,7 @@ public sealed class Image : Graphic
     /// </summary>
     public bool IsFilledAt(Vector2 fraction)
     {
-        if (type != ImageType.Filled) return true;
+        if (imageType != ImageType.Filled) return true;
         float f = FillAmount;
         if (fillMethod != FillMethod.Radial360)
         {

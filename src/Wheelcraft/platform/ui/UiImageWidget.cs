@@ -40,7 +40,7 @@ internal sealed class UiImageWidget : Myra.Graphics2D.UI.Widget
             else { float h = dw / aspect; dy += (dh - h) / 2; dh = h; }
         }
         source = null;
-        if (image.type == Image.ImageType.Filled && image.fillMethod == Image.FillMethod.Radial360)
+        if (image.imageType == Image.ImageType.Filled && image.fillMethod == Image.FillMethod.Radial360)
         {
             float amount = image.FillAmount;
             if (amount < 1f)
@@ -49,7 +49,7 @@ internal sealed class UiImageWidget : Myra.Graphics2D.UI.Widget
                 tex = Mask(sprite, amount, image.fillOrigin, image.fillClockwise, textures);
             }
         }
-        else if (image.type == Image.ImageType.Filled)
+        else if (image.imageType == Image.ImageType.Filled)
         {
             var f = image.BarFraction();   // fractions with y up
             float top = 1f - f.y - f.height;

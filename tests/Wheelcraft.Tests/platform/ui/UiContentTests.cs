@@ -24,7 +24,7 @@ public class UiContentTests
         Assert.Empty(log.Errors);
 
         var fill = Find<Image>("Fill");
-        Assert.Equal(Image.ImageType.Filled, fill.type);
+        Assert.Equal(Image.ImageType.Filled, fill.imageType);
         Assert.Equal(0.6f, fill.FillAmount);
         var toggle = Find<Toggle>("Sound Toggle");
         Assert.True(toggle.IsOn);
@@ -79,7 +79,7 @@ public class UiContentTests
                   "name": "Toggle",
                   "components": [
                     { "type": "RectTransform", "sizeDelta": [100, 100], "anchoredPosition": [200, 0] },
-                    { "type": "Image", "fillAmount": 7, "fields": { "type": "Filled" } },
+                    { "type": "Image", "fillAmount": 7, "imageType": "Filled" },
                     { "type": "Toggle", "onValueChanged": { "calls": [
                         { "target": { "ref": "rec" }, "method": "Switched" },
                         { "target": { "ref": "rec" }, "method": "Plain" } ] } }

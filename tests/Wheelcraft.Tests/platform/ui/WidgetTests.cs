@@ -201,13 +201,13 @@ public class WidgetTests
     {
         using var host = new HeadlessHost();
         var image = UiFixture.Image(UiFixture.Canvas(), "fill", new Vector2(100, 100));
-        image.type = Image.ImageType.Filled;
+        image.imageType = Image.ImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillClockwise = clockwise;
         image.FillAmount = amount;
         Assert.Equal(shown, image.IsFilledAt(new Vector2(x, y)));
-        image.type = Image.ImageType.Simple;
+        image.imageType = Image.ImageType.Simple;
         Assert.True(image.IsFilledAt(new Vector2(x, y)));
     }
 
