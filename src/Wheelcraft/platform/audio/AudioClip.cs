@@ -5,8 +5,10 @@ public sealed class AudioClip : IAsset
 {
     public AudioClip(string name, short[] samples, int frequency, int channels = 1)
     {
+        ArgumentNullException.ThrowIfNull(samples);
         if (frequency <= 0) throw new ArgumentException("frequency must be positive");
         if (channels is not (1 or 2)) throw new ArgumentException("clips are mono or stereo");
+        if (samples.Length % channels != 0) throw new ArgumentException("a stereo clip needs a sample for each channel of every frame");
         Name = name;
         Samples = samples;
         Frequency = frequency;
