@@ -14,8 +14,6 @@ public static class GameComponents
         ComponentRegistry.Register<JN.Utilities.EventListener>();
         ComponentRegistry.Register<JN.Utilities.EventDataBinder>();
         ComponentRegistry.Register<JN.Utilities.StringFilter>();
-        // The sound manager prefab carries audio sources; registering a type twice is harmless.
-        ComponentRegistry.Register<AudioSource>();
         ComponentRegistry.Register<VTool.Sound.SoundManager>();
         ComponentRegistry.Register<VTool.Sound.SoundItemPooling>();
         ComponentRegistry.Register<VTool.Sound.SoundItem>();
