@@ -112,6 +112,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Seconds into the current cycle.</summary>
     public float time => cycleTime;
 
+    internal Vector2 PositionOf(int index) => particles[index].Position;
+    internal Vector2 VelocityOf(int index) => particles[index].Velocity;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

@@ -14,6 +14,7 @@ public static class Triangulator
     {
         int n = points.Length;
         if (n < 3) return false;
+        bool simple = IsSimple(points);
         Span<int> work = n <= 256 ? stackalloc int[n] : new int[n];
         // Work counter-clockwise so a convex corner has a positive cross product.
         bool ccw = SignedArea(points) >= 0;
@@ -57,7 +58,31 @@ public static class Triangulator
         {
             triangles.Add(work[0]); triangles.Add(work[1]); triangles.Add(work[2]);
         }
+        return simple;
+    }
+
+    /// <summary>No two edges that are not neighbours cross or touch.</summary>
+    public static bool IsSimple(ReadOnlySpan<Vector2> points)
+    {
+        int n = points.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % n];
+            for (int j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1) continue;  // the closing edge shares the first point
+                if (SegmentsCross(a, b, points[j], points[(j + 1) % n])) return false;
+            }
+        }
         return true;
+    }
+
+    static bool SegmentsCross(Vector2 p1, Vector2 p2, Vector2 q1, Vector2 q2)
+    {
+        float d1 = Cross(q1, q2, p1), d2 = Cross(q1, q2, p2);
+        float d3 = Cross(p1, p2, q1), d4 = Cross(p1, p2, q2);
+        return (d1 > 0 && d2 < 0 || d1 < 0 && d2 > 0) && (d3 > 0 && d4 < 0 || d3 < 0 && d4 > 0);
     }
 
     static bool IsEar(ReadOnlySpan<Vector2> pts, ReadOnlySpan<int> work, int remaining, int ip, int ib, int ic)
