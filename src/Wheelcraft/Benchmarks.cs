@@ -6,6 +6,7 @@ public static class Benchmarks
     public static int Run(GameOptions options)
     {
         Console.WriteLine("Wheelcraft benchmarks");
+        RenderBench.Run(options);
         return 0;
     }
 }

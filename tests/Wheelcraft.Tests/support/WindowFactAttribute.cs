@@ -10,6 +10,9 @@ public sealed class WindowFactAttribute : FactAttribute
     /// <summary>The test drives the pointer with xdotool.</summary>
     public bool NeedsPointer { get; set; }
 
+    /// <summary>The test captures the display with ImageMagick's import.</summary>
+    public bool NeedsScreenCapture { get; set; }
+
     public override string? Skip
     {
         get
@@ -17,6 +20,7 @@ public sealed class WindowFactAttribute : FactAttribute
             if (base.Skip is { } s) return s;
             if (!XvfbDisplay.IsInstalled) return "Xvfb is not installed: window tests need it";
             if (NeedsPointer && !WindowPointer.IsInstalled) return "xdotool is not installed: pointer tests need it";
+            if (NeedsScreenCapture && !WindowPointer.CanCaptureScreen) return "ImageMagick's import is not installed: screen capture tests need it";
             return null;
         }
         set => base.Skip = value;

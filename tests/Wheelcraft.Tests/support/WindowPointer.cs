@@ -41,6 +41,23 @@ public sealed class WindowPointer
 
     public void MoveTo(Vector2 window) => Do(Move(window));
 
+    /// <summary>Resizes the game's window as a player dragging its border would.</summary>
+    public void Resize(int width, int height) =>
+        Do("windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Saves the whole display as a PNG with ImageMagick's import (8-bit RGB, readable by <see cref="PngImage"/>).</summary>
+    public static void CaptureScreen(XvfbDisplay display, string file)
+    {
+        var info = new ProcessStartInfo(XvfbDisplay.FindTool("import") ?? "import") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", "root", "PNG24:" + file }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("import did not start");
+        var err = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(30_000) || p.ExitCode != 0) throw new InvalidOperationException("import failed: " + err);
+    }
+
+    public static bool CanCaptureScreen => XvfbDisplay.FindTool("import") is not null;
+
     public void Press() => Do("mousedown", "1");
 
     public void Release() => Do("mouseup", "1");

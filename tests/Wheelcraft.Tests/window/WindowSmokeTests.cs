@@ -79,4 +79,33 @@ public class WindowSmokeTests
         for (int i = 1; i < drags.Count; i++) Assert.True(drags[i].X > drags[i - 1].X, "the drag moves right at every step");
         Assert.Contains(drags, d => d == new Vector2(600, 300));
     }
+
+    [WindowFact(NeedsPointer = true, NeedsScreenCapture = true)]
+    public void A_resized_window_keeps_the_16_by_9_view_with_black_bars()
+    {
+        var display = fixture.Display;
+        using var game = GameProcess.Start(display, Array.Empty<string>());
+        Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
+        var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
+        window.Resize(1200, 500);   // wider than 16:9: bars left and right of an 889 x 500 view
+        var shot = Path.Combine(Path.GetTempPath(), "wheelcraft-resize-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            bool barsShown = false;
+            PngImage? png = null;
+            for (int attempt = 0; attempt < 20 && !barsShown; attempt++)
+            {
+                Thread.Sleep(250);
+                WindowPointer.CaptureScreen(display, shot);
+                png = PngImage.Read(shot);
+                barsShown = png[60, 250] is (0, 0, 0, _) && png[1140, 250] is (0, 0, 0, _);
+            }
+            Assert.True(barsShown, "no black bars beside the view after the resize");
+            var sky = png![600, 20];
+            Assert.True(sky.b > sky.r + 60, $"the view's top is {sky}, not sky");
+            Assert.Equal((0, 0, 0), (png[150, 250].r, png[150, 250].g, png[150, 250].b));  // just left of the view (x = 155.6)
+            Assert.NotEqual((0, 0, 0), (png[162, 250].r, png[162, 250].g, png[162, 250].b));
+        }
+        finally { File.Delete(shot); }
+    }
 }

@@ -19,6 +19,8 @@ internal sealed class WindowSceneRenderer : IDisposable
     VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4096];
     int[] indices = new int[8192];
     byte[] upload = Array.Empty<byte>();
+    readonly VertexPositionColorTexture[] backdrop = new VertexPositionColorTexture[4];
+    static readonly int[] BackdropIndices = { 0, 1, 2, 0, 2, 3 };
 
     public WindowSceneRenderer(GraphicsDevice device)
     {
@@ -49,14 +51,33 @@ internal sealed class WindowSceneRenderer : IDisposable
         int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
         int w = Math.Max(1, (int)MathF.Round(r.x + r.width) - x), h = Math.Max(1, (int)MathF.Round(r.y + r.height) - y);
         device.Viewport = new Viewport(x, y, w, h);
-        device.Clear(Premultiplied(camera.backgroundColor.WithAlpha(1)));
+        var view = camera.WorldBounds;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(view.XMin, view.XMax, view.YMin, view.YMax, -1, 1);
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        DrawBackdrop(view, camera.backgroundColor);
 
         SceneDrawing.Collect(list, camera);
-        if (list.Count > 0) DrawList(camera.WorldBounds);
+        if (list.Count > 0) DrawList();
         device.Viewport = full;
     }
 
-    void DrawList(Rect view)
+    /// <summary>The camera's colour over its view only (a clear would ignore the viewport and colour the bars too).</summary>
+    void DrawBackdrop(Rect view, Color colour)
+    {
+        var c = Premultiplied(colour.WithAlpha(1));
+        backdrop[0] = new VertexPositionColorTexture(new Vector3(view.XMin, view.YMin, 0), c, Vector2.Zero);
+        backdrop[1] = new VertexPositionColorTexture(new Vector3(view.XMax, view.YMin, 0), c, Vector2.Zero);
+        backdrop[2] = new VertexPositionColorTexture(new Vector3(view.XMax, view.YMax, 0), c, Vector2.Zero);
+        backdrop[3] = new VertexPositionColorTexture(new Vector3(view.XMin, view.YMax, 0), c, Vector2.Zero);
+        effect.Texture = white;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, backdrop, 0, 4, BackdropIndices, 0, 2);
+    }
+
+    void DrawList()
     {
         var src = list.Vertices;
         if (vertices.Length < src.Length) Array.Resize(ref vertices, Math.Max(src.Length, vertices.Length * 2));
@@ -67,11 +88,6 @@ internal sealed class WindowSceneRenderer : IDisposable
         }
         var all = list.Indices;
         if (indices.Length < all.Length) Array.Resize(ref indices, Math.Max(all.Length, indices.Length * 2));
-
-        effect.Projection = Matrix.CreateOrthographicOffCenter(view.XMin, view.XMax, view.YMin, view.YMax, -1, 1);
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
 
         var items = list.Items;
         int batchStart = 0, filled = 0;
