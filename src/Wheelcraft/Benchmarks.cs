@@ -7,6 +7,7 @@ public static class Benchmarks
     {
         Console.WriteLine("Wheelcraft benchmarks");
         Bench.PrefsBench.Run();
+        RenderBench.Run(options);
         return 0;
     }
 }

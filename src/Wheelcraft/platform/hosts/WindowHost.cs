@@ -20,9 +20,19 @@ public sealed class WindowHostOptions
     public Action<GameRuntime>? Boot { get; init; }
 }
 
-/// <summary>The desktop window: a MonoGame game that feeds input to the runtime and ticks it every frame.</summary>
+/// <summary>
+/// The desktop window: a MonoGame game that feeds input to the runtime and ticks it every frame;
+/// the runtime's draw step renders the scene through the main camera, letterboxed. It logs
+/// "First frame drawn after N s" once (the start-up benchmark reads it). With the environment
+/// variable WHEELCRAFT_TRACE_POINTER=1 it also logs the pointer's presses, drags and releases in
+/// window pixels ("Pointer down at X,Y", "Pointer drag to X,Y", "Pointer up at X,Y"), so window
+/// tests can see synthetic input arrive.
+/// </summary>
 public static class WindowHost
 {
+    /// <summary>The environment variable that turns on the pointer trace.</summary>
+    public const string TracePointerVariable = "WHEELCRAFT_TRACE_POINTER";
+
     /// <summary>Runs until the window closes; the exit code is 0, 1 when start-up failed, 3 when another copy has the data folder.</summary>
     public static int Run(RuntimeOptions options, WindowHostOptions host)
     {
@@ -65,9 +75,12 @@ internal sealed class WindowGame : Game
     readonly WindowHostOptions host;
     readonly GraphicsDeviceManager graphics;
     readonly IKeyValueStore store;
+    readonly bool tracePointer = Environment.GetEnvironmentVariable(WindowHost.TracePointerVariable) == "1";
     GameRuntime? runtime;
+    WindowSceneRenderer? scene;
     int framesDrawn;
     bool lastF11;
+    System.Numerics.Vector2 lastTraced = new(float.NaN);
 
     public int ExitCode { get; private set; }
 
@@ -86,6 +99,7 @@ internal sealed class WindowGame : Game
         };
         Window.Title = "Wheelcraft";
         Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnResized;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 30);
@@ -94,6 +108,7 @@ internal sealed class WindowGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        scene = new WindowSceneRenderer(GraphicsDevice);
         PlatformComponents.RegisterAll();
         runtime = new GameRuntime(options);
         runtime.SetService(store);
@@ -128,7 +143,10 @@ internal sealed class WindowGame : Game
         // The scene is drawn inside the runtime's frame (DrawScene); this only counts and captures.
         framesDrawn++;
         if (framesDrawn == 1 && WindowHost.FirstFrameSeconds < 0)
+        {
             WindowHost.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn after {WindowHost.FirstFrameSeconds:F3} s"));
+        }
         if (host.ScreenshotFile is { } file && framesDrawn >= host.ScreenshotFrame)
         {
             SaveScreenshot(file);
@@ -139,18 +157,20 @@ internal sealed class WindowGame : Game
 
     void DrawScene()
     {
-        var cam = Camera.Main;
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(0, 0, 0));
-        if (cam is not null)
-        {
-            var vp = cam.ViewportFor(runtime!.ScreenWidth, runtime.ScreenHeight);
-            var old = GraphicsDevice.Viewport;
-            GraphicsDevice.Viewport = new Viewport((int)vp.x, (int)vp.y, (int)vp.width, (int)vp.height);
-            var c = cam.backgroundColor;
-            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.r, c.g, c.b, c.a));
-            GraphicsDevice.Viewport = old;
-        }
+        var pp = GraphicsDevice.PresentationParameters;
+        scene?.Draw(Camera.Main, pp.BackBufferWidth, pp.BackBufferHeight);
         runtime!.Ui.Draw();
+    }
+
+    /// <summary>Keeps the back buffer the size of the window, so the letterbox follows a resize.</summary>
+    void OnResized(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
     }
 
     void SaveScreenshot(string file)
@@ -185,7 +205,9 @@ internal sealed class WindowGame : Game
         {
             if (pressed) input.PointerPressed(pos); else input.PointerReleased(pos);
             wasPressed = pressed;
+            if (tracePointer) Trace(pressed ? "down at" : "up at", pos);
         }
+        else if (pressed && tracePointer && pos != lastTraced) Trace("drag to", pos);
         var kb = Keyboard.GetState();
         foreach (var (xna, key) in KeyMap)
         {
@@ -197,6 +219,12 @@ internal sealed class WindowGame : Game
         bool f11 = kb.IsKeyDown(Keys.F11);
         if (f11 && !lastF11) graphics.ToggleFullScreen();
         lastF11 = f11;
+    }
+
+    void Trace(string what, System.Numerics.Vector2 pos)
+    {
+        lastTraced = pos;
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Pointer {what} {pos.X:0},{pos.Y:0}"));
     }
 
     bool wasPressed;
@@ -224,6 +252,8 @@ internal sealed class WindowGame : Game
     {
         runtime?.Dispose();
         runtime = null;
+        scene?.Dispose();
+        scene = null;
         base.OnExiting(sender, args);
     }
 }

@@ -17,15 +17,28 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds this renderer's shapes to the frame's list.</summary>
     protected internal abstract void Emit(DrawList list);
 
+    /// <summary>
+    /// The world rectangle this renderer covers, for culling against the camera; false when it
+    /// draws nothing or cannot tell (a false with a non-empty rectangle is never culled).
+    /// </summary>
+    protected internal virtual bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
     /// <summary>The sort key the list orders by.</summary>
     public long SortKey => ((long)SortingLayers.IndexOf(sortingLayerName) << 32) | (uint)(sortingOrder ^ int.MinValue);
+
+    /// <summary>Whether the last collected frame drew this renderer (inside the camera's view).</summary>
+    public bool IsVisible { get; internal set; }
 
     static readonly List<Renderer> live = new();
     internal static List<Renderer> Live => live;
 
     protected internal override void OnEnable() { if (!live.Contains(this)) live.Add(this); }
-    protected internal override void OnDisable() => live.Remove(this);
-    protected internal override void OnDestroy() => live.Remove(this);
+    protected internal override void OnDisable() { live.Remove(this); IsVisible = false; }
+    protected internal override void OnDestroy() { live.Remove(this); IsVisible = false; }
 }
 
 /// <summary>The order of sorting layers, back to front. Unknown names sort with "Default".</summary>
@@ -52,10 +65,13 @@ public sealed class DrawList
         public readonly int FirstVertex, VertexCount, FirstIndex, IndexCount;
         public readonly Sprite? Texture;
 
-        public Item(long sortKey, int sequence, int firstVertex, int vertexCount, int firstIndex, int indexCount, Sprite? texture)
+        /// <summary>The texture repeats outside 0..1 (tiled ground) instead of stretching its edge.</summary>
+        public readonly bool Tiled;
+
+        public Item(long sortKey, int sequence, int firstVertex, int vertexCount, int firstIndex, int indexCount, Sprite? texture, bool tiled = false)
         {
             SortKey = sortKey; Sequence = sequence; FirstVertex = firstVertex; VertexCount = vertexCount;
-            FirstIndex = firstIndex; IndexCount = indexCount; Texture = texture;
+            FirstIndex = firstIndex; IndexCount = indexCount; Texture = texture; Tiled = tiled;
         }
     }
 
@@ -74,8 +90,13 @@ public sealed class DrawList
     int vertexCount, indexCount, sequence;
 
     public IReadOnlyList<Item> Items => items;
+    public int Count => items.Count;
     public ReadOnlySpan<Vertex> Vertices => vertices.AsSpan(0, vertexCount);
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);
+
+    /// <summary>The vertices of one item (its indices refer to <see cref="Vertices"/> as a whole).</summary>
+    public ReadOnlySpan<Vertex> VerticesOf(in Item item) => vertices.AsSpan(item.FirstVertex, item.VertexCount);
+    public ReadOnlySpan<int> IndicesOf(in Item item) => indices.AsSpan(item.FirstIndex, item.IndexCount);
 
     public void Clear()
     {
@@ -83,8 +104,10 @@ public sealed class DrawList
         vertexCount = indexCount = sequence = 0;
     }
 
+    static readonly Comparison<Item> BackToFront = static (a, b) => a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Sequence.CompareTo(b.Sequence);
+
     /// <summary>Sorts back to front: sort key, then the order shapes were added.</summary>
-    public void Sort() => items.Sort(static (a, b) => a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Sequence.CompareTo(b.Sequence));
+    public void Sort() => items.Sort(BackToFront);
 
     /// <summary>A sprite drawn through a world matrix (the sprite's pivot at the matrix origin).</summary>
     public void Sprite(Sprite sprite, in Matrix3x2 world, Color color, long sortKey, bool flipX = false, bool flipY = false)
@@ -105,13 +128,13 @@ public sealed class DrawList
     }
 
     /// <summary>Triangles over world-space vertices (indices relative to the given span), untextured unless a sprite is given.</summary>
-    public void Triangles(ReadOnlySpan<Vertex> verts, ReadOnlySpan<int> tris, long sortKey, Sprite? texture = null)
+    public void Triangles(ReadOnlySpan<Vertex> verts, ReadOnlySpan<int> tris, long sortKey, Sprite? texture = null, bool tiled = false)
     {
         if (verts.Length == 0 || tris.Length < 3) return;
         int b = Reserve(verts.Length, tris.Length, out int ib);
         verts.CopyTo(vertices.AsSpan(b));
         for (int i = 0; i < tris.Length; i++) indices[ib + i] = b + tris[i];
-        items.Add(new Item(sortKey, sequence++, b, verts.Length, ib, tris.Length, texture));
+        items.Add(new Item(sortKey, sequence++, b, verts.Length, ib, tris.Length, texture, tiled));
     }
 
     int Reserve(int v, int i, out int firstIndex)

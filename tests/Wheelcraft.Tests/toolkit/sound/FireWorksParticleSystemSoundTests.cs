@@ -24,19 +24,21 @@ public class FireWorksParticleSystemSoundTests : IDisposable
         log.Dispose();
     }
 
+    // Each entry is one frame: n > 0 emits n particles, 0 leaves the effect alone, -1 clears it.
     [Theory]
-    [InlineData(new[] { 0, 3, 3, 2, 5 }, 2)]     // rises at the second and fifth frame only
-    [InlineData(new[] { 4, 4, 4 }, 1)]           // the first frame rises from nothing
+    [InlineData(new[] { 0, 3, 0, -1, 5 }, 2)]    // rises at the second and fifth frame only
+    [InlineData(new[] { 4, 0, 0 }, 1)]           // the first frame rises from nothing
     [InlineData(new[] { 0, 0, 0 }, 0)]
-    [InlineData(new[] { 9, 6, 3, 1, 0 }, 1)]     // falling plays nothing
-    [InlineData(new[] { 1, 2, 3, 4 }, 4)]
-    public void A_firework_sound_plays_on_each_frame_the_particle_count_rises(int[] counts, int expectedSounds)
+    [InlineData(new[] { 9, -1, 0, 0 }, 1)]       // falling plays nothing
+    [InlineData(new[] { 1, 1, 1, 1 }, 4)]
+    public void A_firework_sound_plays_on_each_frame_the_particle_count_rises(int[] frames, int expectedSounds)
     {
         var clips = new List<AudioClip> { new("bang", new short[30000], 1000), new("crackle", new short[30000], 1000) };
         var (fx, particles) = Firework(clips);
-        foreach (var c in counts)
+        foreach (var f in frames)
         {
-            particles.ParticleCount = c;
+            if (f > 0) particles.Emit(f);
+            else if (f < 0) particles.Clear();
             host.Step();
         }
         Assert.Equal(expectedSounds, pool.InUse.Count);
@@ -51,7 +53,7 @@ public class FireWorksParticleSystemSoundTests : IDisposable
     public void Without_clips_a_rise_plays_nothing_and_reports_nothing()
     {
         var (fx, particles) = Firework(new List<AudioClip>());
-        particles.ParticleCount = 10;
+        particles.Emit(10);
         host.Step(2);
         Assert.Empty(pool.InUse);
         Assert.Empty(log.Errors);
@@ -62,6 +64,11 @@ public class FireWorksParticleSystemSoundTests : IDisposable
     {
         var go = new GameObject("Firework");
         var particles = go.AddComponent<ParticleSystem>();
+        // A quiet effect with long-lived particles, so only the test changes the count.
+        particles.Stop();
+        particles.Clear();
+        particles.rateOverTime = 0;
+        particles.startLifetime = 100;
         var fx = go.AddComponent<FireWorksParticleSystemSound>();
         fx.particle = particles;
         fx.clips = clips;

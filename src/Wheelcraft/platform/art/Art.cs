@@ -1,0 +1,182 @@
+// Art: SVG pictures under content/ rasterised once by Svg.Skia into sprites (straight RGBA), cached
+// by file, pixels per unit and scale. Bad art never stops the game: it shows as a checker.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Xml;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Wheelcraft.Platform;
+
+/// <summary>
+/// Loads sprites from SVG files by content path ("art/sandbox/wheel.svg"). The picture's size in
+/// SVG units times <c>scale</c> gives the bitmap's pixels; the sprite measures SVG units divided
+/// by <c>pixelsPerUnit</c> metres whatever the scale, so scale only sharpens. A missing, broken or
+/// oversized file logs one error naming it and gives a magenta and black checker
+/// (<see cref="Sprite.IsPlaceholder"/>). The SVG is read with DTDs prohibited and no external
+/// entities, images, elements or scripts, so a file can only draw itself.
+/// </summary>
+public static class Art
+{
+    /// <summary>Largest bitmap side in pixels.</summary>
+    public const int MaxSide = 4096;
+
+    const int PlaceholderSide = 64;
+
+    static readonly object gate = new();
+    static readonly Dictionary<(string file, float ppu, float scale), Sprite> cache = new();
+    static int rasterised;
+
+    static Art()
+    {
+        Svg.SvgDocument.DisableDtdProcessing = true;
+        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
+    }
+
+    /// <summary>Files rasterised since start (cache hits do not count).</summary>
+    public static int RasterisedCount { get { lock (gate) return rasterised; } }
+
+    /// <summary>Forgets every cached sprite (tools that rewrite art; the bench).</summary>
+    public static void ClearCache() { lock (gate) cache.Clear(); }
+
+    /// <summary>The sprite of an SVG file under the content folder; a placeholder (logged once) when it cannot be drawn.</summary>
+    public static Sprite LoadSprite(string path, float pixelsPerUnit = 100f, float scale = 1f)
+    {
+        if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
+        {
+            Debug.LogError($"Art: '{path}': pixels per unit {pixelsPerUnit} is not positive; using 100");
+            pixelsPerUnit = 100f;
+        }
+        if (!(scale > 0) || !float.IsFinite(scale))
+        {
+            Debug.LogError($"Art: '{path}': scale {scale} is not positive; using 1");
+            scale = 1f;
+        }
+        var file = FileOf(path, out string? why);
+        var key = (file ?? "?" + path, pixelsPerUnit, scale);
+        lock (gate)
+        {
+            if (cache.TryGetValue(key, out var hit)) return hit;
+            Sprite sprite;
+            if (file is null) sprite = Fail(path, why!, pixelsPerUnit);
+            else
+            {
+                rasterised++;
+                sprite = Rasterise(path, file, pixelsPerUnit, scale) ?? Placeholder(path, pixelsPerUnit);
+            }
+            cache[key] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>The file a content path names; null (with the reason) when it is not an SVG inside the content folder.</summary>
+    internal static string? FileOf(string path, out string? why)
+    {
+        why = null;
+        if (string.IsNullOrWhiteSpace(path)) { why = "no path given"; return null; }
+        if (Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0') || path.Contains(':'))
+        {
+            why = "the path must be relative to the content folder, with '/' between names";
+            return null;
+        }
+        foreach (var part in path.Split('/'))
+            if (part is "" or "." or "..") { why = "the path leaves the content folder or has an empty part"; return null; }
+        // A resource path without an extension ("Bike/SpecialSkills/SpecialsLock") names an SVG file.
+        if (!Path.HasExtension(path.Split('/')[^1])) path += ".svg";
+        if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) { why = "art files are SVG (.svg)"; return null; }
+        var runtime = GameRuntime.CurrentOrNull;
+        if (runtime is null) { why = "no game runtime is running"; return null; }
+        var root = Path.GetFullPath(runtime.Options.ContentDirectory);
+        var full = Path.GetFullPath(Path.Combine(root, path));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            why = "the path leaves the content folder";
+            return null;
+        }
+        return full;
+    }
+
+    static Sprite Fail(string path, string why, float ppu)
+    {
+        Debug.LogError($"Art: cannot load '{path}': {why}");
+        return Placeholder(path, ppu);
+    }
+
+    static Sprite? Rasterise(string path, string file, float ppu, float scale)
+    {
+        if (!File.Exists(file)) { Debug.LogError($"Art: cannot load '{path}': no file {file}"); return null; }
+        try
+        {
+            using var svg = new SKSvg();
+            svg.Settings.EnableJavaScript = false;
+            svg.Settings.EnableExternalJavaScript = false;
+            using var stream = File.OpenRead(file);
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            using var reader = XmlReader.Create(stream, settings);
+            var picture = svg.Load(reader);
+            if (picture is null) { Debug.LogError($"Art: cannot load '{path}': not a drawable SVG"); return null; }
+            var cull = picture.CullRect;
+            int width = (int)MathF.Ceiling(cull.Width * scale - 1e-3f);
+            int height = (int)MathF.Ceiling(cull.Height * scale - 1e-3f);
+            if (!(cull.Width > 0) || !(cull.Height > 0) || width < 1 || height < 1)
+            {
+                Debug.LogError($"Art: cannot load '{path}': the picture has no size (give the svg a width and height or a viewBox)");
+                return null;
+            }
+            if (width > MaxSide || height > MaxSide)
+            {
+                Debug.LogError($"Art: cannot load '{path}': {width}x{height} pixels is larger than {MaxSide}x{MaxSide}");
+                return null;
+            }
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / cull.Width, height / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            var pixels = new byte[width * height * 4];
+            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                using var pixmap = bitmap.PeekPixels();
+                if (pixmap is null || !pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4))
+                {
+                    Debug.LogError($"Art: cannot load '{path}': the bitmap could not be read");
+                    return null;
+                }
+            }
+            finally { handle.Free(); }
+            return new Sprite(path, width, height, pixels, ppu * scale);
+        }
+        catch (Exception e)
+        {
+            // Svg.Skia reports malformed files with many exception types (XML, index, null reference).
+            Debug.LogError($"Art: cannot load '{path}': {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A magenta and black checker that stands in for missing art.</summary>
+    public static Sprite Placeholder(string name, float pixelsPerUnit = 100f)
+    {
+        var px = new byte[PlaceholderSide * PlaceholderSide * 4];
+        for (int y = 0; y < PlaceholderSide; y++)
+            for (int x = 0; x < PlaceholderSide; x++)
+            {
+                bool magenta = ((x / 8) + (y / 8)) % 2 == 0;
+                int i = (y * PlaceholderSide + x) * 4;
+                px[i] = magenta ? (byte)255 : (byte)0;
+                px[i + 1] = 0;
+                px[i + 2] = magenta ? (byte)255 : (byte)0;
+                px[i + 3] = 255;
+            }
+        return new Sprite(name, PlaceholderSide, PlaceholderSide, px, pixelsPerUnit > 0 ? pixelsPerUnit : 100f, new Vector2(0.5f, 0.5f)) { IsPlaceholder = true };
+    }
+}

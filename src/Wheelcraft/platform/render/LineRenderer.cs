@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Wheelcraft.Platform;
+
+/// <summary>
+/// A ribbon along a list of points. The width at a point is <see cref="widthCurve"/> evaluated at
+/// the point's fraction of the line's length (0 at the first point, 1 at the last) times
+/// <see cref="widthMultiplier"/>; the colour runs from <see cref="startColor"/> to
+/// <see cref="endColor"/> the same way. With <see cref="useWorldSpace"/> false (the default, as
+/// strokes use it) the points are in the object's local space and move with it.
+/// <see cref="BakeMesh(Mesh)"/> gives the ribbon as triangles whose vertices alternate between its
+/// two edges, which is what a collider outline is built from.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    [SerializeField] List<Vector3> positions = new();
+
+    List<Vector3> Points => positions ??= new();  // content may write null
+
+    public bool useWorldSpace;
+    public AnimationCurve widthCurve = AnimationCurve.Constant(1f);
+    public float widthMultiplier = 0.1f;
+    public Color startColor = Color.White;
+    public Color endColor = Color.White;
+
+    /// <summary>Optional picture stretched along the line (u along the length, v across).</summary>
+    public Sprite? texture;
+
+    // Scratch buffers reused every frame.
+    Vector2[] points = new Vector2[16];
+    float[] fractions = new float[16];
+    float[] halfWidths = new float[16];
+    Vector2[] edges = new Vector2[32];
+    int[] tris = new int[96];
+    DrawList.Vertex[] verts = new DrawList.Vertex[32];
+
+    public int positionCount
+    {
+        get => Points.Count;
+        set
+        {
+            if (value < 0) value = 0;
+            if (value < Points.Count) Points.RemoveRange(value, Points.Count - value);
+            else while (Points.Count < value) Points.Add(Vector3.Zero);
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)Points.Count)
+        {
+            Debug.LogError($"LineRenderer '{NameOrType}': SetPosition index {index} is outside 0..{Points.Count - 1}");
+            return;
+        }
+        Points[index] = position;
+    }
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)Points.Count)
+        {
+            Debug.LogError($"LineRenderer '{NameOrType}': GetPosition index {index} is outside 0..{Points.Count - 1}");
+            return Vector3.Zero;
+        }
+        return Points[index];
+    }
+
+    /// <summary>Replaces every point; <see cref="positionCount"/> becomes the number given.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> newPositions)
+    {
+        Points.Clear();
+        foreach (var p in newPositions) Points.Add(p);
+    }
+
+    public void SetPositions(Vector3[] newPositions) => SetPositions(newPositions.AsSpan());
+
+    /// <summary>Copies the points into <paramref name="destination"/>; answers how many were copied.</summary>
+    public int GetPositions(Span<Vector3> destination)
+    {
+        int n = Math.Min(destination.Length, Points.Count);
+        for (int i = 0; i < n; i++) destination[i] = Points[i];
+        return n;
+    }
+
+    public int GetPositions(Vector3[] destination) => GetPositions(destination.AsSpan());
+
+    /// <summary>Width at the start and end of the line (setting one keeps the curve's other end).</summary>
+    public float startWidth
+    {
+        get => WidthAt(0);
+        set => SetCurveEnd(0, value);
+    }
+
+    public float endWidth
+    {
+        get => WidthAt(1);
+        set => SetCurveEnd(1, value);
+    }
+
+    /// <summary>The ribbon's full width at a fraction 0..1 of the line's length.</summary>
+    public float WidthAt(float fraction) => MathF.Max(0, (widthCurve?.Evaluate(fraction) ?? 1f) * widthMultiplier);
+
+    void SetCurveEnd(int end, float width)
+    {
+        if (!float.IsFinite(width) || width < 0) return;
+        if (widthMultiplier == 0) widthMultiplier = 1;
+        float start = end == 0 ? width / widthMultiplier : (widthCurve?.Evaluate(0) ?? 1f);
+        float finish = end == 1 ? width / widthMultiplier : (widthCurve?.Evaluate(1) ?? 1f);
+        widthCurve = AnimationCurve.Linear(0, start, 1, finish);
+    }
+
+    /// <summary>
+    /// The ribbon as triangles in the points' own space: for each distinct point in order, vertex
+    /// 2i on the left edge and 2i + 1 on the right edge. A line with no length gives an empty mesh.
+    /// </summary>
+    public void BakeMesh(Mesh mesh) => BakeMesh(mesh, false);
+
+    /// <param name="useTransform">Give the vertices in world space (through the object's matrix when the points are local).</param>
+    public void BakeMesh(Mesh mesh, bool useTransform)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.Clear();
+        int n = Build();
+        if (n < 2) return;
+        bool toWorld = useTransform && !useWorldSpace;
+        var m = toWorld ? Transform.LocalToWorldMatrix : Matrix3x2.Identity;
+        for (int k = 0; k < 2 * n; k++)
+        {
+            var e = toWorld ? Vector2.Transform(edges[k], m) : edges[k];
+            mesh.vertices.Add(new Vector3(e, 0));
+        }
+        int count = Ribbon.Triangles(n, tris);
+        for (int i = 0; i < count; i++) mesh.triangles.Add(tris[i]);
+    }
+
+    /// <summary>Fills the scratch points, fractions and edges; answers the number of distinct points.</summary>
+    int Build()
+    {
+        int count = Points.Count;
+        Ribbon.Ensure(ref points, count);
+        Ribbon.Ensure(ref fractions, count);
+        Ribbon.Ensure(ref halfWidths, count);
+        Ribbon.Ensure(ref edges, 2 * count);
+        Ribbon.Ensure(ref tris, 6 * count);
+        Ribbon.Ensure(ref verts, 2 * count);
+        var raw = points.AsSpan(0, count);  // read and compacted in place
+        for (int i = 0; i < count; i++) raw[i] = new Vector2(Points[i].X, Points[i].Y);
+        int n = Ribbon.Distinct(raw, points);
+        if (n < 2) return n;
+        float total = 0;
+        fractions[0] = 0;
+        for (int i = 1; i < n; i++)
+        {
+            total += Vector2.Distance(points[i - 1], points[i]);
+            fractions[i] = total;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            fractions[i] = total > 0 ? fractions[i] / total : 0;
+            halfWidths[i] = WidthAt(fractions[i]) * 0.5f;
+        }
+        Ribbon.Edges(points.AsSpan(0, n), halfWidths.AsSpan(0, n), edges);
+        return n;
+    }
+
+    protected internal override void Emit(DrawList list)
+    {
+        int n = Build();
+        if (n < 2) return;
+        var m = useWorldSpace ? Matrix3x2.Identity : Transform.LocalToWorldMatrix;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Color.Lerp(startColor, endColor, fractions[i]) * color;
+            float u = fractions[i];
+            verts[2 * i] = new DrawList.Vertex(Vector2.Transform(edges[2 * i], m), new Vector2(u, 0), c);
+            verts[2 * i + 1] = new DrawList.Vertex(Vector2.Transform(edges[2 * i + 1], m), new Vector2(u, 1), c);
+        }
+        int count = Ribbon.Triangles(n, tris);
+        list.Triangles(verts.AsSpan(0, 2 * n), tris.AsSpan(0, count), SortKey, texture);
+    }
+
+    protected internal override bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = default;
+        if (Points.Count == 0) return false;
+        var m = useWorldSpace ? Matrix3x2.Identity : Transform.LocalToWorldMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        float widest = 0;
+        foreach (var p in Points)
+        {
+            var w = Vector2.Transform(new Vector2(p.X, p.Y), m);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        if (widthCurve is not null)
+            foreach (var k in widthCurve.keys) widest = MathF.Max(widest, MathF.Abs(k.value));
+        else widest = 1;
+        float scale = useWorldSpace ? 1 : MathF.Max(Transform.LossyScale.Y, MathF.Abs(Transform.LossyScale.X));
+        float pad = widest * MathF.Abs(widthMultiplier) * Ribbon.MiterLimit * scale;
+        bounds = Rect.MinMax(min - new Vector2(pad), max + new Vector2(pad));
+        return true;
+    }
+
+    string NameOrType => IsAttached ? Name : nameof(LineRenderer);
+}

@@ -1,0 +1,151 @@
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
+
+namespace Wheelcraft.Tests.Platform.Art;
+
+public class ArtTests
+{
+    // Left half opaque red, right half half-transparent blue, 40 x 20 units.
+    const string Halves = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
+          <rect x="0" y="0" width="20" height="20" fill="#FF0000"/>
+          <rect x="20" y="0" width="20" height="20" fill="#0000FF" fill-opacity="0.5"/>
+        </svg>
+        """;
+
+    static (byte r, byte g, byte b, byte a) Pixel(Sprite s, int x, int y)
+    {
+        int i = (y * s.Width + x) * 4;
+        return (s.Pixels[i], s.Pixels[i + 1], s.Pixels[i + 2], s.Pixels[i + 3]);
+    }
+
+    [Fact]
+    public void Rasterises_to_straight_rgba_with_the_size_from_pixels_per_unit()
+    {
+        using var content = new TempContent().Write("art/halves.svg", Halves);
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        var sprite = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg", pixelsPerUnit: 20);
+        Assert.False(sprite.IsPlaceholder);
+        Assert.Equal(40, sprite.Width);
+        Assert.Equal(20, sprite.Height);
+        Assert.Equal(2f, sprite.Size.X, 4);
+        Assert.Equal(1f, sprite.Size.Y, 4);
+        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), Pixel(sprite, 5, 10));
+        var blue = Pixel(sprite, 30, 10);
+        Assert.Equal((byte)255, blue.b);   // straight alpha keeps the full colour
+        Assert.InRange(blue.a, 126, 129);
+    }
+
+    [Fact]
+    public void Scale_sharpens_without_changing_the_world_size_and_loads_are_cached_by_path_and_scale()
+    {
+        using var content = new TempContent().Write("art/halves.svg", Halves);
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        int before = Wheelcraft.Platform.Art.RasterisedCount;
+        var one = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg");
+        var again = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg");
+        var twice = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg", scale: 2);
+        Assert.Same(one, again);
+        Assert.NotSame(one, twice);
+        Assert.Equal(80, twice.Width);
+        Assert.Equal(one.Size, twice.Size);
+        Assert.Equal(2, Wheelcraft.Platform.Art.RasterisedCount - before);
+    }
+
+    public static TheoryData<string, string> BrokenFiles => new()
+    {
+        { "malformed", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect" },
+        { "not xml", "this is not a picture" },
+        { "external entity", "<?xml version=\"1.0\"?><!DOCTYPE svg [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><text>&x;</text></svg>" },
+        { "zero size", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"10\"></svg>" },
+        { "far too large", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100000\" height=\"100000\"></svg>" },
+        { "not svg", "<html><body/></html>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_logs_one_error_naming_it_and_gives_the_placeholder(string why, string text)
+    {
+        using var content = new TempContent().Write("art/bad.svg", text);
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        using var log = new LogCapture();
+        var sprite = Wheelcraft.Platform.Art.LoadSprite("art/bad.svg");
+        var second = Wheelcraft.Platform.Art.LoadSprite("art/bad.svg");
+        Assert.True(sprite.IsPlaceholder, why);
+        Assert.Same(sprite, second);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("art/bad.svg", error);
+        Assert.Equal(((byte)255, (byte)0, (byte)255, (byte)255), Pixel(sprite, 0, 0));   // magenta and black checker
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)255), Pixel(sprite, 8, 0));
+    }
+
+    [Theory]
+    [InlineData("art/missing.svg")]
+    [InlineData("../outside.svg")]
+    [InlineData("art/../../outside.svg")]
+    [InlineData("/etc/outside.svg")]
+    [InlineData("art\\halves.svg")]
+    [InlineData("art/./halves.svg")]
+    [InlineData("art/halves.png")]
+    [InlineData("")]
+    public void Missing_files_and_paths_outside_the_content_folder_give_the_placeholder(string path)
+    {
+        using var content = new TempContent().Write("art/halves.svg", Halves);
+        // A real file just outside the content folder, so a path that escaped would find something.
+        var outside = Path.Combine(Path.GetDirectoryName(content.Root)!, "outside.svg");
+        File.WriteAllText(outside, Halves);
+        try
+        {
+            using var host = new HeadlessHost(contentDirectory: content.Root);
+            using var log = new LogCapture();
+            var sprite = Wheelcraft.Platform.Art.LoadSprite(path);
+            Assert.True(sprite.IsPlaceholder);
+            Assert.Contains(log.Errors, e => e.Contains($"'{path}'"));
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
+    public void External_elements_are_not_fetched()
+    {
+        using var content = new TempContent()
+            .Write("art/other.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect id=\"r\" width=\"10\" height=\"10\" fill=\"#00FF00\"/></svg>")
+            .Write("art/uses.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"10\" height=\"10\"><use xlink:href=\"other.svg#r\"/><use href=\"other.svg#r\"/></svg>");
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        var sprite = Wheelcraft.Platform.Art.LoadSprite("art/uses.svg");
+        Assert.False(sprite.IsPlaceholder);
+        Assert.Equal((byte)0, Pixel(sprite, 5, 5).a);
+    }
+
+    [Fact]
+    public void Content_fields_of_sprite_type_load_art_by_path()
+    {
+        using var content = new TempContent()
+            .Write("art/halves.svg", Halves)
+            .Write("Thing.json", """{ "name": "Thing", "components": [ { "type": "SpriteRenderer", "sprite": "art/halves.svg", "sortingOrder": 3 } ] }""");
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        var thing = Resources.Load("Thing");
+        var sr = thing!.GetComponent<SpriteRenderer>()!;
+        Assert.NotNull(sr.sprite);
+        Assert.False(sr.sprite!.IsPlaceholder);
+        Assert.Same(sr.sprite, Wheelcraft.Platform.Art.LoadSprite("art/halves.svg"));
+    }
+
+    [Fact]
+    public void Every_svg_the_game_ships_rasterises()
+    {
+        using var host = new HeadlessHost();
+        var root = RuntimeOptions.DefaultContentDirectory();
+        var files = Directory.GetFiles(Path.Combine(root, "art"), "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        using var log = new LogCapture();
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(root, file).Replace('\\', '/');
+            var sprite = Wheelcraft.Platform.Art.LoadSprite(path);
+            Assert.False(sprite.IsPlaceholder, path);
+            Assert.Contains(sprite.Pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+        }
+        Assert.Empty(log.Errors);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Wheelcraft.Tests.Support;
+
+/// <summary>
+/// A test that opens the game's window under Xvfb. It is skipped where Xvfb (or, with
+/// <see cref="NeedsPointer"/>, xdotool) is not installed; where it is installed but will not
+/// start, the test fails and says why.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    /// <summary>The test drives the pointer with xdotool.</summary>
+    public bool NeedsPointer { get; set; }
+
+    /// <summary>The test captures the display with ImageMagick's import.</summary>
+    public bool NeedsScreenCapture { get; set; }
+
+    public override string? Skip
+    {
+        get
+        {
+            if (base.Skip is { } s) return s;
+            if (!XvfbDisplay.IsInstalled) return "Xvfb is not installed: window tests need it";
+            if (NeedsPointer && !WindowPointer.IsInstalled) return "xdotool is not installed: pointer tests need it";
+            if (NeedsScreenCapture && !WindowPointer.CanCaptureScreen) return "ImageMagick's import is not installed: screen capture tests need it";
+            return null;
+        }
+        set => base.Skip = value;
+    }
+}
