@@ -60,6 +60,9 @@ public sealed class WindowPointer
 
     public void Press() => Do("mousedown", "1");
 
+    /// <summary>A click as fast as xdotool makes it: press and release with no pause between.</summary>
+    public void Click(Vector2 window) => Do(Move(window).Concat(new[] { "click", "1" }).ToArray());
+
     public void Release() => Do("mouseup", "1");
 
     /// <summary>

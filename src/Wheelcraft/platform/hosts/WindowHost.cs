@@ -116,6 +116,7 @@ internal sealed class WindowGame : Game
         runtime.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         runtime.DrawFrame = DrawScene;
         runtime.Ui.AttachWindow(this);
+        SdlPointerEvents.Install(runtime.Input, tracePointer ? Trace : null);
         try { host.Boot?.Invoke(runtime); }
         catch (Exception e) { Debug.LogException(e, "start-up"); }
         Activated += (_, _) => runtime?.NotifyApplicationPause(false);
@@ -199,15 +200,7 @@ internal sealed class WindowGame : Game
     void FeedInput()
     {
         var input = runtime!.Input;
-        var (pos, pressed) = PointerReader.Read(this);
-        input.PointerMoved(pos);
-        if (pressed != wasPressed)
-        {
-            if (pressed) input.PointerPressed(pos); else input.PointerReleased(pos);
-            wasPressed = pressed;
-            if (tracePointer) Trace(pressed ? "down at" : "up at", pos);
-        }
-        else if (pressed && tracePointer && pos != lastTraced) Trace("drag to", pos);
+        if (!SdlPointerEvents.Active) PollPointer(input);
         var kb = Keyboard.GetState();
         foreach (var (xna, key) in KeyMap)
         {
@@ -219,6 +212,20 @@ internal sealed class WindowGame : Game
         bool f11 = kb.IsKeyDown(Keys.F11);
         if (f11 && !lastF11) graphics.ToggleFullScreen();
         lastF11 = f11;
+    }
+
+    /// <summary>Fallback when SDL's event stream cannot be watched: sample the pointer once a frame.</summary>
+    void PollPointer(InputState input)
+    {
+        var (pos, pressed) = PointerReader.Read(this);
+        input.PointerMoved(pos);
+        if (pressed != wasPressed)
+        {
+            if (pressed) input.PointerPressed(pos); else input.PointerReleased(pos);
+            wasPressed = pressed;
+            if (tracePointer) Trace(pressed ? "down at" : "up at", pos);
+        }
+        else if (pressed && tracePointer && pos != lastTraced) Trace("drag to", pos);
     }
 
     void Trace(string what, System.Numerics.Vector2 pos)
@@ -250,6 +257,7 @@ internal sealed class WindowGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        SdlPointerEvents.Uninstall();
         runtime?.Dispose();
         runtime = null;
         scene?.Dispose();
@@ -271,8 +279,14 @@ internal static class PointerReader
     [DllImport(SdlLibrary, EntryPoint = "SDL_GetMouseState", CallingConvention = CallingConvention.Cdecl)]
     static extern uint SDL_GetMouseState(out int x, out int y);
 
-    static PointerReader()
+    static PointerReader() => EnsureLibraryResolver();
+
+    static int resolverSet;
+
+    /// <summary>Finds the SDL library MonoGame ships under its platform name (once per process).</summary>
+    internal static void EnsureLibraryResolver()
     {
+        if (Interlocked.Exchange(ref resolverSet, 1) == 1) return;
         NativeLibrary.SetDllImportResolver(typeof(PointerReader).Assembly, (name, assembly, path) =>
         {
             if (name != SdlLibrary) return IntPtr.Zero;
