@@ -6,6 +6,7 @@ public static class Benchmarks
     public static int Run(GameOptions options)
     {
         Console.WriteLine("Wheelcraft benchmarks");
+        Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
         return 0;
     }
 }
