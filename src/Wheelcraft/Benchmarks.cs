@@ -8,6 +8,7 @@ public static class Benchmarks
         Console.WriteLine("Wheelcraft benchmarks");
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
+        Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
         return 0;
     }
 }
