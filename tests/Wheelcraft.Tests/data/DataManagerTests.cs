@@ -200,5 +200,7 @@ public class DataSettingTests
         data.Setting.IsVibrate = false;
         SystemVariables.OnVibrate(60, 255);
         Assert.Equal(new[] { "Rung: 40/128" }, log.Lines.Where(l => l.StartsWith("Rung", StringComparison.Ordinal)));
+        // The device vibrated once, for the one allowed call.
+        Assert.Single(log.Lines, l => l.StartsWith("Vibrate: ", StringComparison.Ordinal));
     }
 }

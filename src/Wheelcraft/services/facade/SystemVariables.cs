@@ -12,12 +12,6 @@ public static class SystemVariables
         var setting = DataSetting.Instance;
         if (setting is null || !setting.IsVibrate) return;
         Debug.Log("Rung: " + _miliseconds + "/" + _amplitude);
-        DeviceVibrate(_miliseconds, _amplitude);
-    }
-
-    // The one place that reaches the device's vibration service.
-    // TODO(device): call the platform device vibration here once it lands: Device.Vibrate(_miliseconds, _amplitude).
-    static void DeviceVibrate(long _miliseconds, int _amplitude)
-    {
+        Device.Vibrate(_miliseconds, _amplitude);
     }
 }
