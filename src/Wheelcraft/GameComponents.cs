@@ -1,4 +1,5 @@
 using Wheelcraft.Platform;
+using Wheelcraft.Sandbox;
 
 namespace Wheelcraft;
 
@@ -11,6 +12,9 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
+        ComponentRegistry.Register<SandboxDrawing>();
+        ComponentRegistry.Register<SandboxStroke>();
+        ComponentRegistry.Register<SandboxDrive>();
         done = true;
     }
 }
