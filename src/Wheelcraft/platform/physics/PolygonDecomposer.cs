@@ -41,7 +41,8 @@ internal sealed class PolygonDecomposer
     // Uniform grid over the edges of `clean` for intersection tests.
     int[] cellStart = new int[65], cellFill = new int[64], cellItems = new int[64], stamps = new int[64];
     int stamp, gx, gy;
-    bool gridBuilt;
+    Vector2[]? gridPoints;
+    int gridCount;
     float gridX, gridY, cell;
     readonly List<int> candidates = new();
 
@@ -56,19 +57,17 @@ internal sealed class PolygonDecomposer
             if (float.IsFinite(p.X) && float.IsFinite(p.Y)) pts[n++] = p;
         bool droppedPoints = n != outline.Length;
 
-        if (n < 3 || MathF.Abs((float)SignedArea(pts.AsSpan(0, n))) < MinArea)
-        {
-            output.Degenerate = true;
-            return;
-        }
+        if (n < 3) { output.Degenerate = true; return; }
         if (SignedArea(pts.AsSpan(0, n)) < 0) Array.Reverse(pts, 0, n);  // keeps ribbon pairs paired
 
         CleanOutline();
-        gridBuilt = false;
+        gridPoints = null;
         if (cleanCount < 3) { output.Degenerate = true; return; }
 
         bool simple = IsSimple();
         output.SelfIntersecting = !simple;
+        // A crossing outline (a bow tie) can have no net area and still cover some.
+        if (simple && SignedArea(clean.AsSpan(0, cleanCount)) < MinArea) { output.Degenerate = true; return; }
         bool ribbonShaped = !droppedPoints && LooksLikeRibbon();
 
         if (ribbonShaped && simple && RibbonExact()) { }
@@ -157,7 +156,9 @@ internal sealed class PolygonDecomposer
     bool RibbonExact()
     {
         int m = n / 2;
-        BuildGrid();
+        // Rungs are checked against the original edges: a rung end is an original point, which the
+        // cleaned outline may have dropped as nearly in line, leaving it a hair outside.
+        BuildGrid(pts, n);
         Span<Vector2> quad = stackalloc Vector2[4];
         Span<Vector2> tri = stackalloc Vector2[3];
         for (int i = 1; i < m - 1; i++)
@@ -173,13 +174,15 @@ internal sealed class PolygonDecomposer
             total += area;
             int reflexAt = ReflexCorner(quad);
             if (reflexAt < 0) AddRaw(quad);
+            else if (DistanceToLine(quad[reflexAt], quad[(reflexAt + 3) % 4], quad[(reflexAt + 1) % 4]) < 0.001f)
+                AddRaw(quad, hullIfNeeded: true);  // a barely bent quad: its hull strays less than a millimetre
             else
             {
                 // A bent quad is cut through its reflex corner into two triangles.
                 for (int k = 0; k < 3; k++) tri[k] = quad[(reflexAt + k) % 4];
-                AddRaw(tri);
+                AddRaw(tri, fromInput: false);
                 tri[0] = quad[reflexAt]; tri[1] = quad[(reflexAt + 2) % 4]; tri[2] = quad[(reflexAt + 3) % 4];
-                AddRaw(tri);
+                AddRaw(tri, fromInput: false);
             }
         }
         double outlineArea = SignedArea(pts.AsSpan(0, n));
@@ -216,8 +219,8 @@ internal sealed class PolygonDecomposer
         GatherCandidates(r0, r1);
         foreach (int e in candidates)
         {
-            var e0 = clean[e];
-            var e1 = clean[e + 1 == cleanCount ? 0 : e + 1];
+            var e0 = GridEdgeStart(e);
+            var e1 = GridEdgeEnd(e);
             if (ProperCross(r0, r1, e0, e1)) return false;
             if (OnRungInterior(e0, r0, r1) || OnRungInterior(e1, r0, r1)) return false;
         }
@@ -240,7 +243,7 @@ internal sealed class PolygonDecomposer
     bool IsSimple()
     {
         if (cleanCount < 4) return true;
-        BuildGrid();
+        BuildGrid(clean, cleanCount);
         for (int i = 0; i < cleanCount; i++)
         {
             var a0 = clean[i];
@@ -259,19 +262,20 @@ internal sealed class PolygonDecomposer
         return true;
     }
 
-    void BuildGrid()
+    /// <summary>Indexes the edges of the closed outline <paramref name="points"/>[0..count) by grid cell.</summary>
+    void BuildGrid(Vector2[] points, int count)
     {
-        if (gridBuilt) return;
-        gridBuilt = true;
-        int count = cleanCount;
+        if (gridPoints == points && gridCount == count) return;
+        gridPoints = points;
+        gridCount = count;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         double perimeter = 0;
         for (int i = 0; i < count; i++)
         {
-            var p = clean[i];
+            var p = points[i];
             minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
-            perimeter += Vector2.Distance(p, clean[i + 1 == count ? 0 : i + 1]);
+            perimeter += Vector2.Distance(p, points[i + 1 == count ? 0 : i + 1]);
         }
         float w = maxX - minX, h = maxY - minY;
         cell = MathF.Max((float)(2 * perimeter / count), MathF.Max(w, h) / 2048f);
@@ -289,7 +293,7 @@ internal sealed class PolygonDecomposer
         Array.Clear(cellStart, 0, cells + 1);
         for (int e = 0; e < count; e++)
         {
-            CellRange(clean[e], clean[e + 1 == count ? 0 : e + 1], out int x0, out int y0, out int x1, out int y1);
+            CellRange(points[e], points[e + 1 == count ? 0 : e + 1], out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) cellStart[y * gx + x + 1]++;
         }
@@ -301,7 +305,7 @@ internal sealed class PolygonDecomposer
         for (int c = 0; c < cells; c++) fill[c] = cellStart[c];
         for (int e = 0; e < count; e++)
         {
-            CellRange(clean[e], clean[e + 1 == count ? 0 : e + 1], out int x0, out int y0, out int x1, out int y1);
+            CellRange(points[e], points[e + 1 == count ? 0 : e + 1], out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) cellItems[fill[y * gx + x]++] = e;
         }
@@ -318,6 +322,9 @@ internal sealed class PolygonDecomposer
 
     int CellX(float x) => Math.Clamp((int)((x - gridX) / cell), 0, gx - 1);
     int CellY(float y) => Math.Clamp((int)((y - gridY) / cell), 0, gy - 1);
+
+    Vector2 GridEdgeStart(int e) => gridPoints![e];
+    Vector2 GridEdgeEnd(int e) => gridPoints![e + 1 == gridCount ? 0 : e + 1];
 
     /// <summary>Edges of the grid whose cells meet the box of a segment (each once).</summary>
     void GatherCandidates(Vector2 a, Vector2 b)
@@ -373,12 +380,12 @@ internal sealed class PolygonDecomposer
                 if (!keep) { at = Unlink(ear); remaining--; continue; }
             }
             tri[0] = v[prev[ear]]; tri[1] = v[ear]; tri[2] = v[next[ear]];
-            AddRaw(tri, hullIfNeeded: !simple);
+            AddRaw(tri, hullIfNeeded: !simple, fromInput: false);
             at = Unlink(ear);
             remaining--;
         }
         tri[0] = v[prev[at]]; tri[1] = v[at]; tri[2] = v[next[at]];
-        AddRaw(tri, hullIfNeeded: !simple);
+        AddRaw(tri, hullIfNeeded: !simple, fromInput: false);
     }
 
     int Unlink(int k)
@@ -422,11 +429,13 @@ internal sealed class PolygonDecomposer
     // ---- pieces ----
 
     /// <summary>Checks and tidies one candidate piece (welds, drops collinear points, orders it counter-clockwise).</summary>
-    void AddRaw(ReadOnlySpan<Vector2> piece, bool hullIfNeeded = false)
+    /// <remarks>A failed piece counts as rejected only when it came straight from the input (a stroke
+    /// segment without area); slivers our own triangulation makes of nearly straight runs are dropped quietly.</remarks>
+    void AddRaw(ReadOnlySpan<Vector2> piece, bool hullIfNeeded = false, bool fromInput = true)
     {
         Span<Vector2> buf = stackalloc Vector2[Scratch];
         int c = Tidy(piece, buf, hullIfNeeded);
-        if (c < 0) { raw.Rejected++; return; }
+        if (c < 0) { if (fromInput) raw.Rejected++; return; }
         raw.Add(buf[..c]);
     }
 
@@ -574,8 +583,7 @@ internal sealed class PolygonDecomposer
     {
         Span<Vector2> buf = stackalloc Vector2[Scratch];
         int c = Tidy(piece, buf, hullIfNeeded: false);
-        if (c < 0) output.Rejected++;
-        else output.Add(buf[..c]);
+        if (c >= 0) output.Add(buf[..c]);
     }
 
     /// <summary>Counter-clockwise convex hull without collinear points (monotone chain); returns its count.</summary>

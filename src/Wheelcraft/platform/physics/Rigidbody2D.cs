@@ -11,6 +11,8 @@ namespace Wheelcraft.Platform;
 /// degrees for angles and degrees per second for angular velocity.
 /// Gravity scale and frozen position axes are applied by us each step (Aether has neither): world
 /// gravity is off in Aether and each awake dynamic body gets scale × mass × gravity at its centre of mass.
+/// Disabling the component (or its object) takes the body out; its colliders then fall back to the
+/// next body up the hierarchy, or become static scenery.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
@@ -281,9 +283,10 @@ public sealed class Rigidbody2D : Behaviour
 
     // ---- world side ----
 
+    /// <summary>The body with every queued change applied (a new collider's mass counts at once).</summary>
     Body? EnsureBody()
     {
-        if (body is null && registered) world?.Flush();
+        if (registered) world?.Flush();
         return body;
     }
 
