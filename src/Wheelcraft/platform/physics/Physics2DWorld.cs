@@ -53,7 +53,7 @@ public sealed class Physics2DWorld : IDisposable
     internal World Aether => world;
     internal bool IsLocked => world.IsLocked;
     internal float InverseStep => lastStep > 0 ? 1f / lastStep : 0f;
-    internal int BodyCount => world.BodyList.Count;
+    /// <summary>Pairs of colliders in contact (or just separated, until their exit is delivered).</summary>
     internal int ContactPairCount => contacts.PairCount;
 
     /// <summary>Bytes Aether itself allocated inside its steps so far (its contact bookkeeping), for the benchmark.</summary>

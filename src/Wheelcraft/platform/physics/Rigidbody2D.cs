@@ -308,7 +308,12 @@ public sealed class Rigidbody2D : Behaviour
         float z = t.Position.Z;
         t.Rotation = degrees;
         t.Position = new Vector3(position, z);
-        if (b is not null && world is { IsLocked: false }) MarkSynced();
+        if (b is not null && world is { IsLocked: false })
+        {
+            syncedVersion = t.Version;
+            lastPosition = b.Position.ToNumerics();
+            lastAngle = b.Rotation;
+        }
     }
 
     /// <summary>Makes the Aether body match this component (created, changed or removed). World unlocked.</summary>

@@ -71,6 +71,7 @@ public class ContactCallbackTests
         host.Step(5);
         Assert.Equal(before, ball.Messages.Count);
         Assert.Equal(1, zone.Count("TriggerExit"));
+        Assert.Equal(0, host.Runtime.Physics.ContactPairCount);  // nothing kept for the destroyed ball
         Assert.Empty(log.Errors);
     }
 

@@ -169,6 +169,36 @@ public class JointTests
         Assert.True(Vector2.Distance(tip.Transform.Position.XY(), new Vector2(0.1f, 2)) < 0.05f, $"tip at {tip.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Jointed_bodies_collide_only_when_the_joint_allows_it(bool enableCollision)
+    {
+        using var host = PhysicsScene.Host();
+        P2.Gravity = Vector2.Zero;
+        var v = BuildVehicle(new Vector2(0, 0));  // each tyre overlaps the frame's box a little
+        v.FrontJoint.EnableCollision = enableCollision;
+        var frameLog = v.Frame.AddComponent<ContactRecorder>();
+        host.Step(10);
+        Assert.Equal(enableCollision, frameLog.Messages.Any(m => m.Message == "CollisionEnter" && m.Other == "front"));
+        Assert.DoesNotContain(frameLog.Messages, m => m.Other == "back");
+    }
+
+    [Fact]
+    public void A_wheel_joint_motor_turns_the_wheel_at_its_speed()
+    {
+        using var host = PhysicsScene.Host();
+        P2.Gravity = Vector2.Zero;
+        var v = BuildVehicle(new Vector2(0, 0));
+        v.Frame.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+        v.BackJoint.UseMotor = true;
+        v.BackJoint.Motor = new JointMotor2D(-360, 1000);  // a turn a second, clockwise
+        host.Step(30);
+        Assert.Equal(-360f, v.Back.GetComponent<Rigidbody2D>()!.AngularVelocity, 0);
+        Assert.Equal(-360f, v.BackJoint.JointSpeed, 0);
+        Assert.Equal(0f, v.Front.GetComponent<Rigidbody2D>()!.AngularVelocity, 1);
+    }
+
     [Fact]
     public void A_joint_without_a_body_on_its_object_warns_and_does_nothing()
     {

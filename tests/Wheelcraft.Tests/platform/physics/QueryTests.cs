@@ -21,7 +21,7 @@ public class QueryTests
     static int Mask(params string[] layers) => LayerMask.GetMask(layers);
 
     /// <summary>A mask written as layer names ("*" for every layer, "~Name" for all but one), resolved in the running game.</summary>
-    static int MaskOf(string spec) => spec == "*" ? P2.AllLayers : spec.StartsWith('~') ? ~Mask(spec[1..]) : Mask(spec.Split(','));
+    static int MaskOf(string names) => names == "*" ? P2.AllLayers : names.StartsWith('~') ? ~Mask(names[1..]) : Mask(names.Split(','));
 
     public static IEnumerable<object[]> PointQueries()
     {

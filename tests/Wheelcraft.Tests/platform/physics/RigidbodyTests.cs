@@ -146,6 +146,9 @@ public class RigidbodyTests
         big.AddComponent<CircleCollider2D>().Radius = 0.5f;  // scaled by the larger axis: radius 1
         host.Step();
         Assert.Equal("mirrored", P2.OverlapPoint(new Vector2(-2, 0))?.GameObject.Name);
+        var bounds = mirrored.GetComponent<BoxCollider2D>()!.Bounds;
+        Assert.Equal(new Vector2(-2.5f, -0.5f), bounds.Min, new Tolerance(1e-4f));
+        Assert.Equal(new Vector2(-1.5f, 0.5f), bounds.Max, new Tolerance(1e-4f));
         Assert.Null(P2.OverlapPoint(new Vector2(2, 0)));
         Assert.NotNull(P2.OverlapPoint(new Vector2(10.95f, 0)));
         Assert.Null(P2.OverlapPoint(new Vector2(11.05f, 0)));
