@@ -21,7 +21,9 @@ public sealed class BoxCollider2D : Collider2D
         corners[1] = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), toBody);
         corners[2] = Vector2.Transform(Offset + new Vector2(h.X, h.Y), toBody);
         corners[3] = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), toBody);
-        if (!PhysicsMath.IsFinite(size) || !PolygonDecomposer.TidyConvex(corners, out int count))
+        bool finite = true;
+        foreach (var c in corners) finite &= PhysicsMath.IsFinite(c);
+        if (!finite || !PolygonDecomposer.TidyConvex(corners, out int count))
         {
             Debug.LogWarning($"BoxCollider2D on '{Name}': size {size} has no area; it makes no shape");
             return;

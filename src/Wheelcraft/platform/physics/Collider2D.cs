@@ -31,6 +31,7 @@ public abstract class Collider2D : Behaviour
     internal Matrix3x2 builtRelative;
     internal int layer;
     Action<GameObject>? onLayerChanged;
+    bool warnedPlacement;
 
     /// <summary>A trigger reports overlaps (OnTrigger… messages) and pushes nothing.</summary>
     public bool IsTrigger
@@ -212,8 +213,7 @@ public abstract class Collider2D : Behaviour
             if (ownBody is null)
             {
                 ClearFixtures(w);
-                var t = Transform;
-                ownBody = w.CreateStaticBody(t.Position.XY(), t.Rotation * Mathf.Deg2Rad, this);
+                ownBody = w.CreateStaticBody(this);
             }
             desired = ownBody;
         }
@@ -234,8 +234,7 @@ public abstract class Collider2D : Behaviour
             {
                 // Dropping a whole static body is cheaper than removing its pieces one by one.
                 RemoveOwnBody(w);
-                var t = Transform;
-                ownBody = w.CreateStaticBody(t.Position.XY(), t.Rotation * Mathf.Deg2Rad, this);
+                ownBody = w.CreateStaticBody(this);
                 b = ownBody;
             }
             else ClearFixtures(w);
@@ -247,37 +246,42 @@ public abstract class Collider2D : Behaviour
         builtRelative = rel;
         syncedVersion = Transform.Version;
         shapeDirty = false;
-        BuildShapes(rel);
+        if (PhysicsMath.IsFinite(rel)) BuildShapes(rel);
+        else Debug.LogWarning($"{GetType().Name} on '{Name}': its object's placement is not a number; it makes no shape");
         ApplyFilter(w);
         if (attachedRigidbody is not null) attachedRigidbody.MarkMassDirty(w);
         w.WakeTouching(b);
     }
 
-    /// <summary>Before a step, when the transform changed: a static own body follows it; a changed placement rebuilds the shape.</summary>
+    /// <summary>
+    /// Before a step, when the transform changed: a static own body follows it; a changed placement
+    /// rebuilds the shape. A placement that is not a number keeps the last shape (reported once).
+    /// </summary>
     internal void CheckPlacement(Physics2DWorld w)
     {
         var t = Transform;
         var b = fixtureBody;
         syncedVersion = t.Version;
         if (b is null) return;
-        Matrix3x2 rel;
-        if (b == ownBody)
+        bool own = b == ownBody;
+        var p = own ? t.Position.XY() : b.Position.ToNumerics();
+        float angle = own ? t.Rotation * Mathf.Deg2Rad : b.Rotation;
+        var rel = t.LocalToWorldMatrix * PhysicsMath.InversePose(p, angle);
+        if (!PhysicsMath.IsFinite(rel) || !PhysicsMath.IsFinite(p) || !float.IsFinite(angle))
         {
-            var p = t.Position.XY();
-            float angle = t.Rotation * Mathf.Deg2Rad;
-            rel = t.LocalToWorldMatrix * PhysicsMath.InversePose(p, angle);
-            if (PhysicsMath.NearlyEqual(rel, builtRelative))
+            if (!warnedPlacement) Debug.LogWarning($"{GetType().Name} on '{Name}': its object's placement is not a number; it keeps its last shape");
+            warnedPlacement = true;
+            return;
+        }
+        warnedPlacement = false;
+        if (PhysicsMath.NearlyEqual(rel, builtRelative))
+        {
+            if (own)
             {
                 b.SetTransform(p.ToAether(), angle);
                 w.WakeTouching(b);
-                return;
             }
-        }
-        else
-        {
-            var pose = b.GetTransform();
-            rel = t.LocalToWorldMatrix * PhysicsMath.InversePose(pose.p.ToNumerics(), pose.q.Phase);
-            if (PhysicsMath.NearlyEqual(rel, builtRelative)) return;
+            return;
         }
         shapeDirty = true;
         Reconcile(w);

@@ -213,8 +213,13 @@ public sealed class Physics2DWorld : IDisposable
         world.Remove(body);
     }
 
-    internal Body CreateStaticBody(Vector2 position, float radians, Collider2D owner)
+    /// <summary>The static body of a collider without a rigidbody, placed at its object (or the origin when that is not a number).</summary>
+    internal Body CreateStaticBody(Collider2D owner)
     {
+        var t = owner.Transform;
+        var position = t.Position.XY();
+        float radians = t.Rotation * Mathf.Deg2Rad;
+        if (!PhysicsMath.IsFinite(position) || !float.IsFinite(radians)) { position = Vector2.Zero; radians = 0; }
         var b = world.CreateBody(position.ToAether(), radians, BodyType.Static);
         b.Tag = owner;
         b.IgnoreCCD = true;

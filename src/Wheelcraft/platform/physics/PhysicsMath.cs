@@ -11,6 +11,10 @@ internal static class PhysicsMath
 
     public static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
+    public static bool IsFinite(in Matrix3x2 m) =>
+        float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M21)
+        && float.IsFinite(m.M22) && float.IsFinite(m.M31) && float.IsFinite(m.M32);
+
     /// <summary>The rigid pose (rotation in radians, then translation) as a row-vector matrix.</summary>
     public static Matrix3x2 Pose(Vector2 position, float radians)
     {

@@ -351,6 +351,12 @@ public sealed class Rigidbody2D : Behaviour
         var t = Transform;
         var p = t.Position.XY();
         float angle = t.Rotation * Mathf.Deg2Rad;
+        if (!PhysicsMath.IsFinite(p) || !float.IsFinite(angle))
+        {
+            Debug.LogError($"Rigidbody2D on '{Name}': its object is at {p}, rotation {t.Rotation}; the body starts at the origin instead");
+            p = Vector2.Zero;
+            angle = 0;
+        }
         p = w.SpreadFromCoincident(p, bodyType);
         var b = w.Aether.CreateBody(p.ToAether(), angle, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
         b.Tag = this;
@@ -415,11 +421,17 @@ public sealed class Rigidbody2D : Behaviour
         {
             var p = t.Position.XY();
             float angle = t.Rotation * Mathf.Deg2Rad;
+            syncedVersion = t.Version;
+            if (!PhysicsMath.IsFinite(p) || !float.IsFinite(angle))
+            {
+                Debug.LogError($"Rigidbody2D on '{Name}': its object was moved to {p}, rotation {t.Rotation}; the body stays where it was");
+                p = b.Position.ToNumerics();
+                angle = b.Rotation;
+            }
             b.SetTransform(p.ToAether(), angle);
             b.Awake = true;
             lastPosition = p;
             lastAngle = angle;
-            syncedVersion = t.Version;
             frozenCenter = b.WorldCenter.ToNumerics();
         }
         if (!b.Enabled || bodyType == RigidbodyType2D.Static) { hasMoveTarget = hasRotationTarget = false; return; }

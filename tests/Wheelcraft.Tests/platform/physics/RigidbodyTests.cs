@@ -257,3 +257,24 @@ public sealed class Tolerance : IEqualityComparer<Vector2>
     public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= eps && MathF.Abs(a.Y - b.Y) <= eps;
     public int GetHashCode(Vector2 v) => 0;
 }
+
+public class BadPlacementTests
+{
+    [Fact]
+    public void An_object_moved_to_not_a_number_is_reported_and_the_physics_goes_on()
+    {
+        using var host = PhysicsScene.Host();
+        using var log = new Support.LogCapture();
+        PhysicsScene.Box("floor", new Vector2(0, -1), new Vector2(10, 1));
+        var ball = PhysicsScene.Circle("ball", new Vector2(0, 1), 0.2f, RigidbodyType2D.Dynamic);
+        var wall = PhysicsScene.Box("wall", new Vector2(3, 0), Vector2.One);
+        host.Step(5);
+        ball.Transform.Position = new Vector3(float.NaN, 0, 0);
+        wall.Transform.LocalScale = new Vector3(float.NaN, 1, 1);
+        host.Step(60);
+        Assert.Contains(log.Errors, e => e.Contains("'ball'"));
+        Assert.Contains(log.Warnings, w => w.Contains("'wall'"));
+        Assert.True(float.IsFinite(ball.GetComponent<Rigidbody2D>()!.Position.X));
+        Assert.InRange(ball.GetComponent<Rigidbody2D>()!.Position.Y, -0.4f, 0f);  // still fell onto the floor
+    }
+}
