@@ -38,7 +38,7 @@ internal sealed class PolygonDecomposer
     int[] prev = new int[64], next = new int[64];
     bool[] reflex = new bool[64];
 
-    // Uniform grid over the edges of `clean` for intersection tests.
+    // Uniform grid over the edges of an outline, for intersection tests.
     int[] cellStart = new int[65], cellFill = new int[64], cellItems = new int[64], stamps = new int[64];
     int stamp, gx, gy;
     Vector2[]? gridPoints;
