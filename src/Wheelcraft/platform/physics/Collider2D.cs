@@ -148,7 +148,7 @@ public abstract class Collider2D : Behaviour
 
     internal void AddCircle(Vector2 center, float radius)
     {
-        var shape = new CircleShape(radius, 1f) { Position = center.ToAether() };
+        var shape = new CircleShape(radius, 0f) { Position = center.ToAether() };
         AddFixture(shape);
     }
 
@@ -157,12 +157,15 @@ public abstract class Collider2D : Behaviour
     {
         var vertices = new Vertices(piece.Length);
         foreach (var v in piece) vertices.Add(v.ToAether());
-        AddFixture(new PolygonShape(vertices, 1f));
+        AddFixture(new PolygonShape(vertices, 0f));
     }
 
     void AddFixture(Shape shape)
     {
+        // Added without density, so Aether does not sum the body's mass again for every piece;
+        // the body's mass is worked out once when the shape is complete.
         var f = fixtureBody!.CreateFixture(shape);
+        f.Shape.Density = 1f;
         f.Tag = this;
         f.IsSensor = isTrigger;
         f.Friction = friction;
