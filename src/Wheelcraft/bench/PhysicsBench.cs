@@ -17,6 +17,7 @@ public static class PhysicsBench
     const int StrokePoints = 600;
     const int Frames = 600;
     const int SteadyFrom = 120;
+    const int WarmUpRuns = 5;
     const int WarmRuns = 10;
 
     readonly struct Result
@@ -40,6 +41,8 @@ public static class PhysicsBench
         {
             Console.WriteLine($"physics: sandbox, {VehicleCount} vehicles on a {StrokePoints}-point stroke, {Frames} frames of 1/60 s");
             var cold = RunOnce();
+            // Unmeasured runs first, so the runtime has finished compiling the hot code at full speed.
+            for (int i = 0; i < WarmUpRuns; i++) RunOnce();
             var warm = new List<Result>();
             for (int i = 0; i < WarmRuns; i++)
             {
@@ -51,8 +54,8 @@ public static class PhysicsBench
             warm.Sort((a, b) => a.SimulationMs.CompareTo(b.SimulationMs));
             var median = warm[warm.Count / 2];
             Print("cold", cold);
-            Print("warm", median);
-            Print("best", warm[0]);
+            Print($"warm (median of {WarmRuns})", median);
+            Print("warm (best)", warm[0]);
             Console.WriteLine($"  steady state (frames {SteadyFrom}..{Frames}): {median.BytesPerFrame:F1} bytes allocated per frame, " +
                               $"of which Aether's own {median.AetherBytesPerFrame:F1}, ours {median.BytesPerFrame - median.AetherBytesPerFrame:F1}");
             Console.WriteLine($"  the stroke was split into {median.Shapes} convex pieces; the vehicles drove {median.Travelled:F1} m on average");
