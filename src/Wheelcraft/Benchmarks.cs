@@ -1,3 +1,5 @@
+using Wheelcraft.Bench;
+
 namespace Wheelcraft;
 
 /// <summary>--bench: prints the figures the performance targets are checked against.</summary>
@@ -9,6 +11,7 @@ public static class Benchmarks
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
         Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
+        PhysicsBench.Run();
         return 0;
     }
 }

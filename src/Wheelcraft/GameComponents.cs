@@ -1,4 +1,5 @@
 using Wheelcraft.Platform;
+using Wheelcraft.Sandbox;
 
 namespace Wheelcraft;
 
@@ -24,6 +25,9 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Data.DataGame>();
         ComponentRegistry.Register<Wheelcraft.Data.DataUser>();
         ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
+        ComponentRegistry.Register<SandboxDrawing>();
+        ComponentRegistry.Register<SandboxStroke>();
+        ComponentRegistry.Register<SandboxDrive>();
         done = true;
     }
 }

@@ -1,0 +1,131 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Numerics;
+using Wheelcraft.Platform;
+using Wheelcraft.Sandbox;
+
+namespace Wheelcraft.Bench;
+
+/// <summary>
+/// The sandbox scene, headless, with five test vehicles driving on a 600-point drawn stroke for
+/// ten seconds of game time (600 frames of 1/60 s, 500 physics steps of 0.02 s). Prints the time
+/// of the first run in this process (cold: code not yet compiled) and of later runs (warm), the
+/// speed against real time, and what our code allocates per frame once running.
+/// </summary>
+public static class PhysicsBench
+{
+    const int VehicleCount = 5;
+    const int StrokePoints = 600;
+    const int Frames = 600;
+    const int SteadyFrom = 120;
+    const int WarmUpRuns = 5;
+    const int WarmRuns = 10;
+
+    readonly struct Result
+    {
+        public double SetupMs { get; init; }
+        public double SimulationMs { get; init; }
+        public int Steps { get; init; }
+        public double BytesPerFrame { get; init; }
+        public double AetherBytesPerFrame { get; init; }
+        public int Shapes { get; init; }
+        public float Travelled { get; init; }
+        public double TotalMs => SetupMs + SimulationMs;
+    }
+
+    public static void Run()
+    {
+        GameComponents.RegisterAll();
+        bool echo = Debug.EchoToConsole;
+        Debug.EchoToConsole = false;
+        try
+        {
+            Console.WriteLine($"physics: sandbox, {VehicleCount} vehicles on a {StrokePoints}-point stroke, {Frames} frames of 1/60 s");
+            var cold = RunOnce();
+            // Unmeasured runs first, so the runtime has finished compiling the hot code at full speed.
+            for (int i = 0; i < WarmUpRuns; i++) RunOnce();
+            var warm = new List<Result>();
+            for (int i = 0; i < WarmRuns; i++)
+            {
+                // Each run starts on a clean heap, so one run's garbage is not collected in the next one's timing.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                warm.Add(RunOnce());
+            }
+            warm.Sort((a, b) => a.SimulationMs.CompareTo(b.SimulationMs));
+            var median = warm[warm.Count / 2];
+            Print("cold", cold);
+            Print($"warm (median of {WarmRuns})", median);
+            Print("warm (best)", warm[0]);
+            Console.WriteLine($"  steady state (frames {SteadyFrom}..{Frames}): {median.BytesPerFrame:F1} bytes allocated per frame, " +
+                              $"of which Aether's own {median.AetherBytesPerFrame:F1}, ours {median.BytesPerFrame - median.AetherBytesPerFrame:F1}");
+            Console.WriteLine($"  the stroke was split into {median.Shapes} convex pieces; the vehicles drove {median.Travelled:F1} m on average");
+        }
+        finally
+        {
+            Debug.EchoToConsole = echo;
+        }
+    }
+
+    static void Print(string label, in Result r)
+    {
+        double seconds = r.SimulationMs / 1000.0;
+        double gameSeconds = Frames / 60.0;
+        Console.WriteLine($"  {label}: {r.TotalMs:F1} ms in all (set-up {r.SetupMs:F1} ms, simulation {r.SimulationMs:F1} ms), " +
+                          $"{r.Steps / seconds:F0} steps/s, {gameSeconds / seconds:F0}x real time");
+    }
+
+    static Result RunOnce()
+    {
+        var clock = Stopwatch.StartNew();
+        using var host = new HeadlessHost(frameTime: 1f / 60f, logToFile: false);
+        if (!GameBoot.OpenScene("Sandbox/Sandbox")) throw new InvalidOperationException("the sandbox scene did not load");
+        var template = Resources.Load("Sandbox/TestVehicle") ?? throw new InvalidOperationException("no test vehicle");
+        for (int i = 1; i < VehicleCount; i++)
+            EngineObject.Instantiate(template, new Vector3(-4f + 4f * i, StrokeY(-4f + 4f * i) + 0.7f, 0), 0);
+        var drawing = EngineObject.FindObjectOfType<SandboxDrawing>() ?? throw new InvalidOperationException("no drawing");
+        var points = new List<Vector2>(StrokePoints);
+        for (int i = 0; i < StrokePoints; i++)
+        {
+            float x = -6.9f + i * 0.1f;
+            points.Add(new Vector2(x, StrokeY(x)));
+        }
+        var stroke = drawing.CreateStroke(points) ?? throw new InvalidOperationException("the stroke was not made");
+        var vehicles = EngineObject.FindObjectsOfType<SandboxDrive>();
+        float startX = 0;
+        foreach (var v in vehicles) startX += v.Transform.Position.X;
+        double setup = clock.Elapsed.TotalMilliseconds;
+
+        int steps0 = host.Runtime.Clock.FixedStepCount;
+        long bytes0 = 0, aether0 = 0;
+        var physics = host.Runtime.Physics;
+        clock.Restart();
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            if (frame == SteadyFrom)
+            {
+                bytes0 = GC.GetAllocatedBytesForCurrentThread();
+                aether0 = physics.AetherAllocatedBytes;
+            }
+            host.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        long aetherBytes = physics.AetherAllocatedBytes - aether0;
+        double simulation = clock.Elapsed.TotalMilliseconds;
+
+        float endX = 0;
+        foreach (var v in vehicles) endX += v.Transform.Position.X;
+        return new Result
+        {
+            SetupMs = setup,
+            SimulationMs = simulation,
+            Steps = host.Runtime.Clock.FixedStepCount - steps0,
+            BytesPerFrame = (double)bytes / (Frames - SteadyFrom),
+            AetherBytesPerFrame = (double)aetherBytes / (Frames - SteadyFrom),
+            Shapes = stroke.GetComponent<PolygonCollider2D>()?.ShapeCount ?? 0,
+            Travelled = (endX - startX) / Math.Max(1, vehicles.Count),
+        };
+    }
+
+    /// <summary>A long, gently rolling track descending to the right.</summary>
+    static float StrokeY(float x) => -0.1f - 0.03f * (x + 6.9f) + 0.35f * MathF.Sin((x + 6.9f) / 2.5f);
+}

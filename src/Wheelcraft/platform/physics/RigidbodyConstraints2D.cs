@@ -1,0 +1,13 @@
+namespace Wheelcraft.Platform;
+
+/// <summary>Axes of a dynamic body held still by the physics step.</summary>
+[Flags]
+public enum RigidbodyConstraints2D
+{
+    None = 0,
+    FreezePositionX = 1,
+    FreezePositionY = 2,
+    FreezePosition = FreezePositionX | FreezePositionY,
+    FreezeRotation = 4,
+    FreezeAll = FreezePosition | FreezeRotation,
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
+using P2 = Wheelcraft.Platform.Physics2D;
+
+namespace Wheelcraft.Tests.Platform.Physics;
+
+public class ContactCallbackTests
+{
+    /// <summary>A static trigger zone at the origin and a ball gliding through it from the left at 2 m/s (no gravity).</summary>
+    static (ContactRecorder zone, ContactRecorder ball, GameObject ballObject) TriggerScene()
+    {
+        P2.Gravity = Vector2.Zero;
+        var zone = PhysicsScene.Box("zone", Vector2.Zero, new Vector2(1, 1));
+        zone.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        var ball = PhysicsScene.Circle("ball", new Vector2(-2, 0), 0.2f, RigidbodyType2D.Dynamic);
+        ball.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(2, 0);
+        return (zone.AddComponent<ContactRecorder>(), ball.AddComponent<ContactRecorder>(), ball);
+    }
+
+    [Fact]
+    public void A_trigger_reports_enter_once_stay_every_step_of_the_overlap_and_exit_once_to_both_sides()
+    {
+        using var host = PhysicsScene.Host();
+        var (zone, ball, _) = TriggerScene();
+        host.Step(150);  // 3 s: the ball crosses the zone completely
+        foreach (var r in new[] { zone, ball })
+        {
+            Assert.Equal(1, r.Count("TriggerEnter"));
+            Assert.Equal(1, r.Count("TriggerExit"));
+            Assert.Equal(0, r.Count("CollisionEnter"));
+            var stays = r.Messages.Where(m => m.Message == "TriggerStay").Select(m => m.Step).ToList();
+            int enter = r.Messages.First(m => m.Message == "TriggerEnter").Step;
+            int exit = r.Messages.First(m => m.Message == "TriggerExit").Step;
+            // Overlap for (1 + 0.4) m at 2 m/s = 0.7 s = 35 steps: one stay in each of them, none twice.
+            Assert.InRange(stays.Count, 33, 37);
+            Assert.Equal(stays.Count, stays.Distinct().Count());
+            Assert.Equal(Enumerable.Range(enter, stays.Count), stays);
+            Assert.Equal(stays[^1] + 1, exit);
+        }
+        Assert.Equal("ball", zone.Messages[0].Other);
+        Assert.Equal("zone", ball.Messages[0].Other);
+    }
+
+    [Fact]
+    public void Disabling_a_trigger_gives_an_exit_and_nothing_more()
+    {
+        using var host = PhysicsScene.Host();
+        var (zone, ball, _) = TriggerScene();
+        host.Until(() => ball.Count("TriggerStay") >= 3, 100);
+        zone.GetComponent<BoxCollider2D>()!.Enabled = false;
+        host.Step(2);
+        Assert.Equal(1, ball.Count("TriggerExit"));
+        int stays = ball.Count("TriggerStay");
+        host.Step(20);
+        Assert.Equal(stays, ball.Count("TriggerStay"));
+        Assert.Equal(1, ball.Count("TriggerEnter"));
+    }
+
+    [Fact]
+    public void A_destroyed_object_gets_no_message_and_its_partner_gets_an_exit()
+    {
+        using var host = PhysicsScene.Host();
+        using var log = new LogCapture();
+        var (zone, ball, ballObject) = TriggerScene();
+        host.Until(() => ball.Count("TriggerStay") >= 3, 100);
+        EngineObject.Destroy(ballObject);
+        host.Step();  // destruction takes effect at the end of this frame
+        Assert.True(ballObject.IsDestroyed);
+        var before = ball.Messages.Count;
+        host.Step(5);
+        Assert.Equal(before, ball.Messages.Count);
+        Assert.Equal(1, zone.Count("TriggerExit"));
+        Assert.Equal(0, host.Runtime.Physics.ContactPairCount);  // nothing kept for the destroyed ball
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_body_landing_on_a_static_polygon_gets_one_collision_enter_with_the_contact_seen_from_each_side()
+    {
+        using var host = PhysicsScene.Host();
+        // A long wavy ribbon: a polygon of many pieces; the box lands across several of them.
+        var ground = PhysicsScene.Polygon("ground", Vector2.Zero, PhysicsScene.Ribbon(PhysicsScene.Line(200, -10, 0.1f, x => 0.05f * MathF.Sin(x * 2)), 0.2f));
+        var box = PhysicsScene.Box("box", new Vector2(0, 2), new Vector2(1.5f, 0.3f), RigidbodyType2D.Dynamic);
+        var groundLog = ground.AddComponent<ContactRecorder>();
+        var boxLog = box.AddComponent<ContactRecorder>();
+        host.Step(100);
+
+        Assert.True(ground.GetComponent<PolygonCollider2D>()!.ShapeCount > 1);
+        Assert.Equal(1, boxLog.Count("CollisionEnter"));
+        Assert.Equal(1, groundLog.Count("CollisionEnter"));
+        Assert.Equal(0, boxLog.Count("CollisionExit"));
+        Assert.Equal(0, boxLog.Count("TriggerEnter"));
+
+        Assert.Equal("ground", boxLog.LastCollider);
+        Assert.Equal("box", boxLog.LastOtherCollider);
+        Assert.Equal("", boxLog.LastRigidbody);           // the ground has no body of its own
+        Assert.Equal("box", groundLog.LastRigidbody);
+        Assert.True(boxLog.LastNormal.Y > 0.9f, $"the box's normal {boxLog.LastNormal} points up, from the ground to it");
+        Assert.True(groundLog.LastNormal.Y < -0.9f);
+        Assert.True(boxLog.LastRelativeVelocity.Y > 4f, $"relative velocity {boxLog.LastRelativeVelocity}");  // it fell about 1.8 m
+        Assert.Equal(-boxLog.LastRelativeVelocity, groundLog.LastRelativeVelocity);
+        Assert.InRange(boxLog.LastContactCount, 1, 2);
+        Assert.InRange(boxLog.LastPoint.Y, -0.05f, 0.2f);
+        Assert.InRange(box.Transform.Position.Y, 0.2f, 0.35f);  // resting on top, not fallen through
+    }
+
+    [Fact]
+    public void Messages_go_to_the_colliders_object_and_to_its_bodys_object_too()
+    {
+        using var host = PhysicsScene.Host();
+        PhysicsScene.Box("floor", new Vector2(0, -1), new Vector2(10, 1));
+        var frame = PhysicsScene.Make("frame", new Vector2(0, 1));
+        frame.Body();
+        var part = PhysicsScene.Make("part", new Vector2(0, 1));
+        part.Transform.SetParent(frame.Transform);
+        part.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var onFrame = frame.AddComponent<ContactRecorder>();
+        var onPart = part.AddComponent<ContactRecorder>();
+        host.Step(80);
+        Assert.Equal(1, onFrame.Count("CollisionEnter"));
+        Assert.Equal(1, onPart.Count("CollisionEnter"));
+        Assert.Equal("part", onFrame.LastOtherCollider);
+        Assert.Same(frame.GetComponent<Rigidbody2D>(), part.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+    }
+
+    /// <summary>On its first collision: destroys what it hit, spawns a new falling body and a trigger, and switches its own collider to a trigger.</summary>
+    public sealed class Havoc : Behaviour
+    {
+        public static GameObject? Spawned;
+        public int Hits;
+
+        protected internal override void OnCollisionEnter2D(Collision2D collision)
+        {
+            if (Hits++ > 0) return;
+            EngineObject.Destroy(collision.Collider.GameObject);
+            Spawned = PhysicsScene.Circle("spawned", new Vector2(5, 3), 0.3f, RigidbodyType2D.Dynamic);
+            var zone = PhysicsScene.Box("spawned zone", new Vector2(5, 0.5f), new Vector2(2, 1));
+            zone.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+            zone.AddComponent<ContactRecorder>();
+            var rb = GetComponent<Rigidbody2D>();
+            if (rb is not null) EngineObject.Destroy(rb);
+        }
+    }
+
+    [Fact]
+    public void Bodies_can_be_created_and_destroyed_from_inside_a_contact_callback()
+    {
+        using var host = PhysicsScene.Host();
+        using var log = new LogCapture();
+        PhysicsScene.Box("floor", new Vector2(5, -1), new Vector2(20, 1));
+        var victim = PhysicsScene.Box("victim", new Vector2(0, 0), new Vector2(1, 1));  // static, in the way
+        var faller = PhysicsScene.Box("faller", new Vector2(0, 2), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic);
+        var havoc = faller.AddComponent<Havoc>();
+        host.Until(() => havoc.Hits > 0, 100);
+        host.Step(100);
+
+        Assert.Empty(log.Errors);
+        Assert.True(victim.IsDestroyed);
+        var spawned = Havoc.Spawned!;
+        Assert.False(spawned.IsDestroyed);
+        Assert.InRange(spawned.Transform.Position.Y, -0.3f, 0f);   // fell and rests on the floor (top at -0.5)
+        var zone = GameObject.Find("spawned zone")!.GetComponent<ContactRecorder>()!;
+        Assert.Equal(1, zone.Count("TriggerEnter"));           // the new body fell through the new trigger
+        Assert.Null(faller.GetComponent<Rigidbody2D>());
+        Assert.Null(faller.GetComponent<BoxCollider2D>()!.AttachedRigidbody);   // now static scenery
+    }
+}
