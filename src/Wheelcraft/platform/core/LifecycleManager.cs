@@ -124,15 +124,8 @@ internal sealed class LifecycleManager
     {
         var parent = go.Transform.Parent;
         bool should = go.ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
-        if (should == go.ActiveInHierarchy && !(should && go.Scene is not null && NeedsWake(go))) return;
+        if (should == go.ActiveInHierarchy) return;
         SetActiveInHierarchy(go, should);
-    }
-
-    static bool NeedsWake(GameObject go)
-    {
-        foreach (var c in go.components)
-            if (c is Behaviour { awoken: false }) return true;
-        return false;
     }
 
     static void SetActiveInHierarchy(GameObject go, bool active)
@@ -156,8 +149,7 @@ internal sealed class LifecycleManager
         {
             var cgo = child.GameObject;
             bool childActive = active && cgo.ActiveSelf;
-            if (childActive != cgo.ActiveInHierarchy || (childActive && scene is not null && NeedsWake(cgo)))
-                SetActiveInHierarchy(cgo, childActive);
+            if (childActive != cgo.ActiveInHierarchy) SetActiveInHierarchy(cgo, childActive);
         }
     }
 
@@ -186,14 +178,17 @@ internal sealed class LifecycleManager
         foreach (var child in go.Transform.children) SetSceneRecursive(child.GameObject, scene);
     }
 
-    /// <summary>Brings a freshly built subtree into the scene: Awake/OnEnable top down.</summary>
+    /// <summary>
+    /// Brings a subtree that has just entered the scene (a copy, or a template parented under a live
+    /// object) to life: Awake/OnEnable top down through every active object in it.
+    /// </summary>
     internal static void Activate(GameObject go)
     {
+        // Nothing in the subtree has run in this scene yet, so every active object makes the transition.
+        MarkInactive(go);
         var parent = go.Transform.Parent;
-        go.ActiveInHierarchy = !go.ActiveSelf;  // force a transition
         bool should = go.ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
-        if (!should) { MarkInactive(go); return; }
-        SetActiveInHierarchy(go, true);
+        if (should) SetActiveInHierarchy(go, true);
     }
 
     static void MarkInactive(GameObject go)

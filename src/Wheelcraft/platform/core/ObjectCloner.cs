@@ -63,7 +63,6 @@ internal static class ObjectCloner
     {
         parent.AdoptChild(child.Transform);
         LifecycleManager.MoveToScene(child, parent.GameObject.Scene);
-        if (child.Scene is null) LifecycleManager.RefreshActivation(child);
     }
 
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, string name)

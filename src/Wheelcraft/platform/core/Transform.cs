@@ -107,6 +107,7 @@ public sealed class Transform : Component
 
         var newScene = parent is null ? oldScene : parent.GameObject.Scene;
         if (parent is null) newScene?.AddRoot(go);
+        bool entersScene = newScene is not null && newScene != oldScene;
         if (newScene != oldScene) LifecycleManager.MoveToScene(go, newScene);
 
         if (worldPositionStays)
@@ -119,7 +120,8 @@ public sealed class Transform : Component
         }
         else MarkDirty();
 
-        LifecycleManager.RefreshActivation(go);
+        if (entersScene) LifecycleManager.Activate(go);
+        else LifecycleManager.RefreshActivation(go);
     }
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

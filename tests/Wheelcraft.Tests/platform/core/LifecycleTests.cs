@@ -81,4 +81,34 @@ public class LifecycleTests
         Assert.Equal(new[] { "d.Update", "d.LateUpdate", "d.OnDisable", "d.OnDestroy" }, Journal.Log.Where(s => !s.EndsWith("FixedUpdate")));
         Assert.DoesNotContain(go, host.Runtime.Scene.RootObjects);
     }
+
+    [Theory]
+    [InlineData("instantiate")]
+    [InlineData("parent a template under a live object")]
+    public void Behaviours_deep_under_component_less_objects_wake_when_a_tree_enters_the_scene(string how)
+    {
+        using var host = new HeadlessHost();
+        // root -> empty -> emptier -> leaf(Journal), plus an inactive branch that must stay asleep.
+        var root = GameObject.CreateTemplate("root");
+        var empty = GameObject.CreateTemplate("empty");
+        var emptier = GameObject.CreateTemplate("emptier");
+        var leaf = GameObject.CreateTemplate("leaf");
+        var off = GameObject.CreateTemplate("off");
+        empty.Transform.SetParent(root.Transform);
+        emptier.Transform.SetParent(empty.Transform);
+        leaf.Transform.SetParent(emptier.Transform);
+        off.Transform.SetParent(empty.Transform);
+        off.SetActive(false);
+        Add(leaf, "leaf");
+        Add(off, "off");
+        Journal.Log.Clear();
+
+        if (how == "instantiate") EngineObject.Instantiate(root);
+        else root.Transform.SetParent(new GameObject("live").Transform);
+
+        Assert.Equal(new[] { "leaf.Awake", "leaf.OnEnable" }, Journal.Log);
+        host.Step();
+        Assert.Contains("leaf.Start", Journal.Log);
+        Assert.DoesNotContain(Journal.Log, l => l.StartsWith("off."));
+    }
 }
