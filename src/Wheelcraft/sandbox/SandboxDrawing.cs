@@ -83,6 +83,8 @@ public sealed class SandboxDrawing : Behaviour
             return null;
         }
         strokes.Add(stroke);
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Sandbox: a stroke of {stroke.Points.Count} points ({stroke.Length:F1} m) is ground now"));
         return stroke;
     }
 }

@@ -29,4 +29,60 @@ public class WindowInputTests
             "Pointer down at 600,300", "Pointer up at 600,300",
         }, lines);
     }
+
+    static (byte r, byte g, byte b) Rgb(PngImage png, int x, int y) { var p = png[x, y]; return (p.r, p.g, p.b); }
+
+    [WindowFact(NeedsPointer = true, NeedsScreenCapture = true)]
+    public void A_stroke_dragged_with_xdotool_becomes_ground_and_the_vehicle_drives_off()
+    {
+        var display = fixture.Display;
+        using var game = GameProcess.Start(display, new[] { "--sandbox" });
+        Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
+        var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
+        var before = Path.Combine(Path.GetTempPath(), "wheelcraft-before-" + Guid.NewGuid().ToString("N") + ".png");
+        var after = Path.Combine(Path.GetTempPath(), "wheelcraft-after-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Thread.Sleep(500);
+            WindowPointer.CaptureScreen(display, before);
+
+            // From the start platform's right edge (world -6.8, 0 is pixel 232, 360 at 60 px a metre)
+            // down to the ground left of the block.
+            var path = new[] { new Vector2(236, 372), new Vector2(420, 440), new Vector2(600, 520), new Vector2(820, 590) };
+            window.Drag(path, stepsPerSegment: 6, stepMilliseconds: 50);
+            Assert.True(game.WaitForLine(l => l.StartsWith("Sandbox: a stroke of "), TimeSpan.FromSeconds(10)),
+                "the stroke did not become ground:\n" + game.OutputText);
+            var line = game.Output.Last(l => l.StartsWith("Sandbox: a stroke of "));
+            int points = int.Parse(line["Sandbox: a stroke of ".Length..].Split(' ')[0]);
+            Assert.True(points >= 10, $"the stroke was seen in too few points: {line}");
+
+            Thread.Sleep(3000);   // the vehicle rolls off the platform and down the stroke
+            WindowPointer.CaptureScreen(display, after);
+            var a = PngImage.Read(before);
+            var b = PngImage.Read(after);
+
+            // The finished stroke is drawn in its ground colour along the drag.
+            var ground = (r: 0x3B, g: 0x2A, b: 0x1E);
+            int onStroke = 0;
+            for (int i = 0; i <= 20; i++)
+            {
+                var p = Vector2.Lerp(path[1], path[2], i / 20f);
+                var c = Rgb(b, (int)p.X, (int)p.Y);
+                if (Math.Abs(c.r - ground.r) < 40 && Math.Abs(c.g - ground.g) < 40 && Math.Abs(c.b - ground.b) < 40) onStroke++;
+            }
+            Assert.True(onStroke >= 15, $"only {onStroke} of 21 samples along the stroke show it");
+
+            // The vehicle has left its start: the pixels where it stood have changed.
+            int changed = 0, total = 0;
+            for (int y = 290; y < 352; y += 2)
+                for (int x = 100; x < 185; x += 2, total++)
+                    if (Rgb(a, x, y) != Rgb(b, x, y)) changed++;
+            Assert.True(changed > total / 4, $"the vehicle still stands at its start ({changed} of {total} pixels changed)");
+        }
+        finally
+        {
+            File.Delete(before);
+            File.Delete(after);
+        }
+    }
 }
