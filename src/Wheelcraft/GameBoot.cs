@@ -7,13 +7,16 @@ public static class GameBoot
 {
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
+    public const string SoundManagerPrefab = "Managers/SoundManager";
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
         GameComponents.RegisterAll();
         runtime.Clock.TargetFrameRate = 30;
         global::Core.Sheduler.CreateOnStartup();
+        // The managers live for the whole run, ahead of the scene that uses them.
         OpenScene(DataManagerPrefab);
+        OpenScene(SoundManagerPrefab);
         OpenScene(options.Scene ?? SandboxScene);
     }
 
