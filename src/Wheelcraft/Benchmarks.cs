@@ -8,10 +8,11 @@ public static class Benchmarks
     public static int Run(GameOptions options)
     {
         Console.WriteLine("Wheelcraft benchmarks");
+        // Physics first: its cold figure is the first run in a fresh process.
+        PhysicsBench.Run();
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
         Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
-        PhysicsBench.Run();
         return 0;
     }
 }
