@@ -154,10 +154,19 @@ public static class JNPlayerPrefs
     public static bool HasKey(string _key) => PlayerPrefs.HasKey(_key);
 
     /// <summary>Removes the key; durable at once.</summary>
-    public static void DeleteKey(string _key) => PlayerPrefs.DeleteKey(_key);
+    /// <summary>Removes a key and saves the whole store at once.</summary>
+    public static void DeleteKey(string _key)
+    {
+        PlayerPrefs.DeleteKey(_key);
+        PlayerPrefs.Save();
+    }
 
-    /// <summary>Removes every key; durable at once.</summary>
-    public static void DeleteAll() => PlayerPrefs.DeleteAll();
+    /// <summary>Removes every key and saves the store (writes made before it are kept).</summary>
+    public static void DeleteAll()
+    {
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+    }
 
     public static void Save() => PlayerPrefs.Save();
 

@@ -323,4 +323,21 @@ public class JNPlayerPrefsTests
             Assert.False(JNPlayerPrefs.HasKey("c"));
         }
     }
+
+    [Fact]
+    public void DeleteKey_saves_the_store_so_earlier_unsaved_writes_survive_a_restart()
+    {
+        using var data = new TempDataDir();
+        using (new HeadlessHost(data.Path))
+        {
+            JNPlayerPrefs.SetInt("gone", 1, true);
+            JNPlayerPrefs.SetInt("kept", 7);
+            JNPlayerPrefs.DeleteKey("gone");
+        }
+        using (new HeadlessHost(data.Path))
+        {
+            Assert.False(JNPlayerPrefs.HasKey("gone"));
+            Assert.Equal(7, JNPlayerPrefs.GetInt("kept"));
+        }
+    }
 }
