@@ -66,6 +66,22 @@ public static class Tweens
 
     public static Tweener<Color> Color(Func<Color> getter, Action<Color> setter, Color end, float duration) => To(getter, setter, end, duration);
 
+    /// <summary>How much of a filled image shows (0..1): progress bars, cool-down pies.</summary>
+    public static Tweener<float> FillAmount(Image image, float end, float duration) =>
+        Run(new FloatTweener(() => image.FillAmount, v => image.FillAmount = v, end, duration), image);
+
+    /// <summary>A screen element's tint.</summary>
+    public static Tweener<Color> Color(Graphic graphic, Color end, float duration) =>
+        Run(new ColorTweener(() => graphic.color, v => graphic.color = v, end, duration), graphic);
+
+    /// <summary>A fade group's opacity (a whole screen fading in or out).</summary>
+    public static Tweener<float> Fade(CanvasGroup group, float endAlpha, float duration) =>
+        Run(new FloatTweener(() => group.Alpha, v => group.Alpha = v, endAlpha, duration), group);
+
+    /// <summary>A screen element's anchored position (canvas units).</summary>
+    public static Tweener<Vector2> AnchorMove(RectTransform rect, Vector2 end, float duration) =>
+        Run(new Vector2Tweener(() => rect.anchoredPosition, v => rect.anchoredPosition = v, end, duration), rect);
+
     public static Tweener<float> Float(Func<float> getter, Action<float> setter, float end, float duration) => To(getter, setter, end, duration);
 
     /// <summary>Any float through a getter and a setter (an image's fill amount, a volume).</summary>

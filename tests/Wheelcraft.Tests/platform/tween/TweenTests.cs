@@ -23,10 +23,18 @@ public class TweenTests
         public readonly Tint Tint;
         public float Value;
 
+        public readonly GameObject Ui = new("ui");
+        public readonly RectTransform Rect;
+        public readonly Image Image;
+        public readonly CanvasGroup Group;
+
         public Probe()
         {
             Camera = Go.AddComponent<Camera>();
             Tint = Go.AddComponent<Tint>();
+            Rect = Ui.AddComponent<RectTransform>();
+            Image = Ui.AddComponent<Image>();
+            Group = Ui.AddComponent<CanvasGroup>();
         }
     }
 
@@ -42,6 +50,10 @@ public class TweenTests
         ["fade"] = (p => Tweens.Fade(p.Tint, 0.5f, 1), p => (1 - p.Tint.color.a) / 0.5f),
         ["float"] = (p => Tweens.Float(() => p.Value, v => p.Value = v, 8, 1), p => p.Value / 8),
         ["vector2"] = (p => Tweens.To(() => new Vector2(p.Value, 0), v => p.Value = v.X, new Vector2(2, 0), 1), p => p.Value / 2),
+        ["fill amount"] = (p => Tweens.FillAmount(p.Image, 0, 1), p => 1 - p.Image.FillAmount),
+        ["ui colour"] = (p => Tweens.Color(p.Image, new Color(1, 1, 1, 0), 1), p => 1 - p.Image.color.a),
+        ["group fade"] = (p => Tweens.Fade(p.Group, 0, 1), p => 1 - p.Group.Alpha),
+        ["anchor move"] = (p => Tweens.AnchorMove(p.Rect, new Vector2(0, 300), 1), p => p.Rect.anchoredPosition.Y / 300),
         ["path"] = (p => Tweens.Path(p.Go.Transform, new[] { new Vector3(5, 0, 0), new Vector3(10, 0, 0) }, 1), p => p.Go.Transform.Position.X / 10),
     };
 
