@@ -185,6 +185,17 @@ public class EventComponentTests : IDisposable
         Assert.Equal(2, target.Score);
     }
 
+    [Fact]
+    public void Binder_whose_formatter_was_destroyed_writes_the_data_as_it_is()
+    {
+        var target = Target();
+        var binder = Binder("UpdateStarRate", target, "text", "Star {0}", applyFormat: true);
+        EngineObject.Destroy(binder.formatter);
+        host.Step();
+        D.Dispatch(EventName.UpdateStarRate, "x");
+        Assert.Equal("x", target.text);
+    }
+
     [Theory]
     [InlineData("UpdateStarRat", true, "text")]
     [InlineData("NONE", true, "text")]
