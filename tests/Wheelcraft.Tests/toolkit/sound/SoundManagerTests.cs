@@ -172,17 +172,34 @@ public class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_a_kept_player_after_it_finished_does_not_list_it_idle_twice()
+    public void A_kept_player_stopped_or_handed_back_after_it_finished_is_listed_idle_once()
     {
         var clip = Clip("short", 1);
         var item = manager.PlaySound(clip, 1f, null)!;
         Assert.True(host.Until(() => pool.Idle.Contains(item), 10));
         item.Stop();
         Assert.Single(pool.Idle);
+        pool.DestroyItem(item);
+        Assert.Single(pool.Idle);
 
         var a = manager.PlaySound(clip, 1f, null);
         var b = manager.PlaySound(clip, 1f, null);
         Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void A_player_the_pool_did_not_hand_out_is_taken_in_when_it_finishes()
+    {
+        // A copy made outside the pool still names it, so it goes there when it ends.
+        var outsider = EngineObject.Instantiate(pool.prefabItem!);
+        outsider.GameObject.SetActive(true);
+        int calls = 0;
+        outsider.Init(Clip("beep", 1), 1f, () => calls++);
+        Assert.True(host.Until(() => calls == 1, 10));
+        Assert.Equal(new[] { outsider }, pool.Idle);
+        Assert.Same(pool.Transform, outsider.Transform.Parent);
+        Assert.False(outsider.GameObject.ActiveSelf);
+        Assert.Same(outsider, manager.PlaySound(Clip("again", 5), 1f, null));
     }
 
     [Fact]
