@@ -81,6 +81,21 @@ public class SoundManagerTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_sound_with_nothing_to_play_on_calls_back_at_once_and_warns(bool poolWithoutTemplate)
+    {
+        if (poolWithoutTemplate) pool.prefabItem = null;
+        else manager.soundItemPooling = null;
+        int calls = 0;
+        Assert.Null(manager.PlaySound(Clip("beep", 5), 1f, () => calls++));
+        Assert.Equal(1, calls);
+        Assert.Equal(new[] { "SoundManager: no effect player for 'beep'" }, log.Warnings);
+        host.Step(10);
+        Assert.Equal(1, calls);
+    }
+
     [Fact]
     public void An_effect_plays_on_a_pooled_player_and_calls_back_once_after_it_is_back_in_the_pool()
     {
