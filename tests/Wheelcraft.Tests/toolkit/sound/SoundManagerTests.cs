@@ -117,6 +117,10 @@ public class SoundManagerTests : IDisposable
         Assert.Equal(0.7f, item.AudioSource.Volume);
         Assert.True(item.AudioSource.IsPlaying);
 
+        item.Init(Clip("other", 60), 0.1f, () => calls += 100);   // started already: ignored
+        Assert.Same(clip, item.AudioSource.Clip);
+        Assert.Equal(0.7f, item.AudioSource.Volume);
+
         host.Step(3);
         Assert.Equal(0, calls);
         Assert.True(host.Until(() => calls > 0, 10));
@@ -174,6 +178,8 @@ public class SoundManagerTests : IDisposable
     {
         int calls = 0;
         var item = manager.PlaySound(Clip("long", 30), 1f, () => calls++)!;
+        item.Pitch = 1.5f;
+        item.IsLoop = true;
         host.Step();
         item.Stop();
         Assert.False(item.IsPlay);
@@ -184,6 +190,11 @@ public class SoundManagerTests : IDisposable
         host.Step(40);
         Assert.Equal(0, calls);
         Assert.Equal(new[] { item }, pool.Idle);
+
+        // Reused, it plays as a fresh player would.
+        Assert.Same(item, manager.PlaySound(Clip("next", 5), 1f, null));
+        Assert.Equal(1f, item.Pitch);
+        Assert.False(item.IsLoop);
     }
 
     [Fact]
