@@ -50,7 +50,7 @@ public sealed class EventDataBinder : Behaviour
     public void OnEvent(EventName key, object? data)
     {
         if (member is null || !component.IsAlive()) return;
-        if (format && formatter is not null) data = formatter.Filter(data);
+        if (format && formatter.IsAlive()) data = formatter.Filter(data);
         try { member.SetValue(component, data); }
         catch (ArgumentException)
         {

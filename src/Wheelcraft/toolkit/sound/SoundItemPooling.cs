@@ -57,12 +57,13 @@ public sealed class SoundItemPooling : Behaviour
         return item;
     }
 
-    /// <summary>Takes a player back: kept idle while there is room, destroyed otherwise. A player not in use is left alone.</summary>
+    /// <summary>Takes a player back: kept idle while there is room, destroyed otherwise. A player already idle is left alone.</summary>
     public void DestroyItem(SoundItem item)
     {
-        // A player handed back twice (stopped after it had already finished) must not be listed idle twice.
-        if (items is null || !items.Remove(item)) return;
+        items?.Remove(item);
         trash ??= new List<SoundItem>();
+        // A player handed back twice must not be listed idle twice, or two callers would share it.
+        if (trash.Contains(item)) return;
         if (trash.Count >= trashMax)
         {
             Destroy(item.GameObject);

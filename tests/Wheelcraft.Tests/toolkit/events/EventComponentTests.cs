@@ -161,6 +161,14 @@ public class EventComponentTests : IDisposable
 
     static BindTarget Target() => new GameObject("target").AddComponent<BindTarget>();
 
+    /// <summary>Registering the binder's own handler again warns only where the binder is already registered.</summary>
+    void AssertRegisteredNowhere(EventDataBinder binder)
+    {
+        int before = log.Warnings.Count();
+        foreach (var key in Enum.GetValues<EventName>()) D.AddListener(key, binder.OnEvent, 0);
+        Assert.Equal(before, log.Warnings.Count());
+    }
+
     [Theory]
     [InlineData("text", "Star {0}", true, 3, "Star 3")]
     [InlineData("text", "{0}", true, 5, "5")]
@@ -185,6 +193,17 @@ public class EventComponentTests : IDisposable
         Assert.Equal(2, target.Score);
     }
 
+    [Fact]
+    public void Binder_whose_formatter_was_destroyed_writes_the_data_as_it_is()
+    {
+        var target = Target();
+        var binder = Binder("UpdateStarRate", target, "text", "Star {0}", applyFormat: true);
+        EngineObject.Destroy(binder.formatter);
+        host.Step();
+        D.Dispatch(EventName.UpdateStarRate, "x");
+        Assert.Equal("x", target.text);
+    }
+
     [Theory]
     [InlineData("UpdateStarRat", true, "text")]
     [InlineData("NONE", true, "text")]
@@ -193,10 +212,9 @@ public class EventComponentTests : IDisposable
     public void Binder_without_a_valid_event_component_and_field_reports_it_and_registers_nothing(string eventName, bool withTarget, string field)
     {
         var target = Target();
-        Binder(eventName, withTarget ? target : null, field);
+        var binder = Binder(eventName, withTarget ? target : null, field);
         Assert.Equal(new[] { "Either event type, component or target field is not valid" }, log.Errors);
-        D.Dispatch(EventName.UpdateStarRate, "x");
-        Assert.Equal("", target.text);
+        AssertRegisteredNowhere(binder);
     }
 
     [Theory]
@@ -205,22 +223,20 @@ public class EventComponentTests : IDisposable
     [InlineData("missing", "Cannot find member: Cannot find field or property named \"missing\" of type Wheelcraft.Tests.Toolkit.Events.BindTarget ")]
     public void Binder_on_a_member_it_cannot_write_reports_it_when_enabled_and_never_writes(string field, string expectedStart)
     {
-        var target = Target();
-        Binder("UpdateStarRate", target, field);
+        var binder = Binder("UpdateStarRate", Target(), field);
         var error = Assert.Single(log.Errors);
         Assert.StartsWith(expectedStart, error);
-        D.Dispatch(EventName.UpdateStarRate, 1);
-        Assert.Equal(3, target.Fixed);
-        Assert.Equal(0, target.Hidden);
+        AssertRegisteredNowhere(binder);
     }
 
     [Fact]
     public void Binder_does_not_look_into_a_component_type_content_cannot_name()
     {
         var target = new GameObject("target").AddComponent<UnregisteredTarget>();
-        Binder("UpdateStarRate", target, "text");
+        var binder = Binder("UpdateStarRate", target, "text");
         var error = Assert.Single(log.Errors);
         Assert.StartsWith("Cannot find member: Cannot find field or property named \"text\" of type Wheelcraft.Tests.Toolkit.Events.UnregisteredTarget", error);
+        AssertRegisteredNowhere(binder);
         D.Dispatch(EventName.UpdateStarRate, "x");
         Assert.Equal("", target.text);
     }

@@ -81,6 +81,21 @@ public class SoundManagerTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_sound_with_nothing_to_play_on_calls_back_at_once_and_warns(bool poolWithoutTemplate)
+    {
+        if (poolWithoutTemplate) pool.prefabItem = null;
+        else manager.soundItemPooling = null;
+        int calls = 0;
+        Assert.Null(manager.PlaySound(Clip("beep", 5), 1f, () => calls++));
+        Assert.Equal(1, calls);
+        Assert.Equal(new[] { "SoundManager: no effect player for 'beep'" }, log.Warnings);
+        host.Step(10);
+        Assert.Equal(1, calls);
+    }
+
     [Fact]
     public void An_effect_plays_on_a_pooled_player_and_calls_back_once_after_it_is_back_in_the_pool()
     {
@@ -101,6 +116,10 @@ public class SoundManagerTests : IDisposable
         Assert.Same(clip, item.AudioSource!.Clip);
         Assert.Equal(0.7f, item.AudioSource.Volume);
         Assert.True(item.AudioSource.IsPlaying);
+
+        item.Init(Clip("other", 60), 0.1f, () => calls += 100);   // started already: ignored
+        Assert.Same(clip, item.AudioSource.Clip);
+        Assert.Equal(0.7f, item.AudioSource.Volume);
 
         host.Step(3);
         Assert.Equal(0, calls);
@@ -159,6 +178,8 @@ public class SoundManagerTests : IDisposable
     {
         int calls = 0;
         var item = manager.PlaySound(Clip("long", 30), 1f, () => calls++)!;
+        item.Pitch = 1.5f;
+        item.IsLoop = true;
         host.Step();
         item.Stop();
         Assert.False(item.IsPlay);
@@ -169,20 +190,42 @@ public class SoundManagerTests : IDisposable
         host.Step(40);
         Assert.Equal(0, calls);
         Assert.Equal(new[] { item }, pool.Idle);
+
+        // Reused, it plays as a fresh player would.
+        Assert.Same(item, manager.PlaySound(Clip("next", 5), 1f, null));
+        Assert.Equal(1f, item.Pitch);
+        Assert.False(item.IsLoop);
     }
 
     [Fact]
-    public void Stopping_a_kept_player_after_it_finished_does_not_list_it_idle_twice()
+    public void A_kept_player_stopped_or_handed_back_after_it_finished_is_listed_idle_once()
     {
         var clip = Clip("short", 1);
         var item = manager.PlaySound(clip, 1f, null)!;
         Assert.True(host.Until(() => pool.Idle.Contains(item), 10));
         item.Stop();
         Assert.Single(pool.Idle);
+        pool.DestroyItem(item);
+        Assert.Single(pool.Idle);
 
         var a = manager.PlaySound(clip, 1f, null);
         var b = manager.PlaySound(clip, 1f, null);
         Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void A_player_the_pool_did_not_hand_out_is_taken_in_when_it_finishes()
+    {
+        // A copy made outside the pool still names it, so it goes there when it ends.
+        var outsider = EngineObject.Instantiate(pool.prefabItem!);
+        outsider.GameObject.SetActive(true);
+        int calls = 0;
+        outsider.Init(Clip("beep", 1), 1f, () => calls++);
+        Assert.True(host.Until(() => calls == 1, 10));
+        Assert.Equal(new[] { outsider }, pool.Idle);
+        Assert.Same(pool.Transform, outsider.Transform.Parent);
+        Assert.False(outsider.GameObject.ActiveSelf);
+        Assert.Same(outsider, manager.PlaySound(Clip("again", 5), 1f, null));
     }
 
     [Fact]
