@@ -35,8 +35,7 @@ public static class JNPlayerPrefs
     public static int GetInt(string _key, int _defaultValue)
     {
         int value = PlayerPrefs.GetInt(_key, _defaultValue);
-        // The store answers the default both for "holds the default" and "holds another kind"; a second
-        // read with a different default tells them apart.
+        // The store answers the default both for "holds the default" and "holds another kind"; only the kind tells them apart.
         if (PlayerPrefs.KindOf(_key) is { } kind && kind != PrefKind.Int) WarnWrongKind(_key, "an integer");
         return value;
     }
@@ -153,7 +152,6 @@ public static class JNPlayerPrefs
 
     public static bool HasKey(string _key) => PlayerPrefs.HasKey(_key);
 
-    /// <summary>Removes the key; durable at once.</summary>
     /// <summary>Removes a key and saves the whole store at once.</summary>
     public static void DeleteKey(string _key)
     {
@@ -161,7 +159,7 @@ public static class JNPlayerPrefs
         PlayerPrefs.Save();
     }
 
-    /// <summary>Removes every key and saves the store (writes made before it are kept).</summary>
+    /// <summary>Removes every key and saves the store at once.</summary>
     public static void DeleteAll()
     {
         PlayerPrefs.DeleteAll();

@@ -50,16 +50,29 @@ public class DataGameTests
     }
 
     [Fact]
-    public void An_empty_level_list_sets_both_counters_to_0_and_warns()
+    public void An_empty_level_list_sets_both_counters_to_0_and_warns_without_saving()
     {
-        using var host = new HeadlessHost();
-        Store(4, 6);
-        using var log = new LogCapture();
-        var game = Start(host, 0);
-        Assert.Equal((0, 0), (game.CurrentLevel, game.MaxLevel));
-        Assert.Contains("Empty level in game", log.Warnings);
-        Assert.Equal(0, game.TotalLevel);
-        Assert.Equal("", DataGame.GetPath_Level(1));
+        using var data = new TempDataDir();
+        using (new HeadlessHost(data.Path))
+        {
+            Store(4, 6);
+            PlayerPrefs.Save();
+        }
+        using (var host = new HeadlessHost(data.Path))
+        {
+            using var log = new LogCapture();
+            var game = Start(host, 0);
+            Assert.Equal((0, 0), (game.CurrentLevel, game.MaxLevel));
+            Assert.Contains("Empty level in game", log.Warnings);
+            Assert.Equal(0, game.TotalLevel);
+            Assert.Equal("", DataGame.GetPath_Level(1));
+        }
+        using (var host = new HeadlessHost(data.Path))
+        {
+            // A build shipped without levels does not wipe the stored progress.
+            var game = Start(host, 10);
+            Assert.Equal((6, 6), (game.CurrentLevel, game.MaxLevel));
+        }
     }
 
     [Fact]

@@ -162,29 +162,35 @@ public class DataSettingTests
         Assert.Equal(on, read);
     }
 
-    [Fact]
-    public void Every_setting_change_is_saved_at_once()
+    // One change per run: a later saving change would otherwise hide a setter that does not save.
+    [Theory]
+    [InlineData(DataSetting.KEY_SOUND, 0)]
+    [InlineData(DataSetting.KEY_MUSIC, 0)]
+    [InlineData(DataSetting.KEY_VIBRATE, 0)]
+    [InlineData(DataSetting.KEY_REVERSE, 1)]
+    public void Every_setting_change_is_saved_at_once(string key, int stored)
     {
         using var data = new TempDataDir();
         using (var host = new HeadlessHost(data.Path))
         {
             var d = new DataFixture(1);
             host.Step();
-            d.Setting.Sound = false;
-            d.Setting.Music = false;
-            d.Setting.IsVibrate = false;
-            d.Setting.IsRevese = true;
+            switch (key)
+            {
+                case DataSetting.KEY_SOUND: d.Setting.Sound = false; break;
+                case DataSetting.KEY_MUSIC: d.Setting.Music = false; break;
+                case DataSetting.KEY_VIBRATE: d.Setting.IsVibrate = false; break;
+                default: d.Setting.IsRevese = true; break;
+            }
         }
         using (var host = new HeadlessHost(data.Path))
         {
             var d = new DataFixture(1);
             host.Step();
-            Assert.False(d.Setting.Sound);
-            Assert.False(d.Setting.Music);
-            Assert.False(d.Setting.IsVibrate);
-            Assert.True(d.Setting.IsRevese);
-            Assert.Equal(0, PlayerPrefs.GetInt(DataSetting.KEY_SOUND, -9));
-            Assert.Equal(1, PlayerPrefs.GetInt(DataSetting.KEY_REVERSE, -9));
+            Assert.Equal(stored, PlayerPrefs.GetInt(key, -9));
+            Assert.Equal(
+                (key != DataSetting.KEY_SOUND, key != DataSetting.KEY_MUSIC, key != DataSetting.KEY_VIBRATE, key == DataSetting.KEY_REVERSE),
+                (d.Setting.Sound, d.Setting.Music, d.Setting.IsVibrate, d.Setting.IsRevese));
         }
     }
 

@@ -1,3 +1,4 @@
+using JN.Tools;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Platform.Store;
@@ -55,12 +56,13 @@ public class DataUserTests
         {
             var user = Start(host, Catalogue());
             user.skins[5].Own = true;
-            Assert.Equal(5, user.Change_SkinSelect(5));
+            Assert.Equal(0, user.Change_SkinSelect(0));   // not the last owned bike, so a repair would show
         }
         using (var host = new HeadlessHost(data.Path))
         {
             var user = Start(host, Catalogue());
-            Assert.Equal(5, user.SkinSelect);
+            Assert.Equal(0, user.SkinSelect);
+            Assert.Equal(5, user.Change_SkinSelect(5));
         }
         using (var host = new HeadlessHost(data.Path))
         {
@@ -81,6 +83,10 @@ public class DataUserTests
         Assert.Equal(-1, user.SkinSelect);
         Assert.Null(user.BikeSelect);
         Assert.Equal("", DataUser.GetPath_Bike());
+
+        PlayerPrefs.SetInt(DataUser.KEY_SKIN_SELECT, 1);
+        user.Init();
+        Assert.Equal(1, user.SkinSelect);
     }
 
     [Fact]
@@ -128,27 +134,42 @@ public class DataUserTests
         Assert.Equal(0, PlayerPrefs.GetInt(DataUser.KEY_COIN, -9));
     }
 
-    [Fact]
-    public void Coins_ownership_and_offers_are_saved_at_once()
+    // One write per run: a later saving write would otherwise hide one that does not save.
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("add coin")]
+    [InlineData("own")]
+    [InlineData("disown")]
+    [InlineData("offer")]
+    [InlineData("select")]
+    public void Coins_ownership_offers_and_the_selection_are_saved_at_once(string write)
     {
         using var data = new TempDataDir();
         using (var host = new HeadlessHost(data.Path))
         {
             var user = Start(host, Catalogue());
-            user.AddCoin(120);
-            user.skins[1].Own = true;
-            user.skins[3].IsActiveBuyAds = true;
-            user.skins[0].Own = false;
+            JNPlayerPrefs.Save();   // start-up's own saves are not what is checked
+            switch (write)
+            {
+                case "coin": user.Coin = 120; break;
+                case "add coin": user.AddCoin(120); break;
+                case "own": user.skins[1].Own = true; break;
+                case "disown": user.skins[0].Own = false; break;
+                case "offer": user.skins[3].IsActiveBuyAds = true; break;
+                default: user.Change_SkinSelect(0); break;
+            }
         }
-        using (var host = new HeadlessHost(data.Path))
+        using (new HeadlessHost(data.Path))
         {
-            var user = Start(host, Catalogue());
-            Assert.Equal(120, user.Coin);
-            Assert.True(user.skins[1].Own);
-            Assert.True(user.skins[3].IsActiveBuyAds);
-            Assert.False(user.skins[0].Own);
-            Assert.Equal(0, PlayerPrefs.GetInt("DataUser.Skin.red.Own", -9));
-            Assert.Equal(1, PlayerPrefs.GetInt("DataUser.Skin.gift1a.Active.Buy.Ads", -9));
+            var (key, value) = write switch
+            {
+                "coin" or "add coin" => (DataUser.KEY_COIN, 120),
+                "own" => ("DataUser.Skin.gift3.Own", 1),
+                "disown" => ("DataUser.Skin.red.Own", 0),
+                "offer" => ("DataUser.Skin.gift1a.Active.Buy.Ads", 1),
+                _ => (DataUser.KEY_SKIN_SELECT, 0),
+            };
+            Assert.Equal(value, PlayerPrefs.GetInt(key, -9));
         }
     }
 
@@ -255,10 +276,15 @@ public class DataUserTests
     [Fact]
     public void A_new_bike_record_shows_five_locked_skill_slots()
     {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
         var info = new DataBikeInfo();
+        var lockIcon = AssetLoaders.Load<Sprite>("Bike/SpecialSkills/SpecialsLock");
+        Assert.NotNull(lockIcon);
         Assert.Equal(5, info.specialSkills.Count);
-        Assert.All(info.specialSkills, s => Assert.Equal(SPECIAL_SKILL.NONE, s.skillType));
-        Assert.All(info.specialSkills, s => Assert.Equal("", s.skillName));
+        Assert.All(info.specialSkills, s => Assert.Equal((SPECIAL_SKILL.NONE, "", ""), (s.skillType, s.skillName, s.description)));
+        Assert.All(info.specialSkills, s => Assert.Same(lockIcon, s.iconSkill));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -258,41 +258,58 @@ public class JNPlayerPrefsTests
         Assert.Empty(log.Warnings);
     }
 
-    [Fact]
-    public void Plain_setters_are_lost_without_a_save_and_the_save_flag_makes_every_write_durable()
+    public static TheoryData<string> Setters => new() { "int", "bool", "float", "double", "string", "date", "object" };
+
+    static readonly DateTime When = new(2030, 1, 2, 3, 4, 5, DateTimeKind.Local);
+
+    static void Write(string kind, string key, bool save)
+    {
+        switch (kind)
+        {
+            case "int": JNPlayerPrefs.SetInt(key, 42, save); break;
+            case "bool": JNPlayerPrefs.SetBool(key, true, save); break;
+            case "float": JNPlayerPrefs.SetFloat(key, 0.75f, save); break;
+            case "double": JNPlayerPrefs.SetDouble(key, Math.E, save); break;
+            case "string": JNPlayerPrefs.SetString(key, "two", save); break;
+            case "date": JNPlayerPrefs.SetDateTime(key, When, save); break;
+            default: JNPlayerPrefs.SetObjectValue(key, new Inner { ratio = 0.5f, done = true }, save); break;
+        }
+    }
+
+    static void AssertReadsBack(string kind, string key)
+    {
+        switch (kind)
+        {
+            case "int": Assert.Equal(42, JNPlayerPrefs.GetInt(key)); break;
+            case "bool": Assert.True(JNPlayerPrefs.GetBool(key)); break;
+            case "float": Assert.Equal(0.75f, JNPlayerPrefs.GetFloat(key)); break;
+            case "double": Assert.Equal(Math.E, JNPlayerPrefs.GetDouble(key)); break;
+            case "string": Assert.Equal("two", JNPlayerPrefs.GetString(key)); break;
+            case "date": Assert.Equal(When, JNPlayerPrefs.GetDateTime(key)); break;
+            default:
+                var o = JNPlayerPrefs.GetObjectValue<Inner>(key)!;
+                Assert.Equal((0.5f, true), (o.ratio, o.done));
+                break;
+        }
+    }
+
+    // One write per run: a later saving write would otherwise hide a setter that ignores its flag.
+    [Theory]
+    [MemberData(nameof(Setters))]
+    public void A_setter_saves_the_whole_store_only_when_asked(string kind)
     {
         using var data = new TempDataDir();
+        using (new HeadlessHost(data.Path)) Write(kind, "unsaved", false);
         using (new HeadlessHost(data.Path))
         {
-            JNPlayerPrefs.SetInt("unsaved", 1);
-            JNPlayerPrefs.SetDouble("unsaved.d", 1.5);
-            JNPlayerPrefs.SetDateTime("unsaved.t", DateTime.Now);
-            JNPlayerPrefs.SetObjectValue("unsaved.o", new Inner());
+            Assert.False(JNPlayerPrefs.HasKey("unsaved"));
+            JNPlayerPrefs.SetInt("earlier", 1);
+            Write(kind, "saved", true);
         }
         using (new HeadlessHost(data.Path))
         {
-            foreach (var key in new[] { "unsaved", "unsaved.d", "unsaved.t", "unsaved.o" }) Assert.False(JNPlayerPrefs.HasKey(key), key);
-            JNPlayerPrefs.SetInt("first", 1);
-            JNPlayerPrefs.SetString("second", "two", true);
-        }
-        var when = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Local);
-        using (new HeadlessHost(data.Path))
-        {
-            Assert.Equal(1, JNPlayerPrefs.GetInt("first"));
-            Assert.Equal("two", JNPlayerPrefs.GetString("second"));
-            JNPlayerPrefs.SetDouble("d", Math.E, true);
-            JNPlayerPrefs.SetDateTime("t", when, true);
-            JNPlayerPrefs.SetObjectValue("o", new Inner { ratio = 0.5f, done = true }, true);
-            JNPlayerPrefs.SetFloat("f", 0.75f, true);
-            JNPlayerPrefs.SetBool("b", true, true);
-        }
-        using (new HeadlessHost(data.Path))
-        {
-            Assert.Equal(Math.E, JNPlayerPrefs.GetDouble("d"));
-            Assert.Equal(when, JNPlayerPrefs.GetDateTime("t"));
-            Assert.Equal(0.5f, JNPlayerPrefs.GetObjectValue<Inner>("o")!.ratio);
-            Assert.Equal(0.75f, JNPlayerPrefs.GetFloat("f"));
-            Assert.True(JNPlayerPrefs.GetBool("b"));
+            AssertReadsBack(kind, "saved");
+            Assert.Equal(1, JNPlayerPrefs.GetInt("earlier"));
         }
     }
 

@@ -153,6 +153,20 @@ public class TimerTests
     }
 
     [Fact]
+    public void Starting_a_timer_does_not_save_the_store()
+    {
+        using var data = new TempDataDir();
+        using (var host = new HeadlessHost(data.Path))
+        {
+            Sheduler.CreateOnStartup();
+            new PersistedTimer("unsaved").Start(60, null);
+            Assert.True(new PersistedTimer("unsaved").IsHasKey());
+        }
+        using (new HeadlessHost(data.Path))
+            Assert.False(new PersistedTimer("unsaved").IsHasKey());
+    }
+
+    [Fact]
     public void Init_without_stored_keys_neither_subscribes_nor_calls()
     {
         using var host = new HeadlessHost();
