@@ -91,6 +91,8 @@ public class DataGame : Behaviour
         else
         {
             if (MaxLevel > TotalLevel) MaxLevel = TotalLevel;
+            // A lost or unreadable highest level would leave the player with no level at all; the first one is always open.
+            if (MaxLevel < 1) MaxLevel = 1;
             // A returning player resumes at the highest unlocked level, whatever was played last.
             CurrentLevel = MaxLevel;
         }

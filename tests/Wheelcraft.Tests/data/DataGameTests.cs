@@ -27,6 +27,8 @@ public class DataGameTests
     [InlineData(40, 60, 50, 50, 50)]      // an update shipped fewer levels
     [InlineData(0, 9, 50, 1, 1)]          // no current level counts as a new player
     [InlineData(7, 7, 7, 7, 7)]
+    [InlineData(4, null, 50, 1, 1)]       // a lost highest level still leaves the first level open
+    [InlineData(4, -3, 50, 1, 1)]
     public void Start_up_brings_the_stored_progress_in_line_with_the_level_list(int? current, int? max, int total, int expectCurrent, int expectMax)
     {
         using var data = new TempDataDir();
