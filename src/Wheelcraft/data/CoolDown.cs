@@ -29,6 +29,8 @@ public class CoolDown : Behaviour
         duration = ToSeconds(_duration, _timeType);
         Debug.Log("=====> cool down duration: " + duration);
         onCompleted = _onCompleted;
+        // A label runs one countdown: the one it replaces stops listening, or its callback would run too.
+        timer?.Detach();
         timer = new PersistedTimer(Key);
         timer.Start(duration, _onCompleted);
     }
@@ -38,6 +40,7 @@ public class CoolDown : Behaviour
     {
         key = _key;
         onCompleted = _onCompleted;
+        timer?.Detach();
         timer = new PersistedTimer(Key);
         timer.Init(_onCompleted);
     }

@@ -50,11 +50,7 @@ public sealed class Timer
     /// <summary>Stops checking and deletes both keys (each deletion is durable at once).</summary>
     public void Stop()
     {
-        if (subscribed)
-        {
-            Sheduler.OnUpdate -= check;
-            subscribed = false;
-        }
+        Detach();
         JNPlayerPrefs.DeleteKey(startKey);
         JNPlayerPrefs.DeleteKey(finishKey);
     }
@@ -71,6 +67,14 @@ public sealed class Timer
     public TimeSpan GetTimeLeft() => GetFinishTime() - DateTime.Now;
 
     public bool IsTimeOver() => GetTimeLeft().TotalSeconds < 0;
+
+    /// <summary>Stops checking without touching the stored times (the owner is replacing this timer).</summary>
+    internal void Detach()
+    {
+        if (!subscribed) return;
+        Sheduler.OnUpdate -= check;
+        subscribed = false;
+    }
 
     void Subscribe()
     {

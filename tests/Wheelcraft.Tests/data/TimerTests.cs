@@ -326,6 +326,23 @@ public class CoolDownTests
         Assert.Equal("00:00:00", label.text);
     }
 
+    [Theory]
+    [InlineData("start twice")]
+    [InlineData("start then resume")]
+    public void A_label_restarted_runs_one_countdown_and_calls_back_once(string how)
+    {
+        using var host = new HeadlessHost();
+        Sheduler.CreateOnStartup();
+        var (cool, _) = MakeLabel();
+        int first = 0, second = 0;
+        cool.StartCoolDown(COOL_DOWN_KEY.FREE_SPIN, 1, TimeType.Minutes, () => first++);
+        if (how == "start twice") cool.StartCoolDown(COOL_DOWN_KEY.FREE_SPIN, 1, TimeType.Minutes, () => second++);
+        else cool.Init(COOL_DOWN_KEY.FREE_SPIN, () => second++);
+        JNPlayerPrefs.SetDateTime("CoolDownFREE_SPIN_finish_time", DateTime.Now.AddSeconds(-1));
+        host.Step(3);
+        Assert.Equal((0, 1), (first, second));
+    }
+
     [Fact]
     public void A_cool_down_resumes_after_a_restart_under_the_same_key()
     {
