@@ -330,14 +330,20 @@ public sealed class Physics2DWorld : IDisposable
         results?.Clear();
         if (!PhysicsMath.IsFinite(point)) return null;
         queryPoint = point;
+        pointCallback ??= PointCallback;
+        return RunQuery(point, 1e-4f, mask, results, pointCallback);
+    }
+
+    /// <summary>Asks the world for fixtures in the box around a point; the callback filters and collects them.</summary>
+    Collider2D? RunQuery(Vector2 center, float halfSize, int mask, List<Collider2D>? results, QueryReportFixtureDelegate callback)
+    {
         queryMask = mask;
         queryTriggers = QueriesHitTriggers;
         queryResults = results;
         found = null;
         var box = new nkast.Aether.Physics2D.Collision.AABB(
-            new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        pointCallback ??= PointCallback;
-        world.QueryAABB(pointCallback, ref box);
+            new AVector2(center.X - halfSize, center.Y - halfSize), new AVector2(center.X + halfSize, center.Y + halfSize));
+        world.QueryAABB(callback, ref box);
         queryResults = null;
         return results is { Count: > 0 } ? results[0] : found?.Tag as Collider2D;
     }
@@ -359,16 +365,8 @@ public sealed class Physics2DWorld : IDisposable
         if (!PhysicsMath.IsFinite(center) || !float.IsFinite(radius) || radius < 0) return null;
         queryPoint = center;
         queryRadius = radius;
-        queryMask = mask;
-        queryTriggers = QueriesHitTriggers;
-        queryResults = results;
-        found = null;
-        var box = new nkast.Aether.Physics2D.Collision.AABB(
-            new AVector2(center.X - radius, center.Y - radius), new AVector2(center.X + radius, center.Y + radius));
         circleCallback ??= CircleCallback;
-        world.QueryAABB(circleCallback, ref box);
-        queryResults = null;
-        return results is { Count: > 0 } ? results[0] : found?.Tag as Collider2D;
+        return RunQuery(center, radius, mask, results, circleCallback);
     }
 
     bool CircleCallback(Fixture f)
