@@ -1,0 +1,30 @@
+using JN.Tools;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Gameplay;
+
+/// <summary>
+/// The one long-lived coordinator of a play session: holds the session state, loads the level and
+/// the player's bike for each attempt, and turns the level's reports into victory or failure.
+/// (Contract shell: the attempt cycle is filled in by the gameplay work.)
+/// </summary>
+public sealed class GameController : Singleton<GameController>, IGameControl
+{
+    public float delayWin = 1f;
+    public float delayLose = 1f;
+    public float timeToLiveLevel = 10f;
+    GameState state = GameState.None;
+    public float timePlay;
+    public int skipLevelStepShowCurrent = 4;
+    public readonly GameControllerEvent EventManager = new();
+
+    public GameState State { get => state; set => state = value; }
+
+    public void GameNextLevel() { }
+    public void GameStart() { }
+    public void GameRestart() { }
+    public void OnGamePause() => Debug.Log("game pause!");
+    public void OnGameResume() => Debug.Log("game resume!");
+    public void OnGameVictory(GAME_WIN_TYPE _winType) { }
+    public void OnGameFailure(FailureType type) { }
+}
