@@ -17,8 +17,19 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public float timePlay;
     public int skipLevelStepShowCurrent = 4;
     public readonly GameControllerEvent EventManager = new();
+    bool isDrawStart;
+    bool isLevelReady;
 
     public GameState State { get => state; set => state = value; }
+
+    /// <summary>Level and bike are loaded; the drawing manager takes input only while this holds.</summary>
+    public bool IsLevelReady { get => isLevelReady; internal set => isLevelReady = value; }
+
+    /// <summary>The drawing manager's stroke has grown to three points or more.</summary>
+    public void DrawLineStart() { }
+
+    /// <summary>The drawing manager completed a stroke of three points or more.</summary>
+    public void DrawLineCompleted() { }
 
     public void GameNextLevel() { }
     public void GameStart() { }
