@@ -87,7 +87,8 @@ public sealed class GameOptions
             string? value = null;
             if (option.Value is not null)
             {
-                if (i + 1 >= args.Length)
+                // "--scene --headless" lacks its value rather than opening a scene called "--headless".
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     // A number option names the kind it wanted; the rest say a value is missing.
                     error = option.Apply(o, null) ?? $"{a} needs a value";
