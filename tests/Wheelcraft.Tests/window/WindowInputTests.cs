@@ -51,7 +51,7 @@ public class WindowInputTests
         var sdl = game.MappedSdlLibraries();
         Assert.True(sdl.Count == 1, "SDL copies in the game's process:\n" + string.Join("\n", sdl));
         Assert.StartsWith(Path.GetFullPath(folder ?? AppContext.BaseDirectory), sdl[0]);
-        Assert.Contains(game.Output, l => l.StartsWith("Pointer events watched on the SDL library") && l.EndsWith($"({sdl[0]})"));
+        Assert.Contains(game.Output, l => l.StartsWith("SDL pointer events watched on the library found through ") && l.EndsWith($"({sdl[0]})"));
 
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
         var before = Path.Combine(Path.GetTempPath(), "wheelcraft-before-" + Guid.NewGuid().ToString("N") + ".png");

@@ -32,7 +32,7 @@ internal static unsafe class SdlPointerEvents
         if (MonoGameSdl.AddEventWatch(&OnEvent))
         {
             Active = true;
-            if (traceLine is not null) Debug.Log($"Pointer events watched on the SDL library found through {MonoGameSdl.Source} ({MonoGameSdl.LoadedModulePath() ?? "path unknown"})");
+            if (traceLine is not null) Debug.Log($"SDL pointer events watched on the library found through {MonoGameSdl.Source} ({MonoGameSdl.LoadedModulePath() ?? "path unknown"})");
         }
         else
         {
