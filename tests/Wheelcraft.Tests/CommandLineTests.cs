@@ -52,6 +52,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_display_that_cannot_be_reached_is_refused_rather_than_run_unseen()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "wheelcraft-unreachable-" + Guid.NewGuid().ToString("N") + ".png");
+        using var game = GameProcess.Start(null, new[] { "--screenshot", shot }, new Dictionary<string, string> { ["DISPLAY"] = ":1987" });
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit:\n" + game.OutputText);
+        Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}:\n{game.OutputText}");
+        Assert.Contains("no display: cannot reach :1987; set DISPLAY or use --headless", game.Output);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
     public void A_headless_run_logs_to_the_console_and_the_log_file_and_sums_up()
     {
         using var game = Run("--headless", "--frames", "45", "--scene", "Sandbox/Sandbox");

@@ -19,6 +19,8 @@ internal static unsafe class MonoGameSdl
     static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> addEventWatch;
     static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> delEventWatch;
     static delegate* unmanaged[Cdecl]<int*, int*, uint> getMouseState;
+    static delegate* unmanaged[Cdecl]<byte*, byte*, int> setHint;
+    static delegate* unmanaged[Cdecl]<byte*> getError;
 
     /// <summary>The library handle, or zero when SDL could not be found.</summary>
     public static IntPtr Handle { get; private set; }
@@ -56,6 +58,8 @@ internal static unsafe class MonoGameSdl
             addEventWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add;
             delEventWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)del;
             getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)mouse;
+            if (NativeLibrary.TryGetExport(handle, "SDL_GetError", out var error)) getError = (delegate* unmanaged[Cdecl]<byte*>)error;
+            if (NativeLibrary.TryGetExport(handle, "SDL_SetHint", out var hint)) setHint = (delegate* unmanaged[Cdecl]<byte*, byte*, int>)hint;
             Handle = handle;
             Source = source;
         }
@@ -110,6 +114,23 @@ internal static unsafe class MonoGameSdl
     public static void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter)
     {
         if (Available) delEventWatch(filter, IntPtr.Zero);
+    }
+
+    /// <summary>Sets an SDL hint (before MonoGame starts SDL); false when SDL is not bound.</summary>
+    public static bool SetHint(string name, string value)
+    {
+        if (!Available || setHint is null) return false;
+        var n = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        var v = System.Text.Encoding.UTF8.GetBytes(value + "\0");
+        fixed (byte* pn = n, pv = v) return setHint(pn, pv) != 0;
+    }
+
+    /// <summary>SDL's last error text, or null.</summary>
+    public static string? LastError()
+    {
+        if (!Available || getError is null) return null;
+        var text = Marshal.PtrToStringUTF8((IntPtr)getError());
+        return string.IsNullOrEmpty(text) ? null : text;
     }
 
     /// <summary>SDL's window-relative mouse state: false when SDL is not bound.</summary>

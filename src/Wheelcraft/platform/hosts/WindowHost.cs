@@ -57,19 +57,39 @@ public static class WindowHost
         }
         try
         {
+            KeepToRealDisplays();
             using var game = new WindowGame(options, host, store);
             game.Run();
             return game.ExitCode;
         }
-        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException or NullReferenceException)
         {
-            Console.Error.WriteLine($"[Error] cannot open the game window: {e.GetBaseException().Message}");
+            // With only real displays allowed, SDL's video failing to start means none could be reached.
+            var sdlError = MonoGameSdl.LastError();
+            if (realDisplayOnly.Length > 0 && sdlError is not null && sdlError.Contains("video", StringComparison.OrdinalIgnoreCase))
+                Console.Error.WriteLine($"no display: cannot reach {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; set DISPLAY or use --headless");
+            else
+                Console.Error.WriteLine($"[Error] cannot open the game window: {sdlError ?? e.GetBaseException().Message}");
             return 1;
         }
         finally
         {
             store.Dispose();   // normally already closed with the runtime; this covers a failed start
         }
+    }
+
+    static string realDisplayOnly = "";
+
+    /// <summary>
+    /// On Linux SDL falls back to an off-screen driver when the display named cannot be reached,
+    /// which would run the game unseen; unless the user chose a driver, only X11 and Wayland are allowed.
+    /// </summary>
+    static void KeepToRealDisplays()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        realDisplayOnly = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "wayland,x11" : "x11,wayland";
+        if (!MonoGameSdl.SetHint("SDL_VIDEODRIVER", realDisplayOnly)) realDisplayOnly = "";
     }
 
     /// <summary>The message for a Linux session with neither an X nor a Wayland display, else null.</summary>
