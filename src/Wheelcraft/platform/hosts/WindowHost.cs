@@ -62,7 +62,8 @@ public static class WindowHost
             game.Run();
             return game.ExitCode;
         }
-        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException or NullReferenceException)
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException
+                                       || (e is NullReferenceException && FirstFrameSeconds < 0))   // MonoGame's own, when SDL gave it no window
         {
             // With only real displays allowed, SDL's video failing to start means none could be reached.
             var sdlError = MonoGameSdl.LastError();
