@@ -168,12 +168,15 @@ public sealed class GameRuntime : IDisposable
 
     internal string ActiveScenePath { get; private set; } = "";
 
+    /// <summary>A scene that cannot be loaded leaves the current one as it is (the load has logged why).</summary>
     internal void ReplaceScene(string path)
     {
+        var template = Resources.Load(path ?? "");
+        if (template is null) return;
         Lifecycle.DestroySceneObjects();
-        ActiveScenePath = path ?? "";
-        var template = Resources.Load(ActiveScenePath);
-        if (template is not null) EngineObject.Instantiate(template);
+        ActiveScenePath = path!;
+        // A scene's root keeps the name it was authored with, as it would when opened directly.
+        EngineObject.Instantiate(template).Name = template.Name;
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public static class SceneManager
     /// <summary>The prefab path of the scene loaded last, or the empty text before any load.</summary>
     public static string ActiveScenePath => GameRuntime.CurrentOrNull?.ActiveScenePath ?? "";
 
-    /// <summary>Replaces the scene with the prefab at <paramref name="path"/> (a missing one is logged and leaves no scene objects).</summary>
+    /// <summary>Replaces the scene with the prefab at <paramref name="path"/>; one that cannot be loaded is logged and the current scene stays.</summary>
     public static void LoadScene(string path)
     {
         var runtime = GameRuntime.CurrentOrNull;

@@ -74,7 +74,7 @@ public sealed class ParticleSystem : Renderer
 
     public Sprite? sprite;
 
-    /// <summary>Seed of the system's generator; 0 picks the next of a fixed sequence, so runs repeat.</summary>
+    /// <summary>Seed of the system's generator; 0 takes the next seed of the run's own sequence, so runs with the same seed repeat.</summary>
     public int randomSeed;
 
     struct Particle
