@@ -9,7 +9,7 @@ using Svg.Skia;
 namespace Wheelcraft.Platform;
 
 /// <summary>
-/// Loads sprites from SVG files by content path ("art/sandbox/wheel.svg"). The picture's size in
+/// Loads sprites from SVG files by content path ("Example/wheel.svg"). The picture's size in
 /// SVG units times <c>scale</c> gives the bitmap's pixels; the sprite measures SVG units divided
 /// by <c>pixelsPerUnit</c> metres whatever the scale, so scale only sharpens. A missing, broken or
 /// oversized file logs one error naming it and gives a magenta and black checker
@@ -83,7 +83,7 @@ public static class Art
         }
         foreach (var part in path.Split('/'))
             if (part is "" or "." or "..") { why = "the path leaves the content folder or has an empty part"; return null; }
-        // A resource path without an extension ("Bike/SpecialSkills/SpecialsLock") names an SVG file.
+        // A resource path without an extension ("Example/Crate") names an SVG file.
         if (!Path.HasExtension(path.Split('/')[^1])) path += ".svg";
         if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) { why = "art files are SVG (.svg)"; return null; }
         var runtime = GameRuntime.CurrentOrNull;
