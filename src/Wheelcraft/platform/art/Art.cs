@@ -25,6 +25,10 @@ public static class Art
 
     static readonly object gate = new();
     static readonly Dictionary<(string file, float ppu, float scale), Sprite> cache = new();
+
+    // Pictures are kept for the process (rasterising is slow and the result depends only on the
+    // file), but failures are kept per run, so every run reports its own bad art once.
+    static readonly RuntimeLocal<Dictionary<(string file, float ppu, float scale), Sprite>> failed = new(static () => new());
     static int rasterised;
 
     static Art()
@@ -56,17 +60,23 @@ public static class Art
         }
         var file = FileOf(path, out string? why);
         var key = (file ?? "?" + path, pixelsPerUnit, scale);
+        var failures = failed.Value;
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var hit)) return hit;
-            Sprite sprite;
+            if (cache.TryGetValue(key, out var hit) || failures.TryGetValue(key, out hit)) return hit;
+            Sprite? sprite = null;
             if (file is null) sprite = Fail(path, why!, pixelsPerUnit);
             else
             {
                 rasterised++;
-                sprite = Rasterise(path, file, pixelsPerUnit, scale) ?? Placeholder(path, pixelsPerUnit);
+                sprite = Rasterise(path, file, pixelsPerUnit, scale);
+                if (sprite is { IsPlaceholder: false }) cache[key] = sprite;
             }
-            cache[key] = sprite;
+            if (sprite is null || sprite.IsPlaceholder)
+            {
+                sprite ??= Placeholder(path, pixelsPerUnit);
+                failures[key] = sprite;
+            }
             return sprite;
         }
     }

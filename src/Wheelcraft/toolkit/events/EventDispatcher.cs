@@ -10,7 +10,7 @@ public sealed class EventDispatcher : PriorityEventDispatcher<EventName, object?
 
     EventDispatcher() { }
 
-    /// <summary>The running game's dispatcher, created on first use.</summary>
+    /// <summary>The running game's dispatcher, created on first use (outside a running game, a throw-away one per read).</summary>
     public static EventDispatcher Instance
     {
         get
