@@ -66,11 +66,16 @@ public class SceneDrawingTests
         Assert.Equal(new[] { "Renderer 'typo1': unknown sorting layer 'Bakc'; it is drawn with Default" }, log.Warnings);
     }
 
-    [Fact]
-    public void Without_a_sorting_layer_list_everything_sorts_as_Default()
+    [Theory]
+    [InlineData("""{ "layers": { "8": "Ground" } }""", 0)]
+    [InlineData("""{ "layers": { "8": "Ground" }, "sortingLayers": ["Back", 3] }""", 1)]
+    [InlineData("""{ "layers": { "8": "Ground" }, "sortingLayers": ["Back", ""] }""", 1)]
+    public void Without_a_good_sorting_layer_list_everything_sorts_as_Default(string layersFile, int errors)
     {
-        using var content = new TempContent().Write("Config/Layers.json", """{ "layers": { "8": "Ground" } }""");
+        using var content = new TempContent().Write("Config/Layers.json", layersFile);
+        using var log = new LogCapture();
         using var host = new HeadlessHost(contentDirectory: content.Root);
+        Assert.Equal(errors, log.Errors.Count(e => e.Contains("Config/Layers")));
         Assert.Equal(new[] { "Default" }, SortingLayers.Order);
         Assert.Equal(Add("a", "Default", 3).SortKey, Add("b", "Foreground", 3).SortKey);
     }
