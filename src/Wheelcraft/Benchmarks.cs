@@ -12,7 +12,7 @@ public static class Benchmarks
         PhysicsBench.Run();
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
-        Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
+        AnimationBench.Run(Console.Out, options.ContentDirectory);
         return 0;
     }
 }

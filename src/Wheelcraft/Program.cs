@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wheelcraft.Platform;
+using Wheelcraft.Tools;
 
 namespace Wheelcraft;
 
