@@ -13,7 +13,7 @@ public static class Benchmarks
         Bench.PrefsBench.Run();
         LevelLoadBench.Run(options.ContentDirectory);
         RenderBench.Run(options);
-        Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
+        AnimationBench.Run(Console.Out, options.ContentDirectory);
         return 0;
     }
 }
