@@ -46,7 +46,15 @@ public class EndPointTests
     {
         using var s = StartTwoFlags();
         var announced = new List<object?>();
-        EventDispatcher.Instance.AddListener(EventName.EndPointFinish, (_, data) => announced.Add(data), 5);
+        EventDispatcher.Handler listen = (_, data) => announced.Add(data);
+        // The dispatcher outlives the game's run, so the test's listener is taken off again.
+        EventDispatcher.Instance.AddListener(EventName.EndPointFinish, listen, 5);
+        try { FinishBoth(s, announced); }
+        finally { EventDispatcher.Instance.RemoveListener(EventName.EndPointFinish, listen); }
+    }
+
+    static void FinishBoth(LevelScenario s, List<object?> announced)
+    {
         s.HandOffStroke();
 
         var green = Flag(s, 1);
