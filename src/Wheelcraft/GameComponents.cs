@@ -28,6 +28,7 @@ public static class GameComponents
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<SandboxDrive>();
+        Wheelcraft.Bike.BikeComponents.RegisterAll();
         done = true;
     }
 }
