@@ -48,6 +48,7 @@ public static class GameComponents
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<SandboxDrive>();
+        Wheelcraft.Bike.BikeComponents.RegisterAll();
         done = true;
     }
 }
