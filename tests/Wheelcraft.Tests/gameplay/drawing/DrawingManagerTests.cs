@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Tests.Platform.Ui;
 using Wheelcraft.Tests.Support;
 using P2 = Wheelcraft.Platform.Physics2D;
 
@@ -65,5 +66,150 @@ public class DrawingManagerTests
         Assert.Single(seen, PD2Event.OnPointerUp);
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
+    }
+
+    public enum Short { Tap, TwoPoints }
+
+    [Theory]
+    [InlineData(Short.Tap)]
+    [InlineData(Short.TwoPoints)]
+    public void A_tap_or_a_two_point_stroke_leaves_nothing_and_the_level_waiting_for_a_stroke(Short kind)
+    {
+        using var scene = new DrawingScene(m => m.minPointsDistance = 0.5f);
+        var seen = Record(scene.Manager);
+        if (kind == Short.Tap) scene.Host.Tap(scene.Host.ToScreen(From));
+        else
+        {
+            scene.Drag(DrawingScene.Line(From, From + new Vector2(0.7f, 0)));
+            scene.Host.Step(20);
+            Assert.Equal(2, scene.Manager.currentDrawing!.pointsCount);
+            scene.Release(From + new Vector2(0.7f, 0));
+        }
+        scene.Host.Step();
+
+        Assert.Empty(scene.Strokes);
+        Assert.Null(scene.Manager.currentDrawing);
+        Assert.False(scene.Manager.IsDrawed);
+        Assert.Equal(GameState.None, scene.Controller.State);
+        Assert.DoesNotContain(PD2Event.OnPointerUp, seen);
+
+        // The player may draw again.
+        scene.Drag(DrawingScene.Line(From, To));
+        scene.Release(To);
+        Assert.True(scene.Manager.IsDrawed);
+    }
+
+    [Fact]
+    public void The_pen_moving_less_than_the_minimum_distance_adds_no_point()
+    {
+        using var scene = new DrawingScene(m => m.minPointsDistance = 0.3f);
+        scene.Drag(DrawingScene.Line(From, From + new Vector2(0.25f, 0), 0.05f));
+        scene.Host.Step(20);
+        Assert.Equal(1, scene.Manager.currentDrawing!.pointsCount);
+        scene.Host.PointerMoveWorld(From + new Vector2(0.35f, 0));
+        scene.Host.Step(20);
+        Assert.Equal(2, scene.Manager.currentDrawing!.pointsCount);
+    }
+
+    [Fact]
+    public void The_pen_tip_lags_a_fast_finger_and_is_stopped_by_a_wall_so_the_line_stays_outside_it()
+    {
+        using var scene = new DrawingScene();
+        var start = new Vector2(0, 1);
+        scene.Host.PointerDownWorld(start);
+        scene.Host.Step();
+        scene.Host.PointerMoveWorld(new Vector2(3, 1));
+        scene.Host.Step(2);  // the target moves in one frame's update, the body in the next frame's steps
+        var tip = scene.Manager.pointer!.Position.XY();
+        Assert.True(tip.X > start.X && tip.X < 3, $"the tip at {tip} should trail the finger");
+
+        scene.Host.PointerMoveWorld(new Vector2(6, 1));  // beyond the wall
+        scene.Host.Step(40);
+        var stroke = scene.Manager.currentDrawing!;
+        Assert.NotNull(stroke);  // not ended: the tip never reached the wall
+        float radius = scene.Manager.pointer.Transform.LocalScale.X * 0.5f;
+        Assert.Equal(DrawingScene.WallLeft - radius, scene.Manager.pointer.Position.X, 0.02f);
+        Assert.All(DrawingScene.WorldPoints(stroke), p => Assert.True(p.X < DrawingScene.WallLeft - 0.1f, $"{p} reaches into the wall"));
+    }
+
+    [Fact]
+    public void A_stroke_run_into_a_collider_is_cut_a_tenth_before_it_and_ended_as_if_released()
+    {
+        using var scene = new DrawingScene();
+        var seen = Record(scene.Manager);
+        // The tip passes the sensor (a trigger), the line may not.
+        scene.Drag(DrawingScene.Line(new Vector2(0, -3), new Vector2(3.5f, -3)));
+        scene.Host.Step(20);
+
+        Assert.Equal(new[] { PD2Event.OnPointerDown, PD2Event.OnPointerUp }, seen);
+        Assert.True(scene.Manager.IsDrawed);
+        var stroke = Assert.Single(scene.Strokes);
+        var points = DrawingScene.WorldPoints(stroke);
+        // Cut where the ribbon (it has no end cap) first touches, one tenth of the step back.
+        Assert.True(points[^1].X < DrawingScene.SensorLeft, $"last point {points[^1]} lets the ribbon into the sensor");
+        Assert.True(points[^1].X > points[^2].X);
+        Assert.True(DrawingScene.SensorLeft - points[^1].X <= (points[^1].X - points[^2].X) + 0.001f,
+            $"cut too early: last point {points[^1]}, previous {points[^2]}");
+        float sum = 0;
+        for (int i = 1; i < points.Count; i++) sum += Vector2.Distance(points[i - 1], points[i]);
+        Assert.Equal(sum, stroke.length, 3);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(0f, 5f)]
+    public void A_stroke_ends_by_itself_at_its_length_limit_cut_in_tenths(float maxLength, float maxTotalLength)
+    {
+        using var scene = new DrawingScene(m => m.maxTotalLength = maxTotalLength);
+        scene.Template.maxLength = maxLength;
+        var seen = Record(scene.Manager);
+        scene.Drag(DrawingScene.Line(new Vector2(-6, 0), new Vector2(0, 0), 0.2f));
+        scene.Host.Step(20);
+
+        Assert.True(scene.Manager.IsDrawed);
+        var stroke = Assert.Single(scene.Strokes);
+        var points = DrawingScene.WorldPoints(stroke);
+        float last = Vector2.Distance(points[^2], points[^1]);
+        Assert.True(stroke.length >= 5f, $"length {stroke.length}");
+        // The previous tenth of the last step fell short of the limit.
+        Assert.True(stroke.length - 5f < last, $"length {stroke.length}, last step {last}");
+        Assert.Equal(-1f, points[^1].X, 0.3f);
+        Assert.Single(seen, PD2Event.OnPointerUp);
+
+        if (maxTotalLength > 0)
+        {
+            // The total is used up: after a reset no new stroke can begin.
+            scene.Manager.ToDefault();
+            scene.Host.Step();
+            scene.Drag(DrawingScene.Line(new Vector2(-6, -1), new Vector2(0, -1), 0.2f));
+            scene.Release(new Vector2(0, -1));
+            Assert.Empty(scene.Strokes);
+        }
+    }
+
+    public enum Blocker { NoDrawingLayer, Ui }
+
+    [Theory]
+    [InlineData(Blocker.NoDrawingLayer)]
+    [InlineData(Blocker.Ui)]
+    public void A_touch_on_a_blocker_starts_no_stroke_and_sliding_onto_free_space_starts_one(Blocker blocker)
+    {
+        using var scene = new DrawingScene();
+        var on = new Vector2(-4, 3);  // the no-draw box
+        if (blocker == Blocker.Ui)
+        {
+            on = new Vector2(-4, -3);
+            // 72 pixels a metre: the panel covers the world point, a metre each way.
+            UiFixture.Image(UiFixture.Canvas(), "panel", new Vector2(140, 140), new Vector2(-288, -216));
+        }
+        scene.Host.PointerDownWorld(on);
+        scene.Host.Step(3);
+        Assert.Null(scene.Manager.currentDrawing);
+
+        var free = on + new Vector2(3, 0);
+        scene.Drag(DrawingScene.Line(on, free, 0.2f));
+        var stroke = scene.Manager.currentDrawing;
+        Assert.NotNull(stroke);
+        Assert.True(stroke.startPosition.X > on.X + 0.9f, $"began at {stroke.startPosition}, inside the blocker");
     }
 }
