@@ -40,6 +40,8 @@ public sealed class PD2_DrawingManager : Behaviour
     bool isDrawed;
     public int indexSound;
     public Vector3 pointerStart;
+    // After Esc the finger still down draws nothing until it is lifted.
+    bool cancelledUntilRelease;
 
     /// <summary>How long one drawing vibration lasts (milliseconds) and how strong it is.</summary>
     const long VibrateMilliseconds = 20;
@@ -89,6 +91,11 @@ public sealed class PD2_DrawingManager : Behaviour
         {
             CancelDrawing();
             return;
+        }
+        if (cancelledUntilRelease)
+        {
+            if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0)) return;
+            cancelledUntilRelease = false;
         }
 
         bool overUi = UiInput.IsPointerOverUI();
@@ -223,6 +230,7 @@ public sealed class PD2_DrawingManager : Behaviour
     {
         var a = currentDrawing!;
         currentDrawing = null;
+        cancelledUntilRelease = true;
         RemoveDrawing(a);
         if (freezeWhileDrawing) UnfreezeAll();
         if (enablePointerCollider) pointer?.OffCollider();

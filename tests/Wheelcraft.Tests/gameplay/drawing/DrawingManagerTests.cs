@@ -212,4 +212,135 @@ public class DrawingManagerTests
         Assert.NotNull(stroke);
         Assert.True(stroke.startPosition.X > on.X + 0.9f, $"began at {stroke.startPosition}, inside the blocker");
     }
+
+    public enum Interruption { Escape, PointerLost }
+
+    [Theory]
+    [InlineData(Interruption.Escape)]
+    [InlineData(Interruption.PointerLost)]
+    public void Escape_drops_the_stroke_being_drawn_while_losing_the_pointer_ends_it_as_a_release(Interruption how)
+    {
+        using var scene = new DrawingScene();
+        var seen = Record(scene.Manager);
+        var line = DrawingScene.Line(From, To);
+        scene.Drag(line);
+        Assert.NotNull(scene.Manager.currentDrawing);
+        if (how == Interruption.Escape) scene.Host.PressKey(Key.Escape);
+        else
+        {
+            scene.Host.Runtime.Input.PointerLost();
+            scene.Host.Step(2);
+        }
+
+        Assert.Null(scene.Manager.currentDrawing);
+        if (how == Interruption.Escape)
+        {
+            Assert.Empty(scene.Strokes);
+            Assert.False(scene.Manager.IsDrawed);
+            Assert.DoesNotContain(PD2Event.OnPointerUp, seen);
+            Assert.False(scene.Manager.pointer!.isActive);
+            // The finger still down draws nothing more; after lifting it a new stroke can begin.
+            scene.Host.PointerMoveWorld(new Vector2(2, 1));
+            scene.Host.Step(3);
+            Assert.Empty(scene.Strokes);
+            scene.Release(new Vector2(2, 1));
+            scene.Drag(DrawingScene.Line(From, To));
+            scene.Release(To);
+        }
+        Assert.True(scene.Manager.IsDrawed);
+        Assert.Single(scene.Strokes);
+        Assert.Single(seen, PD2Event.OnPointerUp);
+    }
+
+    [Theory]
+    [InlineData(0, new int[0])]
+    [InlineData(1, new[] { 0, 0, 0, 0 })]
+    [InlineData(3, new[] { 0, 1, 0, 1 })]
+    public void Drawing_sounds_play_in_turn_every_fifth_of_a_second(int clips, int[] expected)
+    {
+        using var log = new LogCapture();
+        using var scene = new DrawingScene(m => m.drawingClips = Enumerable.Repeat<AudioClip?>(null, clips).ToList());
+        // 30 frames a second, one point a frame: a sound at the third point, then every sixth frame.
+        scene.Drag(DrawingScene.Line(new Vector2(-6, 0), new Vector2(-6 + 0.1f * 30, 0)));
+        var indexes = log.Lines.Where(l => l.StartsWith("index sound drawing: ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l["index sound drawing: ".Length..])).ToArray();
+        Assert.Equal(expected, indexes);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Freezable_objects_stand_still_while_a_stroke_is_drawn_and_resume_their_motion_after()
+    {
+        using var scene = new DrawingScene();
+        var crate = GameObject.Find("Crate")!.GetComponent<Rigidbody2D>()!;
+        scene.Host.Step(5);
+        var before = crate.Velocity;
+        Assert.True(before.Y < -0.5f, $"the crate falls at {before} before");
+        scene.Drag(DrawingScene.Line(From, To));
+        var held = crate.Position;
+        scene.Host.Step(5);
+        Assert.Equal(held, crate.Position);
+        scene.Release(To, frames: 3);  // let go in one frame's update, moving in the next frames' steps
+        Assert.True(crate.Velocity.Y <= before.Y, $"velocity {crate.Velocity} after, {before} before");
+        Assert.True(crate.Position.Y < held.Y);
+    }
+
+    [Fact]
+    public void A_reset_removes_every_stroke_and_takes_a_new_one_but_keeps_the_total_length()
+    {
+        using var scene = new DrawingScene();
+        scene.Drag(DrawingScene.Line(From, To));
+        scene.Release(To);
+        float total = scene.Manager.totalLength;
+        Assert.True(total > 3.5f);
+
+        scene.Manager.ToDefault();
+        scene.Host.Step();
+        Assert.Empty(scene.Manager.drawingList);
+        Assert.False(scene.Manager.IsDrawed);
+        scene.Drag(DrawingScene.Line(new Vector2(-2, -1), new Vector2(2, -1)));
+        scene.Release(new Vector2(2, -1));
+        Assert.Single(scene.Strokes);
+        Assert.Equal(total + scene.Strokes[0].length, scene.Manager.totalLength, 4);
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_until_the_level_is_ready()
+    {
+        using var scene = new DrawingScene();
+        scene.Controller.IsLevelReady = false;
+        scene.Drag(DrawingScene.Line(From, To));
+        scene.Release(To);
+        Assert.Empty(scene.Strokes);
+        Assert.False(scene.Manager.IsDrawed);
+    }
+
+    [Fact]
+    public void While_drawing_the_collider_is_the_baked_ribbon_one_edge_forwards_and_the_other_back()
+    {
+        using var scene = new DrawingScene();
+        var bend = DrawingScene.Line(From, new Vector2(0, 0)).Concat(DrawingScene.Line(new Vector2(0, 0), new Vector2(1, 1.5f)).Skip(1)).ToList();
+        scene.Drag(bend);
+        scene.Host.Step(20);
+        var stroke = scene.Manager.currentDrawing!;
+        var mesh = new Mesh();
+        stroke.lineRenderer!.BakeMesh(mesh);
+        var v = mesh.vertices.Select(p => p.XY()).ToList();
+        var expected = v.Where((_, k) => k % 2 == 0).Concat(v.Where((_, k) => k % 2 == 1).Reverse()).ToList();
+        Assert.Equal(expected, stroke.polygonCollider!.GetPath(0));
+        Assert.True(stroke.polygonCollider.IsTrigger);
+
+        // Solid across the ribbon everywhere along it, and nothing beside it.
+        int drawing = LayerMask.GetMask("CurrentDrawing");
+        var pts = DrawingScene.WorldPoints(stroke);
+        for (int i = 1; i < pts.Count; i++)
+        {
+            var mid = (pts[i - 1] + pts[i]) / 2;
+            var dir = Vector2.Normalize(pts[i] - pts[i - 1]);
+            var side = new Vector2(-dir.Y, dir.X);
+            Assert.Contains(stroke.polygonCollider, P2.OverlapPointAll(mid + side * 0.08f, drawing));
+            Assert.Contains(stroke.polygonCollider, P2.OverlapPointAll(mid - side * 0.08f, drawing));
+            Assert.DoesNotContain(stroke.polygonCollider, P2.OverlapPointAll(mid + side * 0.13f, drawing));
+        }
+    }
 }
