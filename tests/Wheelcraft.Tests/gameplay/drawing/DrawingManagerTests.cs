@@ -343,4 +343,23 @@ public class DrawingManagerTests
             Assert.DoesNotContain(stroke.polygonCollider, P2.OverlapPointAll(mid + side * 0.13f, drawing));
         }
     }
+
+    [Fact]
+    public void The_shipped_drawing_manager_loads_with_its_pen_tip_and_stroke_template()
+    {
+        using var log = new LogCapture();
+        GameComponents.RegisterAll();
+        using var host = new HeadlessHost();
+        var template = Resources.Load("Drawing/DrawingManager");
+        Assert.NotNull(template);
+        EngineObject.Instantiate(template);
+        host.Step();
+        var manager = PD2_DrawingManager.Instance!;
+        Assert.NotNull(manager.pointer);
+        Assert.NotNull(manager.drawingTemplate!.GetComponent<LineRenderer>());
+        Assert.Equal(LayerMask.NameToLayer("CurrentDrawing"), manager.pointer.GameObject.Layer);
+        Assert.Equal(manager.Transform.Find("Strokes"), manager.drawingContainer);
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+    }
 }
