@@ -67,6 +67,39 @@ public class DeviceTests
     }
 
     [Theory]
+    [InlineData(8192, true)]
+    [InlineData(8193, false)]
+    [InlineData(200_000, false)]
+    public void Addresses_past_the_length_limit_are_refused_with_a_short_log_line(int length, bool opens)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var opener = Assert.IsType<HeadlessUrlOpener>(DeviceApi.Service.UrlOpener);
+        string head = "https://example.com/?q=";
+        string url = head + new string('a', length - head.Length);
+
+        Assert.Equal(opens, DeviceApi.OpenUrl(url));
+        Assert.Equal(opens ? 1 : 0, opener.Opened.Count);
+        if (!opens)
+        {
+            string line = Assert.Single(log.Warnings);
+            Assert.Equal($"OpenUrl: refused \"{url[..200]}…\" ({length} characters): it is {length} characters long (at most 8192)", line);
+        }
+    }
+
+    [Fact]
+    public void An_opener_that_fails_logs_a_short_excerpt_of_the_address()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        string url = "https://example.com/?q=" + new string('b', 8000);
+        DeviceApi.Service.UrlOpener = new SystemUrlOpener(UrlOpenerPlatform.Linux, "/nonexistent/opener-" + Guid.NewGuid().ToString("N"));
+        Assert.False(DeviceApi.OpenUrl(url));
+        string line = Assert.Single(log.Errors);
+        Assert.StartsWith($"OpenUrl: the system could not open \"{url[..200]}…\" (8023 characters): ", line);
+    }
+
+    [Theory]
     [InlineData("https://example.com/a;b&c=$(id)")]
     [InlineData("https://example.com/'*'?x=;ls")]
     [InlineData("http://127.0.0.1:8080/p?a=1&b=2#f")]
