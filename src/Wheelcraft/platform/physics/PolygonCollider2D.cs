@@ -87,7 +87,8 @@ public sealed class PolygonCollider2D : Collider2D
     // The groups the single ribbon path was last built in: the first rung of each and the index of
     // its first fixture; with the path and placement they were built from.
     readonly List<(int FirstRung, int FixtureStart)> chunks = new();
-    Vector2[]? chunkedPath;
+    Vector2[] chunkedPath = Array.Empty<Vector2>();
+    int chunkedCount = -1;  // points of chunkedPath in use; -1: not built in groups
     Matrix3x2 chunkedToBody;
     int chunkedRejected;
 
@@ -102,12 +103,12 @@ public sealed class PolygonCollider2D : Collider2D
         var w = world;
         if (w is null) return;
         chunks.Clear();
-        chunkedPath = null;
+        chunkedCount = -1;
         if (paths.Length == 1 && IsChunkedRibbon(paths[0]))
         {
             chunkedRejected = 0;
             BuildRibbonFrom(0, toBody, w);
-            chunkedPath = (Vector2[])paths[0].Clone();
+            KeepChunkedPath();
             chunkedToBody = toBody;
             ReportRibbon();
             return;
@@ -138,13 +139,14 @@ public sealed class PolygonCollider2D : Collider2D
         firstNew = 0;
         var w = world;
         var old = chunkedPath;
-        if (w is null || old is null || chunks.Count == 0 || paths.Length != 1 || toBody != chunkedToBody) return false;
+        int oldCount = chunkedCount;
+        if (w is null || oldCount < 0 || chunks.Count == 0 || paths.Length != 1 || toBody != chunkedToBody) return false;
         var path = paths[0];
         if (!IsChunkedRibbon(path)) return false;
-        int mOld = old.Length / 2, mNew = path.Length / 2;
+        int mOld = oldCount / 2, mNew = path.Length / 2;
         int same = 0;  // rungs 0..same-1 are unchanged
         int common = Math.Min(mOld, mNew);
-        while (same < common && old[same] == path[same] && old[old.Length - 1 - same] == path[path.Length - 1 - same]) same++;
+        while (same < common && old[same] == path[same] && old[oldCount - 1 - same] == path[path.Length - 1 - same]) same++;
         // A group stands when all its rungs are unchanged and it is a full one (the last, shorter
         // group of the old ribbon would be cut differently now).
         int keep = 0;
@@ -162,9 +164,17 @@ public sealed class PolygonCollider2D : Collider2D
         chunks.RemoveRange(keep, chunks.Count - keep);
         chunkedRejected = 0;
         BuildRibbonFrom(fromRung, toBody, w);
-        chunkedPath = (Vector2[])path.Clone();
+        KeepChunkedPath();
         ReportRibbon();
         return true;
+    }
+
+    void KeepChunkedPath()
+    {
+        var path = paths[0];
+        if (chunkedPath.Length < path.Length) chunkedPath = new Vector2[Math.Max(path.Length, 2 * chunkedPath.Length)];
+        path.CopyTo(chunkedPath, 0);
+        chunkedCount = path.Length;
     }
 
     /// <summary>Long enough to be split in groups, and shaped like a ribbon.</summary>
