@@ -370,43 +370,4 @@ public abstract class Collider2D : Behaviour
                 if (c is Rigidbody2D { registered: true, IsDestroyed: false } rb) return rb;
         return null;
     }
-
-    /// <summary>Shortest distance from a world point to this collider's shape (0 inside); +∞ when it has none.</summary>
-    internal float DistanceTo(Vector2 point)
-    {
-        float best = float.PositiveInfinity;
-        var b = fixtureBody;
-        if (b is null) return best;
-        var local = b.GetLocalPoint(point.ToAether()).ToNumerics();
-        foreach (var f in fixtures)
-        {
-            float d = f.Shape switch
-            {
-                CircleShape c => MathF.Max(0, Vector2.Distance(local, c.Position.ToNumerics()) - c.Radius),
-                PolygonShape p => DistanceToConvex(local, p.Vertices),
-                _ => float.PositiveInfinity,
-            };
-            if (d < best) best = d;
-            if (best == 0) break;
-        }
-        return best;
-    }
-
-    static float DistanceToConvex(Vector2 p, Vertices v)
-    {
-        bool inside = true;
-        float best = float.PositiveInfinity;
-        int n = v.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = v[i].ToNumerics();
-            var b = v[i + 1 == n ? 0 : i + 1].ToNumerics();
-            var e = b - a;
-            if (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X) < 0) inside = false;
-            float len2 = e.LengthSquared();
-            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, e) / len2, 0f, 1f) : 0f;
-            best = MathF.Min(best, Vector2.Distance(a + e * t, p));
-        }
-        return inside ? 0 : best;
-    }
 }

@@ -1,3 +1,4 @@
+using Wheelcraft.Tools;
 using Microsoft.Data.Sqlite;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Wheelcraft.Platform;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Tools;
 
 /// <summary>
 /// The maintainer's view of the store from the command line: dump, set, save and wait, run in the
