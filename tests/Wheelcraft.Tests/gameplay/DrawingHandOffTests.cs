@@ -90,4 +90,44 @@ public class DrawingHandOffTests
         Assert.Equal(GameState.None, s.State);
         Assert.Empty(RecordingBike.StartOrder);
     }
+
+    static readonly System.Numerics.Vector2[] Bridge =
+        Enumerable.Range(0, 9).Select(i => new System.Numerics.Vector2(-4 + i, 1.5f)).ToArray();
+
+    [Fact]
+    public void A_drawn_stroke_arms_the_level_objects_makes_the_line_solid_and_only_then_enters_play()
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("nodraw", NoDrawLevel));
+        var item = s.Level!.GetComponentInChildren<ItemNotDraw>()!;
+        var drawing = PD2_DrawingManager.Instance!;
+        var atPlay = new List<(bool boxOn, bool drawed, GameState state)>();
+        s.Game.EventManager.AddListening(GameState.Play, () => atPlay.Add((item.myBoxCollider!.Enabled, drawing.IsDrawed, s.State)));
+
+        // Below the no-draw box, which sits at (0, 2) and is 2 m across.
+        s.Draw(Bridge.Select(p => p with { Y = 0.5f }).ToArray());
+        Assert.True(s.Until(GameState.Play, 10));
+        Assert.Equal(new[] { (false, true, GameState.Play) }, atPlay);
+        Assert.Single(s.Lines, "Draw line completed");
+        Assert.Equal(new[] { "TestBike(Clone)" }, RecordingBike.StartOrder);
+
+        // One stroke per attempt.
+        s.Draw(Bridge);
+        s.Step(5);
+        Assert.Single(s.Lines, "Draw line completed");
+    }
+
+    [Fact]
+    public void Drawing_waits_until_the_level_is_ready_and_is_armed_again_by_each_reload()
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("flat", LevelScenario.FlatLevel));
+        s.Draw(Bridge);
+        Assert.True(s.Until(GameState.Play, 10));
+        s.Game.GameRestart();
+        s.Draw(Bridge);
+        s.Step(3);
+        Assert.Equal(GameState.None, s.State);
+        Assert.True(s.UntilReady());
+        s.Draw(Bridge);
+        Assert.True(s.Until(GameState.Play, 10));
+    }
 }

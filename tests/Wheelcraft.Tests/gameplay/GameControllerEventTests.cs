@@ -26,7 +26,7 @@ public class GameControllerEventTests
         var hub = new GameControllerEvent();
         hub.RemoveListening(GameState.Win, () => { });
         hub.TriggerEvent(GameState.Win);
-        Assert.Empty(hub.dictEvents.Where(e => e.Value is not null));
+        Assert.DoesNotContain(hub.dictEvents, e => e.Value is not null);
     }
 
     [Fact]
