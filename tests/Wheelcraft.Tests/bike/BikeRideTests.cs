@@ -81,6 +81,30 @@ public class BikeRideTests
         Assert.True(bike.Position.Y > BikeRideBench.RampTop.Y, $"not on the plateau: {bike.Position}");
     }
 
+    /// <summary>A 19° kicker ending 1 m up, a 1.5 m gap and a gentle landing slope.</summary>
+    [Theory]
+    [InlineData(Classic)]
+    [InlineData("Bike/Bike_Scooter")]   // the slowest bike
+    public void A_bike_clears_a_small_jump_and_lands_on_its_wheels(string path)
+    {
+        using var r = new Ride();
+        BikeRide.BuildStroke(BikeRide.Polyline(-2f, 3f, 0.25f, x => x < 0 ? 0 : x * 0.35f));
+        var landing = BikeRide.Polyline(4.5f, 14f, 0.25f, x => 0.5f - (x - 4.5f) * 0.1f);
+        BikeRide.BuildStroke(landing, "Landing");
+        var bike = BikeRide.Spawn(path, new Vector2(-1, 0.75f))!;
+        r.Host.Step(15);
+        r.Scene.Go(new[] { bike });
+        bool airborne = false;
+        Assert.True(r.Host.Until(() =>
+        {
+            airborne |= !bike.BikeEngine!.IsGrounded && bike.Position.X > 3;
+            return !bike.IsPlay || bike.Position.X > 12;
+        }, 30 * 10));
+        Assert.True(airborne);
+        Assert.True(bike.IsPlay, "the bike crashed on landing");
+        Assert.True(bike.BikeEngine!.WheelBack!.IsGrounded || bike.BikeEngine.WheelFornt!.IsGrounded);
+    }
+
     [Theory]
     [InlineData(Classic, false)]
     [InlineData("Bike/Bike_Thunder", true)]   // its helmet spares the head
