@@ -34,8 +34,10 @@ public static class PrefsTool
             }
         }
 
+        // A run that exists to write must not report success while another program keeps the file locked.
+        bool writes = actions.Any(a => a.action is Set or SaveNow);
         SqliteKeyValueStore store;
-        try { store = SqliteKeyValueStore.Open(dataDirectory); }
+        try { store = SqliteKeyValueStore.Open(dataDirectory, requireWritable: writes); }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine(e.Message);

@@ -173,14 +173,14 @@ public abstract class Collider2D : Behaviour
         fixtures.Add(f);
     }
 
-    internal void ApplyFilter(Physics2DWorld w)
+    internal void ApplyFilter(Physics2DWorld w, int from = 0)
     {
         var category = (Category)(1 << layer);
         var collidesWith = (Category)w.CollisionMask(layer);
-        foreach (var f in fixtures)
+        for (int i = from; i < fixtures.Count; i++)
         {
-            f.CollisionCategories = category;
-            f.CollidesWith = collidesWith;
+            fixtures[i].CollisionCategories = category;
+            fixtures[i].CollidesWith = collidesWith;
         }
     }
 
@@ -225,8 +225,47 @@ public abstract class Collider2D : Behaviour
             RemoveOwnBody(w);
             desired = target.body!;
         }
-        if (fixtureBody != desired || shapeDirty) Rebuild(w, desired);
+        if (fixtureBody == desired && shapeDirty && fixtures.Count > 0 && TryUpdateInPlace(w, desired)) { }
+        else if (fixtureBody != desired || shapeDirty) Rebuild(w, desired);
         else ApplyFilter(w);
+    }
+
+    /// <summary>
+    /// A changed shape on an unmoved placement: a collider that can tell which of its pieces still
+    /// stand (<see cref="UpdateShapes"/>) replaces only the others. False leaves it to a rebuild.
+    /// </summary>
+    bool TryUpdateInPlace(Physics2DWorld w, Body b)
+    {
+        var pose = b.GetTransform();
+        var rel = Transform.LocalToWorldMatrix * PhysicsMath.InversePose(pose.p.ToNumerics(), pose.q.Phase);
+        if (!PhysicsMath.IsFinite(rel) || rel != builtRelative) return false;
+        int before = fixtures.Count;
+        if (!UpdateShapes(rel, out int firstNew)) return false;
+        shapeDirty = false;
+        syncedVersion = Transform.Version;
+        ApplyFilter(w, firstNew);
+        if (attachedRigidbody is not null) attachedRigidbody.MarkMassDirty(w);
+        if (firstNew < before || fixtures.Count != before) w.WakeTouching(b);
+        return true;
+    }
+
+    /// <summary>
+    /// Brings the pieces up to date by removing the stale ones from the end (<see cref="RemoveShapesFrom"/>)
+    /// and adding new ones; answers the index of the first new piece. The base cannot, and says false.
+    /// </summary>
+    internal virtual bool UpdateShapes(in Matrix3x2 toBody, out int firstNew)
+    {
+        firstNew = 0;
+        return false;
+    }
+
+    /// <summary>Removes the pieces from <paramref name="index"/> on (they are the last ones built).</summary>
+    internal void RemoveShapesFrom(int index)
+    {
+        var b = fixtureBody;
+        if (b is null) return;
+        for (int i = fixtures.Count - 1; i >= index; i--) b.Remove(fixtures[i]);
+        fixtures.RemoveRange(index, fixtures.Count - index);
     }
 
     void Rebuild(Physics2DWorld w, Body b)
