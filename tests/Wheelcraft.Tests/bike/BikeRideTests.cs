@@ -159,4 +159,31 @@ public class BikeRideTests
         r.Host.Step(30);
         Assert.True(bike.IsPlay);
     }
+
+    /// <summary>The whole hand-off: a stroke drawn with the pointer through the shipped drawing manager arms the bike as the finger lifts, and the bike rides it.</summary>
+    [Fact]
+    public void A_bike_rides_a_stroke_drawn_with_the_pointer()
+    {
+        GameComponents.RegisterAll();
+        using var host = new HeadlessHost();
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(4, 1, -10);
+        camera.AddComponent<Camera>().orthographicSize = 6;
+        var game = new GameObject("Game Controller").AddComponent<GameController>();
+        EngineObject.Instantiate(Resources.Load("Drawing/DrawingManager")!);
+        BikeFixture.Box(new Vector2(-1.5f, -0.5f), new Vector2(2, 1));   // the start platform
+        host.Step();
+        var bike = BikeRide.Spawn(Classic, new Vector2(-1.2f, 0.5f))!;
+        host.Step(2);
+        game.IsLevelReady = true;
+        host.StrokeWorld(BikeRide.Polyline(-0.4f, 12f, 0.1f, x => 0.02f * x), framesAfter: 2);
+        Assert.Equal(-1.2f, bike.Position.X, 2);
+        Assert.True(bike.isTakeDamage);
+        Assert.False(bike.GetComponent<BoxCollider2D>()!.Enabled);
+        game.State = GameState.Play;
+        bike.StartMove();
+        Assert.True(host.Until(() => bike.Position.X > 10, 30 * 6), $"the bike stopped at {bike.Position}");
+        Assert.True(bike.IsPlay);
+        Assert.True(bike.Position.Y > 0.2f + 0.02f * bike.Position.X, $"the bike is below the stroke at {bike.Position}");
+    }
 }
