@@ -81,6 +81,30 @@ public class BikeRideTests
         Assert.True(bike.Position.Y > BikeRideBench.RampTop.Y, $"not on the plateau: {bike.Position}");
     }
 
+    /// <summary>A 19° kicker ending 1 m up, a 1.5 m gap and a gentle landing slope.</summary>
+    [Theory]
+    [InlineData(Classic)]
+    [InlineData("Bike/Bike_Scooter")]   // the slowest bike
+    public void A_bike_clears_a_small_jump_and_lands_on_its_wheels(string path)
+    {
+        using var r = new Ride();
+        BikeRide.BuildStroke(BikeRide.Polyline(-2f, 3f, 0.25f, x => x < 0 ? 0 : x * 0.35f));
+        var landing = BikeRide.Polyline(4.5f, 14f, 0.25f, x => 0.5f - (x - 4.5f) * 0.1f);
+        BikeRide.BuildStroke(landing, "Landing");
+        var bike = BikeRide.Spawn(path, new Vector2(-1, 0.75f))!;
+        r.Host.Step(15);
+        r.Scene.Go(new[] { bike });
+        bool airborne = false;
+        Assert.True(r.Host.Until(() =>
+        {
+            airborne |= !bike.BikeEngine!.IsGrounded && bike.Position.X > 3;
+            return !bike.IsPlay || bike.Position.X > 12;
+        }, 30 * 10));
+        Assert.True(airborne);
+        Assert.True(bike.IsPlay, "the bike crashed on landing");
+        Assert.True(bike.BikeEngine!.WheelBack!.IsGrounded || bike.BikeEngine.WheelFornt!.IsGrounded);
+    }
+
     [Theory]
     [InlineData(Classic, false)]
     [InlineData("Bike/Bike_Thunder", true)]   // its helmet spares the head
@@ -134,5 +158,32 @@ public class BikeRideTests
         Assert.True(r.Host.Until(() => bike.Transform.Rotation > 40f, 30), $"the bike stayed at {bike.Transform.Rotation}");
         r.Host.Step(30);
         Assert.True(bike.IsPlay);
+    }
+
+    /// <summary>The whole hand-off: a stroke drawn with the pointer through the shipped drawing manager arms the bike as the finger lifts, and the bike rides it.</summary>
+    [Fact]
+    public void A_bike_rides_a_stroke_drawn_with_the_pointer()
+    {
+        GameComponents.RegisterAll();
+        using var host = new HeadlessHost();
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(4, 1, -10);
+        camera.AddComponent<Camera>().orthographicSize = 6;
+        var game = new GameObject("Game Controller").AddComponent<GameController>();
+        EngineObject.Instantiate(Resources.Load("Drawing/DrawingManager")!);
+        BikeFixture.Box(new Vector2(-1.5f, -0.5f), new Vector2(2, 1));   // the start platform
+        host.Step();
+        var bike = BikeRide.Spawn(Classic, new Vector2(-1.2f, 0.5f))!;
+        host.Step(2);
+        game.IsLevelReady = true;
+        host.StrokeWorld(BikeRide.Polyline(-0.4f, 12f, 0.1f, x => 0.02f * x), framesAfter: 2);
+        Assert.Equal(-1.2f, bike.Position.X, 2);
+        Assert.True(bike.isTakeDamage);
+        Assert.False(bike.GetComponent<BoxCollider2D>()!.Enabled);
+        game.State = GameState.Play;
+        bike.StartMove();
+        Assert.True(host.Until(() => bike.Position.X > 10, 30 * 6), $"the bike stopped at {bike.Position}");
+        Assert.True(bike.IsPlay);
+        Assert.True(bike.Position.Y > 0.2f + 0.02f * bike.Position.X, $"the bike is below the stroke at {bike.Position}");
     }
 }
