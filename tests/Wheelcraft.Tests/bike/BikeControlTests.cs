@@ -65,6 +65,19 @@ public class BikeControlTests
     }
 
     [Fact]
+    public void A_drawing_manager_that_comes_after_the_bike_is_still_heard()
+    {
+        using var f = new BikeFixture();
+        EngineObject.Destroy(f.Ride.Drawing.GameObject);
+        f.Host.Step(1);
+        var bike = f.SpawnOnFloor();
+        var late = new GameObject("Late Drawing").AddComponent<PD2_DrawingManager>();
+        f.Host.Step(12);
+        late.eventManager.TriggerEvent(PD2Event.OnPointerUp);
+        Assert.True(bike.isTakeDamage);
+    }
+
+    [Fact]
     public void A_destroyed_bike_stops_listening_for_the_stroke_end()
     {
         using var f = new BikeFixture();
