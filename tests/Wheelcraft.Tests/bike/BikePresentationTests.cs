@@ -83,6 +83,29 @@ public class BikePresentationTests
         Assert.True(bike.BikeSkin.IsIdle);
     }
 
+    [Theory]
+    [InlineData(DIRECTION_MOVE.RIGHT)]
+    [InlineData(DIRECTION_MOVE.LEFT)]
+    public void The_rigs_wheels_follow_the_physics_wheels(DIRECTION_MOVE direction)
+    {
+        using var f = new BikeFixture();
+        var bike = f.SpawnOnFloor(direction);
+        f.Ride.Go(new[] { bike });
+        f.Host.Step(20);
+        var skin = bike.BikeSkin!;
+        var skeleton = skin.SkeletonAnimation!.Skeleton!;
+        float spun = 0;
+        foreach (var (bone, wheel) in new[] { ("wheelFront", bike.BikeEngine!.WheelFornt!), ("wheelBack", bike.BikeEngine.WheelBack!) })
+        {
+            var b = skeleton.FindBone(bone)!;
+            var drawnAt = Vector2.Transform(new Vector2(b.WorldX, b.WorldY), skin.Transform.LocalToWorldMatrix);
+            Assert.Equal(wheel.Position.X, drawnAt.X, 3);
+            Assert.Equal(wheel.Position.Y, drawnAt.Y, 3);
+            spun += MathF.Abs(b.Rotation);
+        }
+        Assert.True(spun > 1, "the drawn wheels did not turn");
+    }
+
     [Fact]
     public void A_bike_without_its_rig_rides_undrawn_with_one_warning()
     {

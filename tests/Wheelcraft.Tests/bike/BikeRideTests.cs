@@ -70,6 +70,20 @@ public class BikeRideTests
     }
 
     [Fact]
+    public void A_bike_facing_left_rides_to_the_left()
+    {
+        using var r = new Ride();
+        BikeRide.BuildStroke(BikeRide.Polyline(-12f, 2f, 0.25f, _ => 0f));
+        var bike = BikeRide.Spawn(Classic, new Vector2(1, 0.75f), DIRECTION_MOVE.LEFT)!;
+        r.Host.Step(15);
+        Assert.True(bike.Transform.LocalScale.X < 0);
+        r.Scene.Go(new[] { bike });
+        Assert.Equal(-1f, bike.Movement);
+        Assert.True(r.Host.Until(() => bike.Position.X < -9, 30 * 6), $"the bike stopped at {bike.Position}");
+        Assert.True(bike.IsPlay);
+    }
+
+    [Fact]
     public void A_bike_climbs_a_30_degree_ramp_to_the_top()
     {
         using var r = new Ride();
