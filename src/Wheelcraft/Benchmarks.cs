@@ -10,6 +10,7 @@ public static class Benchmarks
         Console.WriteLine("Wheelcraft benchmarks");
         // Physics first: its cold figure is the first run in a fresh process.
         PhysicsBench.Run();
+        BikeRideBench.Run();
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
         Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);

@@ -25,9 +25,34 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Data.DataGame>();
         ComponentRegistry.Register<Wheelcraft.Data.DataUser>();
         ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.GameController>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.LevelController>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.LevelBackground>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.AutoSetCameraMain>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.StartPoint>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.StartPointController>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.EndPoint>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.EndPointController>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.FlagAnimation>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.ItemNotDraw>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.Hints>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.HintObject>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
+        ComponentRegistry.Register<Wheelcraft.Bike.BikeControl>();
+        ComponentRegistry.Register<Wheelcraft.Bike.BikeCheckWin>();
+        ComponentRegistry.Register<Wheelcraft.Bike.BikeEnemy>();
+        ComponentRegistry.Register<Wheelcraft.UI.UIGamePlay>();
+        ComponentRegistry.Register<Wheelcraft.UI.UIWin>();
+        ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
+        ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Drawing>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Pointer>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_FreezableElement>();
         ComponentRegistry.Register<SandboxDrive>();
+        Wheelcraft.Bike.BikeComponents.RegisterAll();
         done = true;
     }
 }

@@ -16,6 +16,8 @@ internal static unsafe class SdlPointerEvents
     const string SdlLibrary = "SDL2";
     const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     const byte LeftButton = 1;
+    const uint WindowEvent = 0x200;
+    const byte WindowLeave = 11, WindowFocusLost = 13;
 
     [DllImport(SdlLibrary, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
     static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
@@ -79,6 +81,13 @@ internal static unsafe class SdlPointerEvents
             var pos = new Vector2(*(int*)(p + 20), *(int*)(p + 24));
             if (type == MouseButtonDown) { held = true; target.PointerPressed(pos); trace?.Invoke("down at", pos); }
             else { held = false; target.PointerReleased(pos); trace?.Invoke("up at", pos); }
+        }
+        else if (type == WindowEvent && p[12] is WindowLeave or WindowFocusLost && held)
+        {
+            // SDL_WindowEvent.event; a drag that leaves the window or loses the focus ends here.
+            held = false;
+            target.PointerLost();
+            trace?.Invoke("lost at", default);
         }
         return 1;
     }

@@ -120,7 +120,7 @@ internal sealed class WindowGame : Game
         try { host.Boot?.Invoke(runtime); }
         catch (Exception e) { Debug.LogException(e, "start-up"); }
         Activated += (_, _) => runtime?.NotifyApplicationPause(false);
-        Deactivated += (_, _) => runtime?.NotifyApplicationPause(true);
+        Deactivated += (_, _) => { runtime?.Input.PointerLost(); runtime?.NotifyApplicationPause(true); };
     }
 
     protected override void Update(GameTime gameTime)
