@@ -11,6 +11,7 @@ public static class Benchmarks
         // Physics first: its cold figure is the first run in a fresh process.
         PhysicsBench.Run();
         BikeRideBench.Run();
+        DrawingBench.Run();
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
         Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);

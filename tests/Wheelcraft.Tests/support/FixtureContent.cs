@@ -38,6 +38,9 @@ public sealed class FixtureContent
 
     internal TempContent Build()
     {
+        GameComponents.RegisterAll();
+        ComponentRegistry.Register<RecordingBike>();
+        ComponentRegistry.Register<RecordingEnemy>();
         var t = new TempContent();
         var game = RuntimeOptions.DefaultContentDirectory();
         foreach (var f in FromGame)

@@ -121,7 +121,7 @@ public sealed class LevelScenario : IDisposable
         }
         """;
 
-    /// <summary>The player's bike of the fixtures: a light box on the Bike layer with the bike's root component and finish sensor.</summary>
+    /// <summary>The player's bike of the fixtures: a light box on the Bike layer with a bike root that notes when it is sent off, and a finish sensor.</summary>
     public const string TestBike = """
         {
           "name": "TestBike",
@@ -129,7 +129,7 @@ public sealed class LevelScenario : IDisposable
           "components": [
             { "type": "Rigidbody2D", "bodyType": "Kinematic" },
             { "type": "BoxCollider2D", "size": [1, 0.5] },
-            { "type": "BikeControl" },
+            { "type": "RecordingBike" },
             { "type": "BikeCheckWin" }
           ]
         }
