@@ -12,6 +12,7 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
+        Wheelcraft.Audio.SoundSynth.Register();
         ComponentRegistry.Register<JN.Utilities.EventListener>();
         ComponentRegistry.Register<JN.Utilities.EventDataBinder>();
         ComponentRegistry.Register<JN.Utilities.StringFilter>();

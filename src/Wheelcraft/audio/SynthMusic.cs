@@ -1,10 +1,11 @@
-using static Wheelcraft.Platform.SynthKit;
+using Wheelcraft.Platform;
+using static Wheelcraft.Audio.SynthKit;
 
-namespace Wheelcraft.Platform;
+namespace Wheelcraft.Audio;
 
 /// <summary>
-/// The two music loops, written as small chiptune scores: a cheerful one for play and a calm one for
-/// the shop. Every note ends inside the loop, so the last sample runs on into the first without a seam.
+/// The three music loops, written as small chiptune scores: a cheerful one for play, a calm one for
+/// the shop and a bright, airy one for start-up. Every note ends inside the loop, so the last sample runs on into the first without a seam.
 /// </summary>
 internal static class SynthMusic
 {
@@ -106,6 +107,53 @@ internal static class SynthMusic
         for (int i = 0; i < total; i++) mix[i] = 0.32f * keys[i] + 0.26f * flute[i] + 0.34f * bass[i] + shaker[i];
         LowPassLoop(mix, 7000);
         return Finish("music_shop", mix, 0.65, loop: true);
+    }
+
+    /// <summary>100 beats a minute, 4 bars of C–G–Am–F: a music box over a soft pad, 9.6 seconds.</summary>
+    public static AudioClip StartLoop()
+    {
+        const int eighth = Rate * 3 / 10;   // 0.3 s
+        const int bars = 4;
+        int total = bars * 8 * eighth;
+        var box = new float[total];
+        var pad = new float[total];
+        var lead = new float[total];
+        var pulse = new float[total];
+
+        string[] melody =
+        {
+            "G5/3 E5/1 C5/2 E5/2",
+            "D5/3 B4/1 G4/2 D5/2",
+            "C5/3 E5/1 A5/2 G5/2",
+            "F5/3 E5/1 D5/4",
+        };
+        int[][] chords = { new[] { 60, 64, 67 }, new[] { 55, 59, 62 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 } };
+        int[] roots = { 48, 43, 45, 41 };
+
+        Melody(lead, melody, eighth, Wave.Flute, 1.0, longVibrato: 0.15, attack: 0.03);
+        int[] pattern = { 0, 1, 2, 1, 0, 2, 1, 2 };
+        for (int bar = 0; bar < bars; bar++)
+        {
+            int barStart = bar * 8 * eighth;
+            for (int k = 0; k < 16; k++)
+            {
+                int note = chords[bar][pattern[k % 8]] + (k >= 8 ? 24 : 12);
+                Note(box, barStart + k * eighth / 2, 0.4, Midi(note), Wave.Bell, 1.0, new Shape(0.002, 0, 0, 0, Decay: 0.12));
+            }
+            var soft = new Shape(0.3, 0.3, 0.7, 0.4);
+            foreach (var n in chords[bar]) Note(pad, barStart, 8 * eighth / (double)Rate, Midi(n), Wave.Triangle, 0.6, soft);
+            for (int beat = 0; beat < 4; beat++)
+            {
+                var low = new Shape(0.005, 0.1, 0.5, 0.1);
+                Note(pulse, barStart + beat * 2 * eighth, 0.5, Midi(roots[bar]), Wave.Sine, 1.0, low);
+            }
+        }
+        LowPassLoop(pad, 1800);
+
+        var mix = new float[total];
+        for (int i = 0; i < total; i++) mix[i] = 0.22f * box[i] + 0.18f * pad[i] + 0.28f * lead[i] + 0.30f * pulse[i];
+        LowPassLoop(mix, 7500);
+        return Finish("music_start", mix, 0.65, loop: true);
     }
 
     /// <summary>Writes a score of "E5/2" tokens (a note and its length in eighths; "-" rests), one text per bar.</summary>

@@ -1,6 +1,7 @@
+using Wheelcraft.Audio;
 using Wheelcraft.Platform;
 
-namespace Wheelcraft.Tests.Platform.Audio;
+namespace Wheelcraft.Tests.Audio;
 
 /// <summary>The synthesised sounds checked as waveforms: length, level, no offset, no clicks, clean loops.</summary>
 public class SoundSynthTests
@@ -30,6 +31,20 @@ public class SoundSynthTests
         { SynthClips.Firework3, 0.8, 2.5 },
         { SynthClips.MusicGame, 8, 16 },
         { SynthClips.MusicShop, 8, 16 },
+        { SynthClips.MusicStart, 8, 16 },
+        { SynthClips.EngineRev, 0.6, 1.5 },
+        { SynthClips.Death1, 0.5, 1.5 },
+        { SynthClips.Death2, 0.5, 1.5 },
+        { SynthClips.GirlHit, 0.3, 1.0 },
+        { SynthClips.FinishDing, 0.4, 1.2 },
+        { SynthClips.FinishChime, 0.4, 1.2 },
+        { SynthClips.Win2, 1.0, 3.0 },
+        { SynthClips.WinSpecial1, 1.5, 3.5 },
+        { SynthClips.WinSpecial2, 1.5, 3.5 },
+        { SynthClips.BikeGet, 0.6, 2.0 },
+        { SynthClips.TrapMove, 0.3, 1.0 },
+        { SynthClips.TrapButton, 0.08, 0.4 },
+        { SynthClips.TrapSaw, 0.25, 2.0 },
     };
 
     [Fact]
@@ -84,6 +99,7 @@ public class SoundSynthTests
     [Theory]
     [InlineData(SynthClips.MusicGame, 120, 32)]
     [InlineData(SynthClips.MusicShop, 96, 16)]
+    [InlineData(SynthClips.MusicStart, 100, 16)]
     public void Music_loops_whole_beats_and_runs_from_its_end_into_its_start(string path, double bpm, int beats)
     {
         var clip = SoundSynth.Get(path)!;
@@ -94,17 +110,45 @@ public class SoundSynthTests
         Assert.InRange(Math.Abs(s[^1] - s[0]) / FullScale, 0, 0.01);
     }
 
-    [Fact]
-    public void The_engine_idle_loop_wraps_without_a_jump()
+    public static TheoryData<string> LoopPaths => new(SynthClips.Loops);
+
+    [Theory]
+    [MemberData(nameof(LoopPaths))]
+    public void A_loop_wraps_without_a_jump(string path)
     {
-        var s = SoundSynth.Get(SynthClips.EngineIdle)!.Samples;
-        int maxJump = 0;
-        for (int i = 1; i < s.Length; i++) maxJump = Math.Max(maxJump, Math.Abs(s[i] - s[i - 1]));
-        // The step from the last sample to the first is no bigger than the steps within.
-        Assert.InRange(Math.Abs(s[^1] - s[0]), 0, maxJump / 2);
-        // And the waveform near the end leads into the start: the slope carries across.
-        int slopeEnd = s[^1] - s[^2], slopeStart = s[1] - s[0], slopeAcross = s[0] - s[^1];
-        Assert.InRange(slopeAcross, Math.Min(slopeEnd, slopeStart) - maxJump / 4, Math.Max(slopeEnd, slopeStart) + maxJump / 4);
+        var s = SoundSynth.Get(path)!.Samples;
+        int n = s.Length;
+        int At(int i) => s[((i % n) + n) % n];
+        int maxStep = 0, maxBend = 0;
+        for (int i = 2; i < n; i++)
+        {
+            maxStep = Math.Max(maxStep, Math.Abs(At(i) - At(i - 1)));
+            maxBend = Math.Max(maxBend, Math.Abs(At(i) - 2 * At(i - 1) + At(i - 2)));
+        }
+        // Across the wrap the wave steps and bends no more than anywhere inside: no jump, no kink.
+        for (int i = n - 2; i <= n + 1; i++)
+        {
+            Assert.InRange(Math.Abs(At(i) - At(i - 1)), 0, maxStep);
+            Assert.InRange(Math.Abs(At(i) - 2 * At(i - 1) + At(i - 2)), 0, maxBend);
+        }
+    }
+
+    [Fact]
+    public void Every_clip_is_registered_with_the_platform_under_its_path()
+    {
+        SoundSynth.Register();
+        foreach (var path in SynthClips.All)
+        {
+            Assert.True(SynthesisedClips.IsRegistered(path), path);
+            Assert.Same(SoundSynth.Get(path), AudioClipLoader.Load(path));
+        }
+    }
+
+    [Fact]
+    public void Special_and_normal_jingles_are_different_sounds()
+    {
+        var normal = SynthClips.WinNormal.Select(p => SoundSynth.Get(p)!.Samples.Length).ToHashSet();
+        Assert.All(SynthClips.WinSpecial, p => Assert.DoesNotContain(SoundSynth.Get(p)!.Samples.Length, normal));
     }
 
     [Fact]

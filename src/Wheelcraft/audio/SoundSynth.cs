@@ -1,42 +1,34 @@
-using System.Collections.Concurrent;
-using static Wheelcraft.Platform.SynthKit;
+using Wheelcraft.Platform;
+using static Wheelcraft.Audio.SynthKit;
 
-namespace Wheelcraft.Platform;
+namespace Wheelcraft.Audio;
 
 /// <summary>
-/// Makes the game's sounds in code: interface sounds, engine, drawing, hits, jingles, fireworks and the
-/// two music loops. Each is rendered the first time it is asked for and kept for the run. The sounds
-/// are soft-edged on purpose (smooth attacks, band-limited waves, filtered noise), never harsh.
+/// Makes the game's sounds in code: interface sounds, engine, drawing, hits, traps, finishes, jingles,
+/// fireworks and the music loops. <see cref="Register"/> hands each maker to the platform under its
+/// name, so content names a clip as "synth:click". The sounds are soft-edged on purpose (smooth attacks,
+/// band-limited waves, filtered noise), never harsh.
 /// </summary>
 public static class SoundSynth
 {
-    static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> made = new(StringComparer.Ordinal);
-    static readonly HashSet<string> known = new(SynthClips.Names, StringComparer.Ordinal);
-    static int warming;
+    static int registered;
+
+    /// <summary>Registers every clip of <see cref="SynthClips.All"/> (once).</summary>
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        foreach (var name in SynthClips.Names)
+        {
+            var n = name;
+            SynthesisedClips.Register(n, () => Make(n));
+        }
+    }
 
     /// <summary>The clip by name ("click") or path ("synth:click"); null for an unknown name.</summary>
     public static AudioClip? Get(string name)
     {
-        if (name.StartsWith(AudioClipLoader.SynthPrefix, StringComparison.Ordinal)) name = name[AudioClipLoader.SynthPrefix.Length..];
-        if (!known.Contains(name)) return null;
-        return made.GetOrAdd(name, static n => new Lazy<AudioClip?>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-    }
-
-    /// <summary>
-    /// Renders every clip on a worker thread, so the first use of a long one (the music) does not stall a
-    /// frame. Safe to call more than once; a clip asked for meanwhile is rendered once either way.
-    /// </summary>
-    public static void WarmUpInBackground()
-    {
-        if (Interlocked.Exchange(ref warming, 1) == 1) return;
-        Task.Run(static () =>
-        {
-            foreach (var path in SynthClips.All)
-            {
-                try { Get(path); }
-                catch (Exception e) { Debug.LogException(e, $"rendering {path}"); }
-            }
-        });
+        Register();
+        return SynthesisedClips.Get(name);
     }
 
     static AudioClip? Make(string name) => name switch
@@ -61,6 +53,20 @@ public static class SoundSynth
         "firework_3" => Firework3(),
         "music_game" => SynthMusic.GameLoop(),
         "music_shop" => SynthMusic.ShopLoop(),
+        "music_start" => SynthMusic.StartLoop(),
+        "engine_rev" => EngineRev(),
+        "death_1" => Death1(),
+        "death_2" => Death2(),
+        "girl_hit" => GirlHit(),
+        "finish" => Finish1(),
+        "finish_2" => Finish2(),
+        "win_2" => Win2(),
+        "win_special_1" => WinSpecial1(),
+        "win_special_2" => WinSpecial2(),
+        "bike_get" => BikeGet(),
+        "trap_move" => TrapMove(),
+        "trap_button" => TrapButton(),
+        "trap_saw" => TrapSaw(),
         _ => null,
     };
 
@@ -438,5 +444,278 @@ public static class SoundSynth
         for (int i = 0; i < d.Length; i++) d[i] = (float)(Math.Tanh(1.1 * d[i]) / Math.Tanh(1.1));
         Crackle(d, 0.25, 1.9, 60, 0.6, 3500, 5300, 92);
         return Finish("firework_3", d, 0.75);
+    }
+
+    // ---- more engine ----
+
+    /// <summary>A throttle blip: the idle kicked up to a high rev and let fall back.</summary>
+    static AudioClip EngineRev()
+    {
+        const double len = 1.1;
+        var d = new float[SamplesOf(len)];
+        var jitter = new Noise(37);
+        double phase = 0;
+        var fireAt = new double[d.Length];
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double hz = t < 0.12 ? 30 : t < 0.35 ? 30 + 70 * Smooth((t - 0.12) / 0.23) : 34 + 66 * Math.Exp(-(t - 0.35) / 0.22);
+            phase += hz / Rate;
+            if (phase >= 1)
+            {
+                phase -= 1;
+                fireAt[i] = (t < 0.4 ? 1.0 : 0.8) * (0.9 + 0.2 * jitter.Unit());
+            }
+        }
+        Engine(d, i => fireAt[i], 43);
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            if (t > len - 0.25) d[i] *= (float)Smooth((len - t) / 0.25);
+        }
+        return Finish("engine_rev", d, 0.8);
+    }
+
+    // ---- deaths ----
+
+    /// <summary>A bike wrecked: a crunch, a tumbling rattle and a sad falling "bwoop".</summary>
+    static AudioClip Death1()
+    {
+        const double len = 1.2;
+        var d = new float[SamplesOf(len)];
+        var noise = new Noise(111);
+        var band = new BandPass(900, 1.2);
+        double phase = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double crunch = band.Process(noise.Next()) * Perc(t, len, 0.001, 0.05) * 2.2;
+            // Rattles: a few short knocks thinning out.
+            double knock = 0;
+            foreach (var at in new[] { 0.14, 0.23, 0.3, 0.41, 0.5 })
+                knock += Sine(Frac(300 * (t - at))) * Perc(t - at, 0.06, 0.0008, 0.012) * (0.7 - at);
+            double f = Glide(t, 520, 110, 0.9);
+            double bwoop = (0.7 * Triangle(phase) + 0.3 * Sine(phase)) * Adsr(t - 0.25, 0.9, 0.02, 0.1, 0.8, 0.3) * 0.55;
+            phase = Frac(phase + f / Rate);
+            d[i] = (float)(crunch + knock + bwoop);
+        }
+        LowPass(d, 5000);
+        return Finish("death_1", d, 0.75);
+    }
+
+    /// <summary>A bike zapped by a trap: a crackling fizz collapsing into a low thud.</summary>
+    static AudioClip Death2()
+    {
+        const double len = 0.9;
+        var d = new float[SamplesOf(len)];
+        var noise = new Noise(121);
+        var band = new BandPass(2400, 2.0);
+        double phase = 0, buzz = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double fizz = band.Process(noise.Next()) * Adsr(t, 0.5, 0.005, 0.1, 0.6, 0.2) * (0.6 + 0.4 * Sine(Frac(31 * t)));
+            double z = Glide(t, 180, 60, 0.5);
+            double b = Pulse(buzz, 0.3, z / Rate) * Adsr(t, 0.5, 0.005, 0.1, 0.5, 0.2) * 0.25;
+            buzz = Frac(buzz + z / Rate);
+            double thud = Sine(phase) * Perc(t - 0.42, 0.45, 0.002, 0.12);
+            if (t >= 0.42) phase = Frac(phase + Glide(t - 0.42, 110, 45, 0.2) / Rate);
+            d[i] = (float)(fizz + b + 0.9 * thud);
+        }
+        LowPass(d, 6000);
+        return Finish("death_2", d, 0.7);
+    }
+
+    /// <summary>The girl knocked over: a short surprised "whoop" falling with a soft bump.</summary>
+    static AudioClip GirlHit()
+    {
+        const double len = 0.7;
+        var d = new float[SamplesOf(len)];
+        double phase = 0, bump = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double f = t < 0.12 ? Glide(t, 600, 1100, 0.12) : Glide(t - 0.12, 1100, 380, 0.35);
+            f *= 1 + 0.02 * Math.Sin(Tau * 9 * t);
+            double voice = (Sine(phase) + 0.3 * Sine(Frac(phase * 2)) + 0.1 * Sine(Frac(phase * 3))) * Adsr(t, 0.5, 0.02, 0.1, 0.8, 0.15);
+            phase = Frac(phase + f / Rate);
+            double thump = Sine(bump) * Perc(t - 0.48, 0.22, 0.002, 0.05);
+            if (t >= 0.48) bump = Frac(bump + 90.0 / Rate);
+            d[i] = (float)(0.6 * voice + 0.8 * thump);
+        }
+        LowPass(d, 4500);
+        return Finish("girl_hit", d, 0.6);
+    }
+
+    // ---- finishes ----
+
+    /// <summary>A bike reaching its flag: a bright two-bell "ding-ding" over a short whoosh.</summary>
+    static AudioClip Finish1()
+    {
+        const double len = 0.9;
+        var d = new float[SamplesOf(len)];
+        var noise = new Noise(131);
+        var band = new BandPass(1500, 0.9);
+        for (int i = 0; i < SamplesOf(0.3); i++)
+        {
+            double t = i / (double)Rate;
+            d[i] += (float)(0.35 * band.Process(noise.Next()) * Adsr(t, 0.3, 0.08, 0.1, 0.6, 0.12));
+        }
+        Note(d, SamplesOf(0.05), 0.6, Midi(84), Wave.Bell, 0.45, new Shape(0.002, 0, 0, 0, Decay: 0.16));
+        Note(d, SamplesOf(0.16), 0.7, Midi(91), Wave.Bell, 0.45, new Shape(0.002, 0, 0, 0, Decay: 0.2));
+        LowPass(d, 7000);
+        return Finish("finish", d, 0.6);
+    }
+
+    /// <summary>A rising three-note chime, the second finish sound.</summary>
+    static AudioClip Finish2()
+    {
+        const double len = 0.8;
+        var d = new float[SamplesOf(len)];
+        int[] notes = { 79, 84, 88 };
+        for (int k = 0; k < notes.Length; k++)
+            Note(d, SamplesOf(0.07 * k), 0.55, Midi(notes[k]), Wave.Pulse25, 0.3, new Shape(0.002, 0, 0, 0, Decay: 0.12));
+        Note(d, SamplesOf(0.14), 0.6, Midi(100), Wave.Sine, 0.12, new Shape(0.002, 0, 0, 0, Decay: 0.15));
+        LowPass(d, 6500);
+        return Finish("finish_2", d, 0.55);
+    }
+
+    // ---- more jingles ----
+
+    /// <summary>The second normal win jingle: a bouncy F major run ending on a ringing chord.</summary>
+    static AudioClip Win2()
+    {
+        const double len = 1.9;
+        var d = new float[SamplesOf(len)];
+        int[] run = { 65, 69, 72, 69, 72, 77 };
+        for (int k = 0; k < run.Length; k++)
+            Note(d, SamplesOf(0.1 * k), 0.3, Midi(run[k]), Wave.Square, 0.22, new Shape(0.003, 0, 0, 0, Decay: 0.1));
+        int chordAt = SamplesOf(0.62);
+        var held = new Shape(0.01, 0.25, 0.55, 0.5, Vibrato: 0.1, VibratoDelay: 0.25);
+        foreach (var n in new[] { 65, 69, 72, 77 }) Note(d, chordAt, len - 0.62, Midi(n), Wave.Pulse25, 0.2, held);
+        Note(d, chordAt, len - 0.62, Midi(41), Wave.Triangle, 0.45, new Shape(0.01, 0.3, 0.6, 0.5));
+        LowPass(d, 6000);
+        return Finish("win_2", d, 0.6);
+    }
+
+    /// <summary>The special bike's first jingle: a brassy fanfare with a drum roll and a cymbal swell.</summary>
+    static AudioClip WinSpecial1()
+    {
+        const double len = 2.6;
+        var d = new float[SamplesOf(len)];
+        (int note, double at, double length)[] tune =
+        {
+            (67, 0.00, 0.14), (67, 0.15, 0.14), (67, 0.30, 0.14), (72, 0.45, 0.5),
+            (71, 0.95, 0.14), (72, 1.10, 0.14), (76, 1.25, 1.3),
+        };
+        foreach (var (note, at, length) in tune)
+        {
+            var shape = new Shape(0.015, 0.06, 0.8, 0.08, Vibrato: length > 0.4 ? 0.15 : 0, VibratoDelay: 0.2);
+            Note(d, SamplesOf(at), length, Midi(note), Wave.Saw, 0.28, shape);
+            Note(d, SamplesOf(at), length, Midi(note - 12) * 1.002, Wave.Square, 0.14, shape);
+        }
+        foreach (var n in new[] { 60, 64, 67 }) Note(d, SamplesOf(1.25), 1.3, Midi(n), Wave.Saw, 0.12, new Shape(0.03, 0.2, 0.7, 0.5));
+        var noise = new Noise(141);
+        var snare = new BandPass(2000, 0.8);
+        var cymbal = new BandPass(6500, 0.7);
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double roll = t < 1.2 ? snare.Process(noise.Next()) * 0.12 * (0.6 + 0.4 * Math.Abs(Sine(Frac(t * 14)))) * Smooth(t / 0.05) * Smooth((1.2 - t) / 0.05) : 0;
+            double crash = cymbal.Process(noise.Next()) * Perc(t - 1.25, len - 1.25, 0.01, 0.5) * 0.3;
+            d[i] += (float)(roll + crash);
+        }
+        LowPass(d, 3000);
+        LowPass(d, 3000);
+        LowPass(d, 5000);
+        return Finish("win_special_1", d, 0.65);
+    }
+
+    /// <summary>The special bike's second jingle: a sparkling ascending sweep and a triumphant bell chord.</summary>
+    static AudioClip WinSpecial2()
+    {
+        const double len = 2.4;
+        var d = new float[SamplesOf(len)];
+        int[] sweep = { 72, 74, 76, 77, 79, 81, 83, 84, 86, 88 };
+        for (int k = 0; k < sweep.Length; k++)
+            Note(d, SamplesOf(0.05 * k), 0.25, Midi(sweep[k]), Wave.Bell, 0.25, new Shape(0.002, 0, 0, 0, Decay: 0.08));
+        int at = SamplesOf(0.55);
+        foreach (var n in new[] { 72, 76, 79, 84, 88 }) Note(d, at, len - 0.55, Midi(n), Wave.Bell, 0.16, new Shape(0.003, 0, 0, 0, Decay: 0.6));
+        Note(d, at, len - 0.55, Midi(48), Wave.Triangle, 0.4, new Shape(0.01, 0.3, 0.6, 0.6));
+        Note(d, at, len - 0.55, Midi(55), Wave.Flute, 0.18, new Shape(0.05, 0.3, 0.6, 0.6, Vibrato: 0.1));
+        LowPass(d, 7000);
+        return Finish("win_special_2", d, 0.6);
+    }
+
+    /// <summary>A new bike won: a quick rising "ta-da" with a sparkle.</summary>
+    static AudioClip BikeGet()
+    {
+        const double len = 1.3;
+        var d = new float[SamplesOf(len)];
+        Note(d, 0, 0.16, Midi(74), Wave.Pulse25, 0.3, new Shape(0.004, 0.04, 0.8, 0.04));
+        Note(d, SamplesOf(0.16), len - 0.16, Midi(79), Wave.Pulse25, 0.3, new Shape(0.004, 0.2, 0.6, 0.4, Vibrato: 0.12));
+        Note(d, SamplesOf(0.16), len - 0.16, Midi(83), Wave.Pulse25, 0.22, new Shape(0.004, 0.2, 0.6, 0.4));
+        for (int k = 0; k < 5; k++)
+            Note(d, SamplesOf(0.2 + 0.06 * k), 0.3, Midi(91 + 2 * k), Wave.Sine, 0.1, new Shape(0.002, 0, 0, 0, Decay: 0.06));
+        LowPass(d, 6000);
+        return Finish("bike_get", d, 0.6);
+    }
+
+    // ---- traps ----
+
+    /// <summary>A trap part sliding: a geared, rising mechanical whirr that ends on a clank.</summary>
+    static AudioClip TrapMove()
+    {
+        const double len = 0.6;
+        var d = new float[SamplesOf(len)];
+        var noise = new Noise(151);
+        var band = new BandPass(700, 1.5);
+        var clank = new[] { new Resonator(620, 0.08), new Resonator(1480, 0.05) };
+        double teeth = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double rate = 40 + 30 * t;
+            teeth = Frac(teeth + rate / Rate);
+            double gear = band.Process(noise.Next()) * (0.4 + 0.6 * Math.Pow(Math.Abs(Sine(teeth)), 6)) * Adsr(t, 0.48, 0.03, 0.05, 0.8, 0.05);
+            double hit = noise.Next() * Perc(t - 0.46, 0.02, 0.0005, 0.004);
+            double ring = 0;
+            for (int k = 0; k < clank.Length; k++) ring += clank[k].Process(hit * 0.03);
+            d[i] = (float)(gear + ring);
+        }
+        LowPass(d, 6000);
+        return Finish("trap_move", d, 0.6);
+    }
+
+    /// <summary>A trap button pressed: a chunky "clack".</summary>
+    static AudioClip TrapButton()
+    {
+        const double len = 0.18;
+        var d = new float[SamplesOf(len)];
+        var noise = new Noise(161);
+        var body = new Resonator(340, 0.03);
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double hit = noise.Next() * Perc(t, 0.02, 0.0005, 0.003);
+            d[i] = (float)(body.Process(hit * 0.05) + 0.5 * Sine(Frac(1200 * t)) * Perc(t, len, 0.0005, 0.01));
+        }
+        LowPass(d, 5000);
+        return Finish("trap_button", d, 0.55);
+    }
+
+    /// <summary>A spinning saw blade, a second that repeats without a seam: a whine with a buzzing edge.</summary>
+    static AudioClip TrapSaw()
+    {
+        var d = new float[Rate / 2];
+        // Whole cycles of every partial in the half second, so the wrap is seamless.
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double wobble = 1 + 0.25 * Sine(Frac(8 * t));
+            d[i] = (float)(wobble * (0.5 * Sine(Frac(440 * t)) + 0.3 * Sine(Frac(880 * t)) + 0.15 * Sine(Frac(1320 * t)) + 0.1 * Triangle(Frac(110 * t))));
+        }
+        LowPassLoop(d, 3000);
+        return Finish("trap_saw", d, 0.45, loop: true);
     }
 }

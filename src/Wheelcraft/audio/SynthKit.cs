@@ -1,4 +1,6 @@
-namespace Wheelcraft.Platform;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Audio;
 
 /// <summary>
 /// The building blocks of the sounds made in code: band-limited oscillators, envelopes, filters, a
