@@ -14,7 +14,7 @@ public static class Benchmarks
         DrawingBench.Run();
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
-        Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
+        AnimationBench.Run(Console.Out, options.ContentDirectory);
         return 0;
     }
 }

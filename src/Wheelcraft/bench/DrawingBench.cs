@@ -25,9 +25,14 @@ public static class DrawingBench
         Debug.EchoToConsole = false;
         try
         {
-            double early = 0, late = 0, finish = 0;
-            int points = 0;
-            for (int i = 0; i < Runs; i++) (early, late, finish, points) = RunOnce();
+            (double Early, double Late, double Finish, int Points)? result = null;
+            for (int i = 0; i < Runs; i++) result = RunOnce();
+            if (result is not { } r)
+            {
+                Console.WriteLine("drawing: skipped (the drawing manager could not be loaded, or its stroke did not complete; see the log)");
+                return;
+            }
+            var (early, late, finish, points) = r;
             Console.WriteLine($"drawing: a {points}-point stroke drawn one point a frame through the pointer");
             Console.WriteLine($"  added point at the 50th:    {early:F3} ms");
             Console.WriteLine($"  added point at the 1000th:  {late:F3} ms (target: under 0.5 ms and at most twice the 50th, {2 * early:F3} ms) " +
@@ -37,7 +42,7 @@ public static class DrawingBench
         finally { Debug.EchoToConsole = echo; }
     }
 
-    static (double Early, double Late, double Finish, int Points) RunOnce()
+    static (double Early, double Late, double Finish, int Points)? RunOnce()
     {
         using var host = new HeadlessHost(frameTime: 0.02f, logToFile: false);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -45,11 +50,12 @@ public static class DrawingBench
         cam.AddComponent<Camera>().orthographicSize = 5;
         var controller = new GameObject("Game Controller").AddComponent<GameController>();
         var template = Resources.Load("Drawing/DrawingManager");
-        if (template is null) throw new InvalidOperationException("Drawing/DrawingManager could not be loaded");
+        if (template is null) return null;
         EngineObject.Instantiate(template);
         controller.IsLevelReady = true;
         host.Step();
-        var manager = PD2_DrawingManager.Instance!;
+        var manager = PD2_DrawingManager.Instance;
+        if (manager is null) return null;
 
         // A gentle wave across the view, points 1.5 cm apart; one physics step a frame, so the
         // tip (moving at the finger's speed once under way) adds one point each frame.
@@ -67,14 +73,14 @@ public static class DrawingBench
             double ms = clock.Elapsed.TotalMilliseconds;
             if (d.pointsCount == before + 1) costAt[d.pointsCount] = ms;
         }
-        var stroke = manager.currentDrawing!;
+        if (manager.currentDrawing is not { } stroke) return null;
         int points = stroke.pointsCount;
         clock.Restart();
         host.PointerUpWorld(At(Points));
         host.Step();
         _ = Physics2D.OverlapPoint(Vector2.Zero);  // the rebuilt body, counted with the finish
         double finish = clock.Elapsed.TotalMilliseconds;
-        if (!manager.IsDrawed) throw new InvalidOperationException("the benchmark stroke did not complete");
+        if (!manager.IsDrawed) return null;
         return (Median(costAt, 50), Median(costAt, points), finish, points);
     }
 

@@ -44,8 +44,6 @@ public sealed class PD2_Drawing : Behaviour
     Action? manageLifeTime;
     bool listeningLifeTime;
 
-    public PD2_DrawingManager? DrawingManager => _drawingManager;
-
     protected internal override void Awake()
     {
         lineRenderer ??= GetComponent<LineRenderer>();

@@ -25,12 +25,10 @@ public sealed class PD2_Pointer : Behaviour
         circleCollider ??= GetComponent<CircleCollider2D>();
         _targetJoint = GetComponent<TargetJoint2D>();
         _rigbody2D = GetComponent<Rigidbody2D>();
-        _drawingManager = GetComponentInParentOf();
+        _drawingManager = GameObject.GetComponentInParent<PD2_DrawingManager>();
         PD2_Drawing.MoveToDrawingLayer(GameObject);
         if (_targetJoint is null) Debug.LogWarning($"PD2_Pointer on '{Name}': no TargetJoint2D; the tip will not follow the pointer");
     }
-
-    PD2_DrawingManager? GetComponentInParentOf() => GameObject.GetComponentInParent<PD2_DrawingManager>();
 
     protected internal override void OnEnable()
     {

@@ -13,17 +13,10 @@ namespace Wheelcraft.Platform;
 /// </summary>
 internal static unsafe class SdlPointerEvents
 {
-    const string SdlLibrary = "SDL2";
     const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     const byte LeftButton = 1;
     const uint WindowEvent = 0x200;
     const byte WindowLeave = 11, WindowFocusLost = 13;
-
-    [DllImport(SdlLibrary, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
-    static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
-
-    [DllImport(SdlLibrary, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
-    static extern void SDL_DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
     static InputState? input;
     static Action<string, Vector2>? trace;
@@ -35,19 +28,19 @@ internal static unsafe class SdlPointerEvents
     public static bool Install(InputState target, Action<string, Vector2>? traceLine)
     {
         if (Active) Uninstall();
-        PointerReader.EnsureLibraryResolver();
-        try
+        input = target;
+        trace = traceLine;
+        held = false;
+        if (MonoGameSdl.AddEventWatch(&OnEvent))
         {
-            input = target;
-            trace = traceLine;
-            held = false;
-            SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
             Active = true;
+            if (traceLine is not null) Debug.Log($"SDL pointer events watched on the library found through {MonoGameSdl.Source} ({MonoGameSdl.LoadedModulePath() ?? "path unknown"})");
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        else
         {
             input = null;
-            Debug.LogWarning($"SDL events cannot be watched ({e.Message}); sampling the pointer once a frame instead");
+            trace = null;
+            Debug.LogWarning($"SDL events cannot be watched ({MonoGameSdl.Failure}); sampling the pointer once a frame instead");
         }
         return Active;
     }
@@ -55,8 +48,7 @@ internal static unsafe class SdlPointerEvents
     public static void Uninstall()
     {
         if (!Active) return;
-        try { SDL_DelEventWatch(&OnEvent, IntPtr.Zero); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        MonoGameSdl.DelEventWatch(&OnEvent);
         Active = false;
         input = null;
         trace = null;

@@ -343,4 +343,61 @@ public class DrawingManagerTests
             Assert.DoesNotContain(stroke.polygonCollider, P2.OverlapPointAll(mid + side * 0.13f, drawing));
         }
     }
+
+    [Fact]
+    public void The_shipped_drawing_manager_loads_with_its_pen_tip_and_stroke_template()
+    {
+        using var log = new LogCapture();
+        GameComponents.RegisterAll();
+        using var host = new HeadlessHost();
+        var template = Resources.Load("Drawing/DrawingManager");
+        Assert.NotNull(template);
+        EngineObject.Instantiate(template);
+        host.Step();
+        var manager = PD2_DrawingManager.Instance!;
+        Assert.NotNull(manager.pointer);
+        Assert.NotNull(manager.drawingTemplate!.GetComponent<LineRenderer>());
+        Assert.Equal(LayerMask.NameToLayer("CurrentDrawing"), manager.pointer.GameObject.Layer);
+        Assert.Equal(manager.Transform.Find("Strokes"), manager.drawingContainer);
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void Thousands_of_pointer_moves_in_one_frame_add_one_point_a_frame_and_the_tip_still_reaches_the_last()
+    {
+        using var scene = new DrawingScene();
+        scene.Host.PointerDownWorld(From);
+        scene.Host.Step();
+        foreach (var p in DrawingScene.Line(From, To, 0.001f)) scene.Host.PointerMoveWorld(p);
+        scene.Host.Step();
+        var stroke = scene.Manager.currentDrawing!;
+        Assert.True(stroke.pointsCount <= 2, $"{stroke.pointsCount} points after one frame");
+        scene.Host.Step(40);
+        Assert.True(stroke.pointsCount <= 42);
+        Assert.Equal(To.X, DrawingScene.WorldPoints(stroke)[^1].X, 0.02f);
+    }
+
+    [Fact]
+    public void A_resize_during_a_stroke_keeps_its_points_where_they_are_in_the_world()
+    {
+        using var scene = new DrawingScene();
+        scene.Drag(DrawingScene.Line(From, new Vector2(0, 0)));
+        scene.Host.Step(20);
+        var before = DrawingScene.WorldPoints(scene.Manager.currentDrawing!);
+        scene.Host.Runtime.ScreenWidth = 900;
+        scene.Host.Runtime.ScreenHeight = 700;
+        // The finger follows the world point it was on: the screen point of (0, 0) under the new size.
+        scene.Host.PointerMoveWorld(new Vector2(0, 0));
+        scene.Host.Step(5);
+        var stroke = scene.Manager.currentDrawing!;
+        Assert.Equal(before, DrawingScene.WorldPoints(stroke).Take(before.Count));
+        foreach (var p in DrawingScene.Line(new Vector2(0, 0), new Vector2(1, 0)).Skip(1))
+        {
+            scene.Host.PointerMoveWorld(p);
+            scene.Host.Step();
+        }
+        scene.Host.Step(20);
+        Assert.Equal(1f, DrawingScene.WorldPoints(stroke)[^1].X, 0.02f);
+    }
 }

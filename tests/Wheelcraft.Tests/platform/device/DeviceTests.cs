@@ -7,6 +7,22 @@ namespace Wheelcraft.Tests.Platform.Devices;
 
 public class DeviceTests
 {
+    // Config/Application.json as written (null: no file) | identifier reported | errors logged
+    [Theory]
+    [InlineData("""{ "identifier": "com.example.puzzle" }""", "com.example.puzzle", 0)]
+    [InlineData(null, "", 0)]
+    [InlineData("""{ "identifier": 12 }""", "", 1)]
+    [InlineData("""{ "identifier": "x" """, "", 1)]
+    public void The_application_identifier_comes_from_the_content_config(string? file, string expected, int errors)
+    {
+        using var content = new TempContent();
+        if (file is not null) content.Write("Config/Application.json", file);
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        Assert.Equal(expected, DeviceApi.ApplicationIdentifier);
+        Assert.Equal(errors, log.Errors.Count(e => e.Contains("Config/Application")));
+    }
+
     public static TheoryData<string?, string?> Urls => new()
     {
         // accepted: the address handed over is the normalised absolute form

@@ -1,3 +1,4 @@
+using Wheelcraft.Tools;
 using Microsoft.Data.Sqlite;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
@@ -278,6 +279,9 @@ public class SqliteKeyValueStoreTests
                 var e = Assert.Throws<StoreNotWritableException>(() => SqliteKeyValueStore.Open(data.Path, requireWritable: true));
                 Assert.IsAssignableFrom<DataFolderInUseException>(e);
                 Assert.Equal(db, e.FilePath);
+
+                // So is the maintainer's store tool: it exits 3 instead of claiming a save it could not make.
+                Assert.Equal(3, PrefsTool.Run(data.Path, new List<(string, string?)> { (PrefsTool.Set, "progress=int:9"), (PrefsTool.SaveNow, null) }, TextWriter.Null));
             }
             Exec(outsider, "ROLLBACK");
         }
