@@ -13,6 +13,7 @@ public static class Benchmarks
         BikeRideBench.Run();
         DrawingBench.Run();
         Bench.PrefsBench.Run();
+        LevelLoadBench.Run(options.ContentDirectory);
         RenderBench.Run(options);
         AnimationBench.Run(Console.Out, options.ContentDirectory);
         return 0;

@@ -288,4 +288,48 @@ public class GameSessionTests
         Assert.True(s.UntilReady());
         Assert.Equal("flat_a", s.Game.DataLevel?.name);
     }
+
+    [Fact]
+    public void The_loading_cover_is_up_while_a_level_loads_and_down_once_it_is_ready()
+    {
+        UILoadingStatic? cover = null;
+        using var s = LevelScenario.Start(TwoFlatLevels(), configure: g =>
+        {
+            cover = new GameObject("UILoadingStatic").AddComponent<UILoadingStatic>();
+            g.uiLoadingStatic = cover;
+        });
+        Assert.False(cover!.IsShow);
+        s.Game.GameRestart();
+        s.Step();
+        Assert.True(cover.IsShow);
+        Assert.False(s.Game.IsLevelReady);
+        Assert.True(s.UntilReady());
+        Assert.False(cover.IsShow);
+    }
+
+    [Fact]
+    public void Losing_the_network_opens_the_notice_once_and_the_developer_key_opens_the_panel()
+    {
+        UINotInternet? notice = null;
+        UIHack? hack = null;
+        using var s = LevelScenario.Start(TwoFlatLevels(), configure: g =>
+        {
+            notice = new GameObject("UINotInternet").AddComponent<UINotInternet>();
+            notice.GameObject.SetActive(false);
+            g.uiNotInternet = notice;
+            hack = new GameObject("UIHack").AddComponent<UIHack>();
+            hack.GameObject.SetActive(false);
+            g.uiHack = hack;
+        });
+        Device.Service.ReachabilityOverride = true;
+        s.Step(5);
+        Assert.False(notice!.IsShow);
+        Device.Service.ReachabilityOverride = false;
+        s.Step();
+        Assert.True(notice.IsShow);
+
+        Assert.False(hack!.GameObject.ActiveSelf);
+        s.Host.PressKey(Wheelcraft.Platform.Key.H);
+        Assert.True(hack.GameObject.ActiveSelf);
+    }
 }

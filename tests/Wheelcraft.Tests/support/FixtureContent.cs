@@ -50,6 +50,7 @@ public sealed class FixtureContent
         }
         CopyTree(game, "Bike", t);
         CopyTree(game, "art/anim/flag", t);
+        CopyTree(game, "Drawing", t);
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");

@@ -19,8 +19,8 @@ public static class SystemVariables
     /// <summary>Interstitial opportunity counter; stored without saving (the next save writes it).</summary>
     public static int CountShowInter
     {
-        get => JNPlayerPrefs.GetInt(Gameplay.Key.keyCountShowInter, 0);
-        set => JNPlayerPrefs.SetInt(Gameplay.Key.keyCountShowInter, value);
+        get => JNPlayerPrefs.GetInt(Facade.Key.keyCountShowInter, 0);
+        set => JNPlayerPrefs.SetInt(Facade.Key.keyCountShowInter, value);
     }
 
     // No advert network is connected yet: the requests are logged so their timing can be checked.
