@@ -71,10 +71,20 @@ public sealed class BikeEngine_v3 : BikeEngine
 
     public override void Set_Exlosion()
     {
-        foreach (var joint in GetComponents<Joint2D>()) Destroy(joint);
+        // Disabled first: a destroy lands at the end of the frame, and the physics steps before it
+        // must already see the wheels loose and the frame gone.
+        foreach (var joint in GetComponents<Joint2D>())
+        {
+            joint.Enabled = false;
+            Destroy(joint);
+        }
         wheelJoints.Clear();
         var body = RigiBike;
-        if (body is not null) Destroy(body);
+        if (body is not null)
+        {
+            body.Enabled = false;
+            Destroy(body);
+        }
         rigiBike = null;
         var centre = Transform.Position.XY();
         foreach (var wheel in bikeWheels)
