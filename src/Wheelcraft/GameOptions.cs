@@ -16,6 +16,7 @@ public sealed class GameOptions
     public string? ContentDirectory { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? Scene { get; private set; }
+    public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
     public List<string> Extra { get; } = new();
 
@@ -35,6 +36,7 @@ public sealed class GameOptions
           --fullscreen         start in full screen (F11 toggles)
           --seed N             fix the random seed
           --bench              run the benchmarks and print their figures
+          --contact-sheet FILE draw every bike, flag, hazard and background into one PNG and exit
           --prefs-dump         print every stored preference (key, kind, value) and exit
           --prefs-set K=V      store a preference; V is int:N, float:X or string:TEXT (repeatable)
           --prefs-save         save the preferences set so far (unsaved ones are dropped at exit)
@@ -66,6 +68,7 @@ public sealed class GameOptions
                 case "--content": o.ContentDirectory = Next() ?? Fail(ref error, a); break;
                 case "--screenshot": o.ScreenshotFile = Next() ?? Fail(ref error, a); break;
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
+                case "--contact-sheet": o.ContactSheetFile = Next() ?? Fail(ref error, a); break;
                 case "--frames": o.Frames = Int(Next(), a, ref error) ?? o.Frames; break;
                 case "--level": o.Level = Int(Next(), a, ref error); break;
                 case "--seed": o.Seed = Int(Next(), a, ref error); break;

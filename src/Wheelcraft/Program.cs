@@ -31,6 +31,15 @@ public static class Program
             RandomSeed = options.Seed,
         };
 
+        if (options.ContactSheetFile is not null)
+            return Look.ContactSheet.Run(options.ContactSheetFile, new RuntimeOptions
+            {
+                DataDirectory = runtimeOptions.DataDirectory,
+                ContentDirectory = runtimeOptions.ContentDirectory,
+                Headless = true,
+                Silent = true,
+                LogToFile = false,
+            });
         if (options.Headless) return RunHeadless(options, runtimeOptions);
         return WindowHost.Run(runtimeOptions, new WindowHostOptions
         {
