@@ -26,6 +26,8 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Data.DataGame>();
         ComponentRegistry.Register<Wheelcraft.Data.DataUser>();
         ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<SandboxDrive>();

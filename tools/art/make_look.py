@@ -507,7 +507,7 @@ BIKES = [
                            ("Coin Storm", "BONUS_10_COIN", "Ten extra coins for every win.")])),
     dict(name="Bike_Mario", show="Captain Dash", frame="classic", color="#D8342C", accent="#FFFFFF", metal="#7A8899", fork="#C9D1DA", stripe=True, team_fill=True,
          rider=R("#D8342C", "#FFFFFF", trim="#D8342C", head="stripe", pants="#2F64D8", glove="#FFFFFF"), wheel={"rim": "#FFFFFF", "hub": "#D8342C", "spokes": 5},
-         data=dict(defaultOwn=True, priceType="Coin", price=0, stats=(6, 6, 6), skills=[], special=True)),
+         data=dict(priceType="MysteryGift", index=0, ads=15, unlock=1, stats=(6, 6, 6), skills=[], special=True)),
     dict(name="Bike_Chopper", show="Highway", frame="chopper", color="#2E2B3A", accent="#C9D1DA", metal="#C9D1DA", fork="#E6EBF2", stripe=True,
          rider=R("#6B4A2B", "#2E2B3A", trim="#C9D1DA", head="cap", pants="#39465E"), wheel={"rim": "#E6EBF2", "spokes": 8},
          data=dict(priceType="MysteryGift", index=4, ads=25, unlock=7, stats=(6, 9, 4), skills=[])),
