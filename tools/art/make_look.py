@@ -429,9 +429,17 @@ def bike_icon(b, locked=False):
         # A dark silhouette with a question mark: the shape shows, the colours stay a surprise.
         body = (f'<defs><filter id="s"><feColorMatrix type="matrix" values="0 0 0 0 0.27 0 0 0 0 0.25 0 0 0 0 0.36 0 0 0 1 0"/></filter></defs>'
                 f'<g filter="url(#s)">{body}</g>'
-                f'<text x="{w / 2:.0f}" y="{h * 0.62:.0f}" font-family="sans-serif" font-weight="bold" font-size="{h * 0.45:.0f}" '
-                f'text-anchor="middle" fill="#FFFFFF" stroke="{OUT}" stroke-width="8" paint-order="stroke">?</text>')
+                + question_mark(w / 2, h * 0.42, h * 0.5))
     return svg(w, h, body)
+
+
+def question_mark(cx, cy, size):
+    k = size / 100
+    d = (f"M{cx - 16 * k:.1f},{cy - 22 * k:.1f} Q{cx - 16 * k:.1f},{cy - 40 * k:.1f} {cx:.1f},{cy - 40 * k:.1f} "
+         f"Q{cx + 18 * k:.1f},{cy - 40 * k:.1f} {cx + 18 * k:.1f},{cy - 22 * k:.1f} Q{cx + 18 * k:.1f},{cy - 8 * k:.1f} {cx:.1f},{cy - 2 * k:.1f} V{cy + 10 * k:.1f}")
+    dot = f'<circle cx="{cx:.1f}" cy="{cy + 30 * k:.1f}" r="{8 * k:.1f}" fill="#FFFFFF" stroke="{OUT}" stroke-width="{5 * k:.1f}"/>'
+    return (f'<path d="{d}" fill="none" stroke="{OUT}" stroke-width="{22 * k:.1f}" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="{d}" fill="none" stroke="#FFFFFF" stroke-width="{11 * k:.1f}" stroke-linecap="round" stroke-linejoin="round"/>' + dot)
 
 
 def spark(m):
@@ -800,6 +808,15 @@ def girl_files():
     write_json("anim/girl.json", {"skeleton": {"images": f}, "bones": bones, "slots": slots, "skins": skins, "animations": anims})
 
 
+def gear_points(cx, cy, outer, inner, teeth):
+    p = []
+    for k in range(teeth * 4):
+        a = 2 * math.pi * (k - 0.5) / (teeth * 4)
+        r = outer if k % 4 in (0, 1) else inner
+        p.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return p
+
+
 def star_svg(colour, size):
     c = size / 2
     p = []
@@ -869,7 +886,7 @@ def hazards():
 
 def terrain():
     f = "art/terrain/"
-    blades = "".join(f'<path d="M{x},22 l4,-12 l4,12" fill="#7BD35A" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n' for x in range(4, 200, 16))
+    blades = "".join(f'<path d="M{x},22 l4,-12 l4,12" fill="#7BD35A" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n' for x in range(6, 200, 20))
     write(f + "ground_grass.svg", svg(200, 100,
           f'<rect x="0" y="18" width="200" height="82" fill="#A0703F"/>\n'
           + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#8A5E33"/>\n' for x, y, r in [(30, 60, 8), (90, 80, 6), (150, 56, 9), (180, 88, 5), (60, 90, 4)])
@@ -993,11 +1010,7 @@ def effects():
     write(f + "explosion_flash.svg", svg(100, 100, f'<polygon points="{pts(burst)}" fill="#FFD23E" stroke="{OUT}" stroke-width="4" stroke-linejoin="round"/>\n<circle cx="50" cy="50" r="18" fill="#FFF3A0"/>\n'))
     write(f + "explosion_fire.svg", svg(80, 80, f'<circle cx="40" cy="40" r="34" fill="#FF7A3D" stroke="{OUT}" stroke-width="4"/>\n<circle cx="34" cy="34" r="16" fill="#FFB23E"/>\n'))
     write(f + "spark.svg", svg(30, 30, f'<path d="M15,2 L18,12 L28,15 L18,18 L15,28 L12,18 L2,15 L12,12 Z" fill="#FFF3A0" stroke="{OUT}" stroke-width="2" stroke-linejoin="round"/>\n'))
-    gear = []
-    for k in range(16):
-        a = 2 * math.pi * k / 16
-        r = 20 if (k // 2) % 2 == 0 else 15
-        gear.append((24 + r * math.cos(a), 24 + r * math.sin(a)))
+    gear = gear_points(24, 24, 21, 15, 8)
     write(f + "debris_gear.svg", svg(48, 48, f'<polygon points="{pts(gear)}" fill="#8B98AD" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<circle cx="24" cy="24" r="6" fill="{OUT}"/>\n'))
     write(f + "debris_bolt.svg", svg(40, 20, f'<rect x="3" y="6" width="26" height="8" rx="3" fill="#C9D1DA" stroke="{OUT}" stroke-width="3"/>\n<rect x="26" y="3" width="11" height="14" rx="3" fill="#8B98AD" stroke="{OUT}" stroke-width="3"/>\n'))
     write(f + "dust.svg", svg(40, 40, f'<circle cx="20" cy="20" r="16" fill="#E8C872" opacity="0.8" stroke="{OUT}" stroke-width="2" stroke-opacity="0.3"/>\n'))
@@ -1013,14 +1026,10 @@ def ui():
               + g(inner, 5)))
     icon("play", f'<polygon points="40,30 70,50 40,70" fill="#FFFFFF"/>\n', "#3DBE6B")
     icon("pause", f'<rect x="34" y="30" width="11" height="40" rx="3" fill="#FFFFFF"/><rect x="55" y="30" width="11" height="40" rx="3" fill="#FFFFFF"/>\n', "#5EC8E5")
-    icon("restart", f'<path d="M68,42 A20,20 0 1 0 66,62" fill="none" stroke="#FFFFFF" stroke-width="9"/><path d="M68,42 A20,20 0 1 0 66,62" fill="none" stroke-width="0"/><polygon points="58,30 74,44 56,48" fill="#FFFFFF"/>\n', "#F28C28")
+    icon("restart", f'<path d="M66,40 A20,20 0 1 0 70,54" fill="none" stroke="#FFFFFF" stroke-width="9" stroke-linecap="round"/><polygon points="58,24 76,38 56,46" fill="#FFFFFF" stroke-linejoin="round"/>\n', "#F28C28")
     icon("skip", f'<polygon points="30,30 52,50 30,70" fill="#FFFFFF"/><polygon points="50,30 72,50 50,70" fill="#FFFFFF"/>\n', "#7B5CD6")
     icon("hint", f'<path d="M50,24 Q68,24 68,42 Q68,52 58,60 V66 H42 V60 Q32,52 32,42 Q32,24 50,24 Z" fill="#FFF3A0"/><rect x="42" y="68" width="16" height="8" rx="3" fill="#C9D1DA"/>\n', "#FFB23E")
-    gear = []
-    for k in range(16):
-        a = 2 * math.pi * k / 16
-        r = 26 if (k // 2) % 2 == 0 else 20
-        gear.append((50 + r * math.cos(a), 50 + r * math.sin(a)))
+    gear = gear_points(50, 50, 28, 20, 8)
     icon("settings", f'<polygon points="{pts(gear)}" fill="#FFFFFF"/><circle cx="50" cy="50" r="8" fill="#8B98AD"/>\n', "#8B98AD")
     speaker = '<polygon points="28,42 40,42 54,30 54,70 40,58 28,58" fill="#FFFFFF"/>'
     icon("sound_on", speaker + '<path d="M62,40 Q70,50 62,60 M68,32 Q82,50 68,68" fill="none" stroke="#FFFFFF" stroke-width="5"/>\n', "#3DBE6B")
@@ -1052,14 +1061,64 @@ def ui():
     skills = {"head_imortal": ('<path d="M30,56 Q30,28 50,28 Q70,28 70,56 Z" fill="#FFFFFF"/><rect x="28" y="54" width="44" height="10" rx="4" fill="#FFFFFF"/>', "#2F64D8"),
               "wheel_imortal": ('<circle cx="50" cy="50" r="22" fill="#FFFFFF"/><circle cx="50" cy="50" r="8" fill="#8B98AD"/>', "#3DBE6B"),
               "backwards_move": ('<polygon points="60,30 34,50 60,70" fill="#FFFFFF"/><rect x="58" y="44" width="14" height="12" fill="#FFFFFF"/>', "#5EC8E5"),
-              "bonus_5_coin": ('<circle cx="50" cy="50" r="22" fill="#FFE27A"/><text x="50" y="60" font-family="sans-serif" font-weight="bold" font-size="28" text-anchor="middle" fill="#C98A1A" stroke-width="0">5</text>', "#FFB23E"),
-              "bonus_10_coin": ('<circle cx="50" cy="50" r="22" fill="#FFE27A"/><text x="50" y="59" font-family="sans-serif" font-weight="bold" font-size="22" text-anchor="middle" fill="#C98A1A" stroke-width="0">10</text>', "#F28C28")}
+              "bonus_5_coin": ('<circle cx="50" cy="50" r="24" fill="#FFE27A"/><path d="M58,38 H45 L43,50 Q56,47 57,56 Q57,64 47,64 Q43,64 41,61" fill="none" stroke="#C98A1A" stroke-width="6"/>', "#FFB23E"),
+              "bonus_10_coin": ('<circle cx="50" cy="50" r="24" fill="#FFE27A"/><path d="M36,42 L42,38 V62" fill="none" stroke="#C98A1A" stroke-width="6"/><ellipse cx="58" cy="50" rx="7" ry="12" fill="none" stroke="#C98A1A" stroke-width="6"/>', "#F28C28")}
     for name, (inner, bg) in skills.items():
         write(f + f"skill_{name}.svg", svg(100, 100,
               f'<rect x="6" y="6" width="88" height="88" rx="22" fill="{bg}" stroke="{OUT}" stroke-width="6"/>\n' + g(inner + "\n", 4)))
     write("Bike/SpecialSkills/SpecialsLock.svg", svg(100, 100,
           f'<rect x="6" y="6" width="88" height="88" rx="22" fill="#8B98AD" stroke="{OUT}" stroke-width="6"/>\n'
           + g('<path d="M38,46 V38 Q38,26 50,26 Q62,26 62,38 V46" fill="none" stroke="#FFFFFF" stroke-width="7"/><rect x="32" y="46" width="36" height="28" rx="6" fill="#FFFFFF"/>\n', 4)))
+
+
+def demo_scene():
+    """A level-like scene with the look's pieces, for screenshots in the window (--scene Demo/LookDemo)."""
+    def sprite(name, path, x, y, scale=1, order=0, layer="Level"):
+        return {"name": name, "position": [x, y], "scale": scale,
+                "components": [{"type": "SpriteRenderer", "sprite": path, "sortingLayerName": layer, "sortingOrder": order}]}
+
+    def rig(name, path, x, y, anim, skin="", scale=1, layer="Level", order=0):
+        c = {"type": "SkeletonAnimation", "skeletonDataPath": path, "animationName": anim, "loop": True,
+             "sortingLayerName": layer, "sortingOrder": order}
+        if skin:
+            c["initialSkinName"] = skin
+        return {"name": name, "position": [x, y], "scale": scale, "components": [c]}
+
+    ground_y = -4.3
+    top = ground_y + 0.31
+    children = [
+        {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
+         "components": [{"type": "Camera", "orthographicSize": 5, "backgroundColor": "#7EC8F2"}]},
+        sprite("Background", "art/backgrounds/bg_meadow.svg", 0, 0, layer="Background"),
+    ]
+    for k in range(-5, 5):
+        children.append(sprite(f"Ground {k}", "art/terrain/ground_grass.svg", k * 2 + 1, ground_y, order=1))
+        children.append(sprite(f"Earth {k}", "art/terrain/ground_dirt.svg", k * 2 + 0.5, ground_y - 0.99, order=1))
+        children.append(sprite(f"Earth {k}b", "art/terrain/ground_dirt.svg", k * 2 + 1.5, ground_y - 0.99, order=1))
+    children += [
+        sprite("Block", "art/terrain/block_stone.svg", 0.8, top + 0.5, order=2),
+        sprite("Crate", "art/terrain/crate.svg", 0.8, top + 1.5, order=2),
+        sprite("Spikes", "art/hazards/spikes.svg", -1.0, top + 0.2, order=2),
+        sprite("Saw", "art/hazards/saw.svg", 4.0, 1.2, scale=1.2, order=2),
+        sprite("Platform", "art/terrain/platform_metal.svg", 6.8, 0.2, order=2),
+        rig("Gun", "anim/gun", 6.4, 0.4, "idle", scale=[-1, 1]),
+        sprite("Bullet", "art/hazards/bullet.svg", 4.9, 0.85, order=3),
+        sprite("Button base", "art/hazards/button_base.svg", -3.0, top + 0.15, order=2),
+        sprite("Button cap", "art/hazards/button_cap.svg", -3.0, top + 0.38, order=1),
+        rig("Girl", "anim/girl", 2.3, top, "idle", order=4),
+        rig("Flag Normal", "anim/flag", 3.7, top, "idle", "Normal", scale=0.9),
+        rig("Flag Green", "anim/flag", 5.3, top, "idle", "Green", scale=0.9),
+        rig("Flag Blue", "anim/flag", 6.9, top, "idle", "Blue", scale=0.9),
+        rig("Bike Normal", "anim/bikes/Bike_Mario", -7.2, top + 0.47, "animTurnRight", layer="Bike"),
+        rig("Bike Green", "anim/bikes/Bike_MarioGreen", -5.6, top + 0.47, "animIdle", layer="Bike"),
+        rig("Bike Blue", "anim/bikes/Bike_MarioBlue", -4.6, 2.6, "animIdle", layer="Bike"),
+        sprite("Ledge", "art/terrain/platform_metal.svg", -4.6, 2.0, order=2),
+        sprite("Smoke", "art/fx/smoke_puff.svg", -8.1, top + 0.4, order=5, layer="Effects"),
+    ]
+    for k, (x, y) in enumerate([(-6, 3.8), (-2, 4.2), (0.5, 3.1), (2.6, 4.4), (5.5, 3.6), (-3.5, 1.0), (1.0, 0.5)]):
+        children.append(sprite(f"Leaf {k}", "art/weather/leaf.svg" if k % 2 else "art/weather/leaf_red.svg", x, y, scale=0.8, order=6, layer="Foreground"))
+    write_json("Demo/LookDemo.json", {"name": "Look Demo", "children": children},
+               "The game's look in one scene: bikes, flags, the girl, hazards, terrain, a background and weather. Made by tools/art/make_look.py.")
 
 
 def main():
@@ -1076,6 +1135,7 @@ def main():
     weather()
     effects()
     ui()
+    demo_scene()
 
 
 if __name__ == "__main__":

@@ -5,7 +5,8 @@ namespace Wheelcraft.Look;
 
 /// <summary>
 /// One picture of the game's look for reviewing art: every bike rig, every colour of the flag, the
-/// girl and the gun, every hazard and every background, each in its own labelled tile, drawn headless
+/// girl and the gun, every hazard and every background (then terrain, weather, effects and interface
+/// art), each in its own labelled tile, drawn headless
 /// by the same renderers the game uses. Run with <c>--contact-sheet FILE</c>.
 /// </summary>
 public static class ContactSheet
@@ -13,11 +14,14 @@ public static class ContactSheet
     public const string BikeRigFolder = "anim/bikes";
     public const string HazardFolder = "art/hazards";
     public const string BackgroundFolder = "art/backgrounds";
+
+    /// <summary>The other art folders shown after the required ones, so every picture can be reviewed in one place.</summary>
+    public static readonly string[] MoreFolders = { "art/terrain", "art/weather", "art/fx", "art/ui" };
     public static readonly string[] FlagSkins = { "Normal", "Green", "Blue" };
 
-    const float Tile = 2.4f;            // metres per tile side
-    const int Columns = 7;
-    const float PixelsPerMetre = 180f;
+    public const float Tile = 2.4f;            // metres per tile side
+    public const int Columns = 9;
+    public const float PixelsPerMetre = 150f;
     const float LabelHeight = 0.17f;
 
     /// <summary>One tile: what it shows and its caption.</summary>
@@ -36,6 +40,9 @@ public static class ContactSheet
             list.Add(new Entry(name, "sprite", $"{HazardFolder}/{name}.svg"));
         foreach (var name in Names(contentDirectory, BackgroundFolder, ".svg"))
             list.Add(new Entry(name, "sprite", $"{BackgroundFolder}/{name}.svg"));
+        foreach (var folder in MoreFolders)
+            foreach (var name in Names(contentDirectory, folder, ".svg"))
+                list.Add(new Entry(name, "sprite", $"{folder}/{name}.svg"));
         return list;
     }
 

@@ -32,14 +32,15 @@ public class ContactSheetTests
         Assert.Empty(log.Errors);
         var png = PngImage.Read(file);
         int tiles = ContactSheet.Entries(RuntimeOptions.DefaultContentDirectory()).Count;
-        Assert.Equal(7 * 2.4f * 180, png.Width, 1f);
-        Assert.Equal((tiles + 6) / 7 * 2.4f * 180, png.Height, 1f);
+        const int columns = ContactSheet.Columns;
+        int tile = (int)(ContactSheet.Tile * ContactSheet.PixelsPerMetre);
+        Assert.Equal(columns * tile, png.Width);
+        Assert.Equal((tiles + columns - 1) / columns * tile, png.Height);
         // Each tile's middle holds something other than the sheet's backdrop.
         var backdrop = png[2, 2];
-        int tile = (int)(2.4f * 180);
         for (int i = 0; i < tiles; i++)
         {
-            int x0 = i % 7 * tile, y0 = i / 7 * tile;
+            int x0 = i % columns * tile, y0 = i / columns * tile;
             bool drawn = false;
             for (int y = y0 + tile / 5; y < y0 + tile * 4 / 5 && !drawn; y += 4)
                 for (int x = x0 + tile / 5; x < x0 + tile * 4 / 5 && !drawn; x += 4)
