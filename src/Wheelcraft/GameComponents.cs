@@ -46,6 +46,8 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UIWin>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
