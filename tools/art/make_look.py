@@ -1121,6 +1121,63 @@ def demo_scene():
                "The game's look in one scene: bikes, flags, the girl, hazards, terrain, a background and weather. Made by tools/art/make_look.py.")
 
 
+def particle(name, sprite_path, position=(0, 0), rotation=0, **fields):
+    c = {"type": "ParticleSystem", "sprite": sprite_path, "sortingLayerName": fields.pop("layer", "Foreground")}
+    c.update(fields)
+    return {"name": name, "position": list(position), "rotation": rotation, "components": [c]}
+
+
+def effect_prefabs():
+    """Ready-made particle looks: the weather variants over a level, a bike's exhaust, an explosion."""
+    top = (0, 6.2)
+    wide = [22, 0.5]
+    write_json("Effects/Weather_Rain.json", particle("Weather Rain", "art/weather/rain_drop.svg", top, 186,
+               shape="Box", shapeSize=wide, startSpeed=9, startSpeedMax=12, startLifetime=1.5, rateOverTime=140,
+               startSize=0.2, startSizeMax=0.3, startColor="#FFFFFFDD", endColor="#FFFFFFAA", maxParticles=400),
+               "Rain over the whole view (the camera's default 17.8 x 10 m); a child of the weather overlay.")
+    write_json("Effects/Weather_Snow.json", particle("Weather Snow", "art/weather/snow_flake.svg", top, 183,
+               shape="Box", shapeSize=wide, startSpeed=1.2, startSpeedMax=2.0, startLifetime=9, rateOverTime=30,
+               startSize=0.14, startSizeMax=0.3, randomRotation=True, angularVelocity=40, maxParticles=400))
+    leaves = {"name": "Weather Leaves", "children": [
+        particle("Leaves Orange", "art/weather/leaf.svg", top, 194, shape="Box", shapeSize=wide, startSpeed=1.0,
+                 startSpeedMax=1.8, startLifetime=9, rateOverTime=4, startSize=0.25, startSizeMax=0.4,
+                 randomRotation=True, angularVelocity=90),
+        particle("Leaves Red", "art/weather/leaf_red.svg", top, 190, shape="Box", shapeSize=wide, startSpeed=1.2,
+                 startSpeedMax=2.0, startLifetime=8, rateOverTime=3, startSize=0.25, startSizeMax=0.4,
+                 randomRotation=True, angularVelocity=-70),
+    ]}
+    write_json("Effects/Weather_Leaves.json", leaves)
+    write_json("Effects/Weather_Fog.json", particle("Weather Fog", "art/weather/fog_puff.svg", (0, -2.2), -90,
+               shape="Box", shapeSize=[5, 22], startSpeed=0.2, startSpeedMax=0.45, startLifetime=40, rateOverTime=0.5,
+               bursts=[{"time": 0, "count": 14}], startSize=4, startSizeMax=7, startColor="#FFFFFFB0", endColor="#FFFFFF60",
+               colorOverLifetime=True, maxParticles=60))
+    write_json("Effects/Smoke_Exhaust.json", particle("Exhaust Smoke", "art/fx/smoke_puff.svg", (0, 0), 165,
+               layer="Effects", shape="Cone", shapeRadius=0.03, shapeAngle=18, startSpeed=0.4, startSpeedMax=0.8,
+               startLifetime=0.7, rateOverTime=16, startSize=0.12, startSizeMax=0.2, sizeOverLifetime=[[0, 0.6], [1, 1.8]],
+               startColor="#FFFFFFCC", endColor="#FFFFFF00", colorOverLifetime=True, randomRotation=True, angularVelocity=60),
+               "A bike's exhaust, placed at the tail pipe (about (-0.62, -0.04) m in the bike rig).")
+    one_shot = dict(loop=False, duration=1.0, rateOverTime=0, shape="Circle", layer="Effects")
+    write_json("Effects/Explosion.json", {"name": "Explosion", "children": [
+        particle("Flash", "art/fx/explosion_flash.svg", **one_shot, shapeRadius=0.05, startSpeed=0, startLifetime=0.25,
+                 startSize=1.8, bursts=[{"time": 0, "count": 1}], startColor="#FFFFFF", endColor="#FFFFFF00", colorOverLifetime=True),
+        particle("Fire", "art/fx/explosion_fire.svg", **one_shot, shapeRadius=0.2, startSpeed=1.5, startSpeedMax=3.5,
+                 startLifetime=0.5, startSize=0.4, startSizeMax=0.8, drag=2, bursts=[{"time": 0, "count": 14}],
+                 sizeOverLifetime=[[0, 1], [1, 0.3]], endColor="#FFFFFF00", colorOverLifetime=True),
+        particle("Smoke", "art/fx/smoke_puff.svg", **one_shot, shapeRadius=0.3, startSpeed=0.5, startSpeedMax=1.2,
+                 startLifetime=0.9, startSize=0.5, startSizeMax=0.9, bursts=[{"time": 0.08, "count": 8}],
+                 startColor="#9AA3B0DD", endColor="#9AA3B000", colorOverLifetime=True, randomRotation=True),
+        particle("Gears", "art/fx/debris_gear.svg", **one_shot, shapeRadius=0.1, startSpeed=4, startSpeedMax=7,
+                 startLifetime=0.9, startSize=0.18, startSizeMax=0.26, gravityModifier=1, bursts=[{"time": 0, "count": 5}],
+                 randomRotation=True, angularVelocity=360),
+        particle("Bolts", "art/fx/debris_bolt.svg", **one_shot, shapeRadius=0.1, startSpeed=4, startSpeedMax=8,
+                 startLifetime=0.9, startSize=0.16, startSizeMax=0.22, gravityModifier=1, bursts=[{"time": 0, "count": 5}],
+                 randomRotation=True, angularVelocity=-420),
+        particle("Sparks", "art/fx/spark.svg", **one_shot, shapeRadius=0.1, startSpeed=3, startSpeedMax=6,
+                 startLifetime=0.4, startSize=0.1, startSizeMax=0.2, bursts=[{"time": 0, "count": 12}],
+                 endColor="#FFFFFF00", colorOverLifetime=True),
+    ]}, "A bike blowing up: a flash, fire, smoke and flying parts, once.")
+
+
 def main():
     for b in BIKES + IN_LEVEL:
         write_bike(b)
@@ -1136,6 +1193,7 @@ def main():
     effects()
     ui()
     demo_scene()
+    effect_prefabs()
 
 
 if __name__ == "__main__":
