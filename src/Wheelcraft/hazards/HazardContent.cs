@@ -9,12 +9,17 @@ namespace Wheelcraft.Hazards;
 /// </summary>
 internal static class HazardContent
 {
-    /// <summary>"Level(Clone)/Crusher/Button": the object's names from the scene root down.</summary>
+    /// <summary>"level_003/Crusher/Button": the object's names from its level's root (or the scene root) down.</summary>
     public static string PathOf(Component c)
     {
         if (!c.IsAttached) return c.GetType().Name;
         var names = new List<string>();
-        for (var t = c.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var name = t.GameObject.Name;
+            names.Add(name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^"(Clone)".Length] : name);
+            if (t.GameObject.GetComponent<Wheelcraft.Gameplay.LevelController>() is not null) break;
+        }
         names.Reverse();
         var sb = new StringBuilder();
         foreach (var n in names)

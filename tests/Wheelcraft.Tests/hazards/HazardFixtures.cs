@@ -86,6 +86,21 @@ internal static class HazardFixtures
         return go;
     }
 
+    /// <summary>
+    /// Errors a hazard reported about itself (they start with its type's name) or that a content
+    /// load gave: what a hazard scenario must not produce. Other parts of the game may complain
+    /// about the fixture folder's bike and art; that is not the hazards' business.
+    /// </summary>
+    public static IEnumerable<string> HazardErrors(LevelScenario s) => s.Log.Errors.Where(e =>
+        e.StartsWith("Resources:", StringComparison.Ordinal) ||
+        HazardTypes.Any(t => e.StartsWith(t + " '", StringComparison.Ordinal)));
+
+    static readonly string[] HazardTypes =
+    {
+        "TrapAction", "TrapActionButton", "TrapItemButton", "TrapButton", "TrapGun", "Gun", "Bullet",
+        "Girl", "GirlAnimation", "DeadBound", "ObjectHide", "WeatherGamePlay", "WeatherObject",
+    };
+
     /// <summary>The object named <paramref name="path"/> below the current level ("Trap/Button/Cap").</summary>
     public static Transform Find(LevelScenario s, string path) =>
         s.Level!.Transform.Find(path) ?? throw new InvalidOperationException($"the level has no '{path}'");
@@ -99,10 +114,11 @@ internal static class HazardFixtures
     public static FixtureContent WithShippedHazards(this FixtureContent content)
     {
         var game = RuntimeOptions.DefaultContentDirectory();
-        foreach (var folder in new[] { "Hazard", "art/hazard", "art/anim/gun" })
+        foreach (var folder in new[] { "Hazard", "Effects", "art/hazards", "art/weather", "art/anim/gun", "art/anim/girl" })
             foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder), "*", SearchOption.AllDirectories))
                 content.File(Path.GetRelativePath(game, file), File.ReadAllText(file));
-        content.File("anim/gun.json", File.ReadAllText(Path.Combine(game, "anim", "gun.json")));
+        foreach (var file in new[] { "anim/gun.json", "anim/girl.json", "art/terrain/platform_metal.svg" })
+            content.File(file, File.ReadAllText(Path.Combine(game, file)));
         return content;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Hazards;
+using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 using static Wheelcraft.Tests.Hazards.HazardFixtures;
 
@@ -32,7 +33,7 @@ public class TrapButtonTests
     public void A_button_pressed_before_the_stroke_does_nothing_even_once_play_begins()
     {
         using var s = Start(ButtonTrap());
-        Assert.Empty(s.Log.Errors);
+        Assert.Empty(HazardErrors(s));
         Drop(new(0, 0.6f));
         s.Step(30);
         s.HandOffStroke();
@@ -73,9 +74,11 @@ public class TrapButtonTests
     {
         using var s = Start(ButtonTrap());
         s.HandOffStroke();
-        Drop(new(0, 0.6f));
+        var box = Drop(new(0, 0.6f));
         Assert.True(s.Until(() => Firings(s) == 1, 60));
         s.Step(2);
+        GameObject.Destroy(box);
+        s.Step();
 
         s.Game.EventManager.TriggerEvent(GameState.None);
         AssertAtRest(s);
@@ -84,6 +87,11 @@ public class TrapButtonTests
         Assert.True(button.myCollider!.Enabled);
         s.Step(15);
         AssertAtRest(s);
+
+        Drop(new(0, 0.6f));
+        Assert.True(s.Until(() => Firings(s) == 2, 60));
+        s.Step(12);
+        AssertFired(s);
     }
 
     [Fact]
@@ -91,18 +99,21 @@ public class TrapButtonTests
     {
         using var s = Start(ButtonTrap());
         s.HandOffStroke();
-        Drop(new(0, 0.6f));
+        var box = Drop(new(0, 0.6f));
         Assert.True(s.Until(() => Firings(s) == 1, 60));
         s.Step(12);
         AssertFired(s);
+        var cap = Find(s, "Trap/Button/Cap");
+        var a = Find(s, "Trap/PartA");
+        var b = Find(s, "Trap/PartB");
 
         s.Game.GameRestart();
-        AssertAtRest(s);
+        Assert.Equal(CapUp, cap.LocalPosition.XY());
+        Assert.Equal(ARest, a.LocalPosition.XY());
+        Assert.Equal(BRest, b.LocalPosition.XY());
 
+        GameObject.Destroy(box);
         Assert.True(s.UntilReady());
-        foreach (var box in Wheelcraft.Platform.GameObject.FindObjectsOfType<Wheelcraft.Platform.BoxCollider2D>())
-            if (box.Name == "Box") Wheelcraft.Platform.GameObject.Destroy(box.GameObject);
-        s.Step();
         AssertAtRest(s);
         s.HandOffStroke();
         Drop(new(0, 0.6f));
