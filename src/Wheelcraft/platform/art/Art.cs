@@ -163,7 +163,7 @@ public static class Art
                 }
             }
             finally { handle.Free(); }
-            return new Sprite(path, width, height, pixels, ppu * scale);
+            return new Sprite(path, width, height, pixels, ppu * scale) { SourcePath = path, SourcePixelsPerUnit = ppu };
         }
         catch (Exception e)
         {
@@ -171,6 +171,48 @@ public static class Art
             Debug.LogError($"Art: cannot load '{path}': {e.GetType().Name}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The rasterising scales a sharper copy may use: few, so a zoom does not fill the cache.</summary>
+    static readonly float[] SharpScales = { 1.5f, 2f, 3f, 4f, 6f, 8f };
+
+    /// <summary>
+    /// The copy of a file's sprite to draw when each of its pixels covers <paramref name="screenPixelsPerTexel"/>
+    /// screen pixels: the sprite itself when that is about one or less, otherwise the same art rasterised
+    /// at the next larger scale step (made once, then kept on the sprite), so art stays sharp at any
+    /// window size. Sprites made in code, placeholders and art that would exceed <see cref="MaxSide"/> stay as they are.
+    /// </summary>
+    public static Sprite Sharper(Sprite sprite, float screenPixelsPerTexel)
+    {
+        if (sprite.SourcePath is null || !(screenPixelsPerTexel > 1.05f)) return sprite;
+        float current = sprite.PixelsPerUnit / sprite.SourcePixelsPerUnit;
+        float wanted = current * screenPixelsPerTexel;
+        var have = sprite.SharperCopy;
+        if (have is not null && have.PixelsPerUnit / have.SourcePixelsPerUnit >= wanted * 0.95f) return have;
+        float step = 0;
+        foreach (var s in SharpScales) if (s >= wanted * 0.95f) { step = s; break; }
+        if (step == 0) step = SharpScales[^1];
+        if (step <= current) return have ?? sprite;
+        float side = Math.Max(sprite.Width, sprite.Height) / current * step;
+        while (side > MaxSide && step > current)
+        {
+            step = step > 1.5f ? step / 1.5f : current;
+            side = Math.Max(sprite.Width, sprite.Height) / current * step;
+        }
+        if (step <= current * 1.01f || (have is not null && have.PixelsPerUnit >= sprite.SourcePixelsPerUnit * step)) return have ?? sprite;
+        var sharp = LoadSprite(sprite.SourcePath, sprite.SourcePixelsPerUnit, step);
+        if (sharp.IsPlaceholder) return have ?? sprite;
+        sprite.SharperCopy = sharp;
+        return sharp;
+    }
+
+    /// <summary>Screen pixels per texel along one edge of a textured triangle (0 when it cannot tell).</summary>
+    public static float ScreenPixelsPerTexel(Sprite sprite, Vector2 a, Vector2 b, Vector2 uvA, Vector2 uvB, float screenPixelsPerMetre)
+    {
+        var texels = (uvB - uvA) * new Vector2(sprite.Width, sprite.Height);
+        float t = texels.Length();
+        if (!(t > 1e-3f)) return 0;
+        return (b - a).Length() * screenPixelsPerMetre / t;
     }
 
     /// <summary>A magenta and black checker that stands in for missing art.</summary>

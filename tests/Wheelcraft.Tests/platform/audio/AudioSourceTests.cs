@@ -1,3 +1,4 @@
+using Wheelcraft.Audio;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 
