@@ -749,7 +749,7 @@ def girl_files():
         {"name": "head", "parent": "body", "y": 0.56},
         {"name": "armL", "parent": "body", "x": -0.12, "y": 0.5, "rotation": -90, "length": 0.4},
         {"name": "armR", "parent": "body", "x": 0.12, "y": 0.5, "rotation": -90, "length": 0.4},
-        {"name": "fx", "parent": "root", "y": 1.5},
+        {"name": "fx", "parent": "head", "x": 0.02, "y": 0.78},
     ]
     slots = [
         {"name": "armL", "bone": "armL", "attachment": "arm"},
@@ -799,9 +799,10 @@ def girl_files():
             "armR": {"rotate": [{"time": 0, "angle": 0}, {"time": 0.3, "angle": 120}]},
         }},
         "dead_dizzy": {"duration": 1.2, "bones": {
-            "body": {"rotate": [{"time": 0, "angle": 0}, {"time": 0.2, "angle": 10}, {"time": 0.4, "angle": -10}, {"time": 0.6, "angle": 8},
-                                {"time": 1.0, "angle": -85}, {"time": 1.2, "angle": -90}]},
-            "hips": {"translate": [{"time": 0.6, "x": 0, "y": 0}, {"time": 1.0, "x": 0, "y": -0.38}]},
+            "body": {"rotate": [{"time": 0, "angle": 0}, {"time": 0.2, "angle": 10}, {"time": 0.4, "angle": -10},
+                                {"time": 0.6, "angle": 8}, {"time": 0.8, "angle": 0}]},
+            "hips": {"rotate": [{"time": 0.7, "angle": 0}, {"time": 1.05, "angle": -90}, {"time": 1.12, "angle": -84}, {"time": 1.2, "angle": -90}],
+                     "translate": [{"time": 0.7, "x": 0, "y": 0}, {"time": 1.05, "x": 0.1, "y": -0.36}]},
             "head": {"rotate": keys_rotate([0, 15, -15, 15, -15, 0], 1.0)},
         }, "slots": {"fx": {"attachment": [{"time": 0, "name": "star"}, {"time": 0.9, "name": None}]}}},
     }
