@@ -579,6 +579,8 @@ def write_catalogue():
         d = b["data"]
         acc, top, hand = d["stats"]
         skills = [{"skillName": n, "skillType": t, "description": s, "iconSkill": f"art/ui/skill_{t.lower()}.svg"} for n, t, s in d["skills"]]
+        # The shop shows five skill slots; the ones a bike lacks show the lock.
+        skills += [{"skillType": "NONE", "iconSkill": "Bike/SpecialSkills/SpecialsLock"}] * (5 - len(skills))
         rec = {
             "name": b["name"],
             "nameShow": b["show"],
@@ -676,9 +678,9 @@ def flag_files():
     action = {"duration": 1.0, "bones": {
         "root": {"scale": [{"time": 0, "x": 1, "y": 1}, {"time": 0.15, "x": 1.12, "y": 0.88}, {"time": 0.35, "x": 0.92, "y": 1.1},
                            {"time": 0.55, "x": 1.04, "y": 0.97}, {"time": 0.75, "x": 1, "y": 1}]},
-        "cloth": {"rotate": [dict(k, time=round(k["time"] / 2, 4)) for k in wave(8, 2.0, 0, 16)][:17]},
-        "cloth2": {"rotate": [dict(k, time=round(k["time"] / 2, 4)) for k in wave(12, 2.0, 1.0, 16)][:17]},
-        "cloth3": {"rotate": [dict(k, time=round(k["time"] / 2, 4)) for k in wave(14, 2.0, 2.0, 16)][:17]},
+        "cloth": {"rotate": wave(8, 1.0, 0, 16)},
+        "cloth2": {"rotate": wave(12, 1.0, 1.0, 16)},
+        "cloth3": {"rotate": wave(14, 1.0, 2.0, 16)},
         "emblemBone": {"scale": [{"time": 0.2, "x": 1, "y": 1}, {"time": 0.35, "x": 1.35, "y": 1.35}, {"time": 0.6, "x": 1, "y": 1}]},
     }, "slots": {"top": {"color": [{"time": 0, "color": "#FFFFFF"}, {"time": 0.35, "color": "#FFF3A0"}, {"time": 0.7, "color": "#FFFFFF"}]}},
         "events": [{"time": 0.35, "name": "cheer"}]}
@@ -992,7 +994,9 @@ def weather():
     f = "art/weather/"
     write(f + "rain_drop.svg", svg(20, 40, f'<path d="M10,3 Q18,22 17,28 A7,7 0 0 1 3,28 Q2,22 10,3 Z" fill="#7EC8F2" stroke="{OUT}" stroke-width="2.5" stroke-linejoin="round"/>\n<path d="M7,22 Q6,27 9,30" fill="none" stroke="#FFFFFF" stroke-width="2" stroke-linecap="round"/>\n'))
     flake = "".join(f'<g transform="rotate({a} 25 25)"><path d="M25,4 V46 M25,12 L19,6 M25,12 L31,6 M25,38 L19,44 M25,38 L31,44" stroke="#FFFFFF" stroke-width="4" stroke-linecap="round"/></g>\n' for a in (0, 60, 120))
-    write(f + "snow_flake.svg", svg(50, 50, "".join(f.replace('#FFFFFF', OUT).replace('stroke-width="4"', 'stroke-width="8"') for f in [flake]) + flake))
+    # The flake's arms drawn twice: wide in the outline colour, then narrow in white on top.
+    outline = flake.replace('#FFFFFF', OUT).replace('stroke-width="4"', 'stroke-width="8"')
+    write(f + "snow_flake.svg", svg(50, 50, outline + flake))
     write(f + "leaf.svg", svg(50, 50, f'<path d="M6,44 Q4,10 44,6 Q46,40 6,44 Z" fill="#F2A03D" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<path d="M8,42 Q24,26 38,12" fill="none" stroke="#C94A2C" stroke-width="3" stroke-linecap="round"/>\n'))
     write(f + "leaf_red.svg", svg(50, 50, f'<path d="M6,44 Q4,10 44,6 Q46,40 6,44 Z" fill="#E8572C" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<path d="M8,42 Q24,26 38,12" fill="none" stroke="#A0302A" stroke-width="3" stroke-linecap="round"/>\n'))
     write(f + "fog_puff.svg", svg(200, 100,
