@@ -1019,7 +1019,8 @@ def effects():
     write(f + "debris_gear.svg", svg(48, 48, f'<polygon points="{pts(gear)}" fill="#8B98AD" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<circle cx="24" cy="24" r="6" fill="{OUT}"/>\n'))
     write(f + "debris_bolt.svg", svg(40, 20, f'<rect x="3" y="6" width="26" height="8" rx="3" fill="#C9D1DA" stroke="{OUT}" stroke-width="3"/>\n<rect x="26" y="3" width="11" height="14" rx="3" fill="#8B98AD" stroke="{OUT}" stroke-width="3"/>\n'))
     write(f + "dust.svg", svg(40, 40, f'<circle cx="20" cy="20" r="16" fill="#E8C872" opacity="0.8" stroke="{OUT}" stroke-width="2" stroke-opacity="0.3"/>\n'))
-    write(f + "confetti.svg", svg(20, 30, f'<rect x="3" y="3" width="14" height="24" rx="3" fill="#FF8FB1" stroke="{OUT}" stroke-width="2.5"/>\n'))
+    # White, so each confetti system tints it its own colour.
+    write(f + "confetti.svg", svg(20, 30, f'<rect x="3" y="3" width="14" height="24" rx="3" fill="#FFFFFF" stroke="{OUT}" stroke-width="2.5"/>\n'))
 
 
 def ui():
@@ -1181,6 +1182,16 @@ def effect_prefabs():
                  startLifetime=0.4, startSize=0.1, startSizeMax=0.2, bursts=[{"time": 0, "count": 12}],
                  endColor="#FFFFFF00", colorOverLifetime=True),
     ]}, "A bike blowing up: a flash, fire, smoke and flying parts, once.")
+    write_json("Effects/Finish_Confetti.json", {"name": "Finish Confetti", "children": [
+        *[particle(f"Confetti {k}", "art/fx/confetti.svg", rotation=0, loop=False, duration=2.0, rateOverTime=0, shape="Cone",
+                   shapeRadius=0.2, shapeAngle=35, startSpeed=4, startSpeedMax=7, startLifetime=1.8, startSize=0.12,
+                   startSizeMax=0.2, gravityModifier=0.6, drag=1.2, randomRotation=True, angularVelocity=300, randomSeed=k + 1,
+                   bursts=[{"time": 0, "count": 12}], startColor=colour, endColor=colour[:7] + "00", colorOverLifetime=True, layer="Effects")
+          for k, colour in enumerate(["#FF8FB1", "#FFD23E", "#5EC8E5", "#7BD35A"])],
+        particle("Stars", "art/ui/star.svg", rotation=0, loop=False, duration=2.0, rateOverTime=0, shape="Circle",
+                 shapeRadius=0.1, startSpeed=2, startSpeedMax=3.5, startLifetime=0.9, startSize=0.2, startSizeMax=0.32,
+                 drag=2, bursts=[{"time": 0.05, "count": 10}], endColor="#FFFFFF00", colorOverLifetime=True, layer="Effects"),
+    ]}, "A bike reaching its flag: confetti thrown up and a ring of stars, once; place it at the flag's top.")
 
 
 def main():
