@@ -128,6 +128,18 @@ public class BikeLookTests
         Assert.NotNull(rig);
         foreach (var anim in new[] { "animIdle", "animTurnRight", "animInit", "animLoop" })
             Assert.True(rig.FindAnimation(anim) is not null, $"{name} has no '{anim}'");
+
+        // The physics wheels of a bike stand at these points: the drawn wheels must match them.
+        var skeleton = new Skeleton(rig);
+        skeleton.SetSlotsToSetupPose();
+        skeleton.UpdateWorldTransform();
+        foreach (var (slot, axle) in new[] { ("wheelBack", new System.Numerics.Vector2(-0.4f, -0.25f)), ("wheelFront", new System.Numerics.Vector2(0.4f, -0.25f)) })
+        {
+            var wheel = skeleton.FindSlot(slot)!;
+            Assert.Equal(axle, wheel.Bone.world.Translation);
+            Assert.Equal((0.44f, 0.44f), (wheel.Attachment!.Width, wheel.Attachment.Height));
+            Assert.Equal((0f, 0f), (wheel.Attachment.X, wheel.Attachment.Y));
+        }
         Assert.Empty(log.Errors);
     }
 
