@@ -30,6 +30,8 @@ public sealed class BikeRide
     public static BikeRide Create()
     {
         var game = GameController.Instance ?? new GameObject("GameController").AddComponent<GameController>();
+        // A ride is timed by whoever drives it, not by the level clock.
+        game.timeToLiveLevel = float.MaxValue;
         var drawing = EngineObject.FindObjectOfType<PD2_DrawingManager>() ?? NewDrawingManager();
         return new BikeRide(game, drawing);
     }
