@@ -157,12 +157,14 @@ public class BikeRideTests
     {
         using var r = new Ride();
         BikeRide.BuildStroke(BikeRideBench.Flat.Points);
-        var template = Resources.Load(Classic)!;
-        var obj = EngineObject.Instantiate(template, new Vector3(4, 0.75f, 0), 0);
-        obj.AddComponent<BikeEnemy>();
-        var enemy = obj.GetComponent<BikeControl>()!;
-        obj.GetComponent<BikeEnemy>()!.Init();
         var player = BikeRide.Spawn(Classic, new Vector2(-1, 0.75f))!;
+        var template = Resources.Load(Classic)!;
+        template.AddComponent<BikeEnemy>();   // this run's copy of the prefab: an enemy from now on
+        var obj = EngineObject.Instantiate(template, new Vector3(4, 0.75f, 0), 0);
+        var enemy = obj.GetComponent<BikeControl>()!;
+        Assert.NotNull(enemy.Enemy);
+        Assert.Null(player.Enemy);
+        obj.GetComponent<BikeEnemy>()!.Init();
         r.Host.Step(15);
         r.Scene.Go(new[] { player, enemy });
         BikeFixture.Box(enemy.Position + new Vector2(1.2f, 0.6f), new Vector2(0.3f, 2f), "Trap");
