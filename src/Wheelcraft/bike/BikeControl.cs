@@ -141,7 +141,8 @@ public class BikeControl : Behaviour
 
     protected internal override void FixedUpdate()
     {
-        if (broken) return;
+        // A bike taken out of the world stays out: the engine no longer touches its body.
+        if (broken || lost) return;
         bikeEngine?.BikeEngine_PhysicsUpdate();
         CheckStillInWorld();
     }

@@ -29,7 +29,13 @@ public sealed class BikeRide
     /// <summary>A game controller (state None) and a drawing manager in the running scene; existing ones are reused.</summary>
     public static BikeRide Create()
     {
-        var game = GameController.Instance ?? new GameObject("GameController").AddComponent<GameController>();
+        var game = GameController.Instance;
+        if (game is null)
+        {
+            game = new GameObject("GameController").AddComponent<GameController>();
+            // The ride sets the state itself: the controller is there to be asked, its own attempt cycle stays off.
+            game.Enabled = false;
+        }
         var drawing = EngineObject.FindObjectOfType<PD2_DrawingManager>() ?? NewDrawingManager();
         return new BikeRide(game, drawing);
     }

@@ -12,14 +12,16 @@ public sealed class BikeSkin : Behaviour
 {
     /// <summary>Resource path of the rig, e.g. "anim/bikes/Bike_Classic"; the skeleton player on this object shows it.</summary>
     public string skeletonDataPath = "";
-    public string animIdle = "idle";
-    public string animTurnRight = "turn_right";
+    public string animIdle = "animIdle";
+    public string animTurnRight = "animTurnRight";
 
     /// <summary>Bones of the rig that draw the wheels; they follow the physics wheels (suspension and spin). Empty or absent: left to the animation.</summary>
     public string boneWheelFront = "wheelFront";
     public string boneWheelBack = "wheelBack";
 
     GameController? gameControl;
+
+    public GameController? GameControl => gameControl;
     BikeControl? bikeControl;
     SkeletonAnimation? skeAnim;
     bool isIdle, isTurnRight;

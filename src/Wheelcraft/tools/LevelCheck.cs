@@ -133,6 +133,8 @@ public static class LevelCheck
         var report = new LevelReport { Level = level, Chapter = (level - 1) / 10 + 1 };
         void Collect(LogEntry e)
         {
+            // Only loading the level and its own solution must run clean; a shifted stroke may well lose a bike.
+            if (report.Solution is not null) return;
             if (e.Type == LogType.Error && !report.Problems.Contains("error: " + e.Message)) report.Problems.Add("error: " + e.Message);
             else if (e.Type == LogType.Warning && !report.Warnings.Contains(e.Message)) report.Warnings.Add(e.Message);
         }
@@ -187,6 +189,9 @@ public static class LevelCheck
             return null;
         }
         if (!controller.IsHint) report.Problems.Add("no hint");
+        // A stroke cannot begin inside a solid or a no-draw box; the game would start it later and the hint would show another line.
+        if (Physics2D.OverlapPoint(solution.points[0]) is { } inside)
+            report.Problems.Add($"the solution stroke begins inside '{inside.GameObject.Name}'");
         report.StrokeLength = solution.Length;
         report.StrokePoints = solution.points.Count;
         return new List<Vector2>(solution.points);

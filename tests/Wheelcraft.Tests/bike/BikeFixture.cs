@@ -126,8 +126,8 @@ internal sealed class BikeFixture : IDisposable
       "slots": [ { "name": "rider", "bone": "rider" } ],
       "skins": { "default": {} },
       "animations": {
-        "idle": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": 2 } ] }, "wheelBack": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": -90 } ] } } },
-        "turn_right": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": -10 }, { "time": 1, "angle": -12 } ] } } }
+        "animIdle": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": 2 } ] }, "wheelBack": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": -90 } ] } } },
+        "animTurnRight": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": -10 }, { "time": 1, "angle": -12 } ] } } }
       }
     }
     """;

@@ -56,17 +56,17 @@ public class BikePresentationTests
         var bike = f.Spawn(Vector2.Zero);
         var skin = bike.BikeSkin!;
         var state = skin.SkeletonAnimation!.AnimationState!;
-        Assert.Equal("idle", skin.SkeletonAnimation.CurrentAnimationName);
+        Assert.Equal("animIdle", skin.SkeletonAnimation.CurrentAnimationName);
         skin.SetAnim_TurnRight();
         var entry = state.GetCurrent(0);
-        Assert.Equal("turn_right", entry!.Animation.Name);
+        Assert.Equal("animTurnRight", entry!.Animation.Name);
         Assert.True(entry.Loop);
         f.Host.Step(3);
         skin.SetAnim_TurnRight();
         Assert.Same(entry, state.GetCurrent(0));
         Assert.True(skin.IsTurnRight);
         skin.SetAnim_Idle();
-        Assert.Equal("idle", skin.SkeletonAnimation.CurrentAnimationName);
+        Assert.Equal("animIdle", skin.SkeletonAnimation.CurrentAnimationName);
         Assert.False(skin.IsTurnRight);
     }
 
