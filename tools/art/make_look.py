@@ -579,6 +579,8 @@ def write_catalogue():
         d = b["data"]
         acc, top, hand = d["stats"]
         skills = [{"skillName": n, "skillType": t, "description": s, "iconSkill": f"art/ui/skill_{t.lower()}.svg"} for n, t, s in d["skills"]]
+        # The shop shows five skill slots; the ones a bike lacks show the lock.
+        skills += [{"skillType": "NONE", "iconSkill": "Bike/SpecialSkills/SpecialsLock"}] * (5 - len(skills))
         rec = {
             "name": b["name"],
             "nameShow": b["show"],
@@ -676,9 +678,9 @@ def flag_files():
     action = {"duration": 1.0, "bones": {
         "root": {"scale": [{"time": 0, "x": 1, "y": 1}, {"time": 0.15, "x": 1.12, "y": 0.88}, {"time": 0.35, "x": 0.92, "y": 1.1},
                            {"time": 0.55, "x": 1.04, "y": 0.97}, {"time": 0.75, "x": 1, "y": 1}]},
-        "cloth": {"rotate": [dict(k, time=round(k["time"] / 2, 4)) for k in wave(8, 2.0, 0, 16)][:17]},
-        "cloth2": {"rotate": [dict(k, time=round(k["time"] / 2, 4)) for k in wave(12, 2.0, 1.0, 16)][:17]},
-        "cloth3": {"rotate": [dict(k, time=round(k["time"] / 2, 4)) for k in wave(14, 2.0, 2.0, 16)][:17]},
+        "cloth": {"rotate": wave(8, 1.0, 0, 16)},
+        "cloth2": {"rotate": wave(12, 1.0, 1.0, 16)},
+        "cloth3": {"rotate": wave(14, 1.0, 2.0, 16)},
         "emblemBone": {"scale": [{"time": 0.2, "x": 1, "y": 1}, {"time": 0.35, "x": 1.35, "y": 1.35}, {"time": 0.6, "x": 1, "y": 1}]},
     }, "slots": {"top": {"color": [{"time": 0, "color": "#FFFFFF"}, {"time": 0.35, "color": "#FFF3A0"}, {"time": 0.7, "color": "#FFFFFF"}]}},
         "events": [{"time": 0.35, "name": "cheer"}]}
@@ -749,7 +751,7 @@ def girl_files():
         {"name": "head", "parent": "body", "y": 0.56},
         {"name": "armL", "parent": "body", "x": -0.12, "y": 0.5, "rotation": -90, "length": 0.4},
         {"name": "armR", "parent": "body", "x": 0.12, "y": 0.5, "rotation": -90, "length": 0.4},
-        {"name": "fx", "parent": "root", "y": 1.5},
+        {"name": "fx", "parent": "head", "x": 0.02, "y": 0.78},
     ]
     slots = [
         {"name": "armL", "bone": "armL", "attachment": "arm"},
@@ -799,9 +801,10 @@ def girl_files():
             "armR": {"rotate": [{"time": 0, "angle": 0}, {"time": 0.3, "angle": 120}]},
         }},
         "dead_dizzy": {"duration": 1.2, "bones": {
-            "body": {"rotate": [{"time": 0, "angle": 0}, {"time": 0.2, "angle": 10}, {"time": 0.4, "angle": -10}, {"time": 0.6, "angle": 8},
-                                {"time": 1.0, "angle": -85}, {"time": 1.2, "angle": -90}]},
-            "hips": {"translate": [{"time": 0.6, "x": 0, "y": 0}, {"time": 1.0, "x": 0, "y": -0.38}]},
+            "body": {"rotate": [{"time": 0, "angle": 0}, {"time": 0.2, "angle": 10}, {"time": 0.4, "angle": -10},
+                                {"time": 0.6, "angle": 8}, {"time": 0.8, "angle": 0}]},
+            "hips": {"rotate": [{"time": 0.7, "angle": 0}, {"time": 1.05, "angle": -90}, {"time": 1.12, "angle": -84}, {"time": 1.2, "angle": -90}],
+                     "translate": [{"time": 0.7, "x": 0, "y": 0}, {"time": 1.05, "x": 0.1, "y": -0.36}]},
             "head": {"rotate": keys_rotate([0, 15, -15, 15, -15, 0], 1.0)},
         }, "slots": {"fx": {"attachment": [{"time": 0, "name": "star"}, {"time": 0.9, "name": None}]}}},
     }
@@ -991,7 +994,9 @@ def weather():
     f = "art/weather/"
     write(f + "rain_drop.svg", svg(20, 40, f'<path d="M10,3 Q18,22 17,28 A7,7 0 0 1 3,28 Q2,22 10,3 Z" fill="#7EC8F2" stroke="{OUT}" stroke-width="2.5" stroke-linejoin="round"/>\n<path d="M7,22 Q6,27 9,30" fill="none" stroke="#FFFFFF" stroke-width="2" stroke-linecap="round"/>\n'))
     flake = "".join(f'<g transform="rotate({a} 25 25)"><path d="M25,4 V46 M25,12 L19,6 M25,12 L31,6 M25,38 L19,44 M25,38 L31,44" stroke="#FFFFFF" stroke-width="4" stroke-linecap="round"/></g>\n' for a in (0, 60, 120))
-    write(f + "snow_flake.svg", svg(50, 50, "".join(f.replace('#FFFFFF', OUT).replace('stroke-width="4"', 'stroke-width="8"') for f in [flake]) + flake))
+    # The flake's arms drawn twice: wide in the outline colour, then narrow in white on top.
+    outline = flake.replace('#FFFFFF', OUT).replace('stroke-width="4"', 'stroke-width="8"')
+    write(f + "snow_flake.svg", svg(50, 50, outline + flake))
     write(f + "leaf.svg", svg(50, 50, f'<path d="M6,44 Q4,10 44,6 Q46,40 6,44 Z" fill="#F2A03D" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<path d="M8,42 Q24,26 38,12" fill="none" stroke="#C94A2C" stroke-width="3" stroke-linecap="round"/>\n'))
     write(f + "leaf_red.svg", svg(50, 50, f'<path d="M6,44 Q4,10 44,6 Q46,40 6,44 Z" fill="#E8572C" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<path d="M8,42 Q24,26 38,12" fill="none" stroke="#A0302A" stroke-width="3" stroke-linecap="round"/>\n'))
     write(f + "fog_puff.svg", svg(200, 100,
@@ -1014,7 +1019,8 @@ def effects():
     write(f + "debris_gear.svg", svg(48, 48, f'<polygon points="{pts(gear)}" fill="#8B98AD" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>\n<circle cx="24" cy="24" r="6" fill="{OUT}"/>\n'))
     write(f + "debris_bolt.svg", svg(40, 20, f'<rect x="3" y="6" width="26" height="8" rx="3" fill="#C9D1DA" stroke="{OUT}" stroke-width="3"/>\n<rect x="26" y="3" width="11" height="14" rx="3" fill="#8B98AD" stroke="{OUT}" stroke-width="3"/>\n'))
     write(f + "dust.svg", svg(40, 40, f'<circle cx="20" cy="20" r="16" fill="#E8C872" opacity="0.8" stroke="{OUT}" stroke-width="2" stroke-opacity="0.3"/>\n'))
-    write(f + "confetti.svg", svg(20, 30, f'<rect x="3" y="3" width="14" height="24" rx="3" fill="#FF8FB1" stroke="{OUT}" stroke-width="2.5"/>\n'))
+    # White, so each confetti system tints it its own colour.
+    write(f + "confetti.svg", svg(20, 30, f'<rect x="3" y="3" width="14" height="24" rx="3" fill="#FFFFFF" stroke="{OUT}" stroke-width="2.5"/>\n'))
 
 
 def ui():
@@ -1176,6 +1182,16 @@ def effect_prefabs():
                  startLifetime=0.4, startSize=0.1, startSizeMax=0.2, bursts=[{"time": 0, "count": 12}],
                  endColor="#FFFFFF00", colorOverLifetime=True),
     ]}, "A bike blowing up: a flash, fire, smoke and flying parts, once.")
+    write_json("Effects/Finish_Confetti.json", {"name": "Finish Confetti", "children": [
+        *[particle(f"Confetti {k}", "art/fx/confetti.svg", rotation=0, loop=False, duration=2.0, rateOverTime=0, shape="Cone",
+                   shapeRadius=0.2, shapeAngle=35, startSpeed=4, startSpeedMax=7, startLifetime=1.8, startSize=0.12,
+                   startSizeMax=0.2, gravityModifier=0.6, drag=1.2, randomRotation=True, angularVelocity=300, randomSeed=k + 1,
+                   bursts=[{"time": 0, "count": 12}], startColor=colour, endColor=colour[:7] + "00", colorOverLifetime=True, layer="Effects")
+          for k, colour in enumerate(["#FF8FB1", "#FFD23E", "#5EC8E5", "#7BD35A"])],
+        particle("Stars", "art/ui/star.svg", rotation=0, loop=False, duration=2.0, rateOverTime=0, shape="Circle",
+                 shapeRadius=0.1, startSpeed=2, startSpeedMax=3.5, startLifetime=0.9, startSize=0.2, startSizeMax=0.32,
+                 drag=2, bursts=[{"time": 0.05, "count": 10}], endColor="#FFFFFF00", colorOverLifetime=True, layer="Effects"),
+    ]}, "A bike reaching its flag: confetti thrown up and a ring of stars, once; place it at the flag's top.")
 
 
 def main():

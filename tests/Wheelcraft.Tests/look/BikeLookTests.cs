@@ -64,19 +64,29 @@ public class BikeLookTests
     }
 
     [Fact]
-    public void Skills_are_real_skills_with_their_own_icons_and_some_bikes_carry_the_protective_ones()
+    public void Every_bike_shows_five_skill_slots_its_real_skills_first_then_locks()
     {
         using var host = new HeadlessHost();
         var skins = LoadCatalogue();
-        var skills = skins.SelectMany(s => s.information.specialSkills).ToArray();
-        Assert.All(skills, k =>
+        foreach (var bike in skins)
         {
-            Assert.NotEqual(SPECIAL_SKILL.NONE, k.skillType);
-            Assert.False(string.IsNullOrWhiteSpace(k.skillName));
-            Assert.False(k.iconSkill is null || k.iconSkill.IsPlaceholder, $"{k.skillName} has no icon");
-        });
-        Assert.Contains(skills, k => k.skillType == SPECIAL_SKILL.HEAD_IMORTAL);
-        Assert.Contains(skills, k => k.skillType == SPECIAL_SKILL.WHEEL_IMORTAL);
+            var slots = bike.information.specialSkills;
+            Assert.Equal(DataBikeInfo.PLACEHOLDER_SKILLS, slots.Count);
+            int real = slots.TakeWhile(k => k.skillType != SPECIAL_SKILL.NONE).Count();
+            Assert.All(slots.Take(real), k =>
+            {
+                Assert.False(string.IsNullOrWhiteSpace(k.skillName), $"{bike.name}: a skill without a name");
+                Assert.False(k.iconSkill is null || k.iconSkill.IsPlaceholder, $"{bike.name}: {k.skillName} has no icon");
+            });
+            Assert.All(slots.Skip(real), k =>
+            {
+                Assert.Equal(SPECIAL_SKILL.NONE, k.skillType);
+                Assert.EndsWith(DataBikeInfo.RESOURCE_ICON_SKILL_LOCK, k.iconSkill?.Name ?? "");
+            });
+        }
+        var carried = skins.SelectMany(s => s.information.specialSkills).Select(k => k.skillType).ToHashSet();
+        Assert.Contains(SPECIAL_SKILL.HEAD_IMORTAL, carried);
+        Assert.Contains(SPECIAL_SKILL.WHEEL_IMORTAL, carried);
     }
 
     [Theory]
@@ -118,6 +128,18 @@ public class BikeLookTests
         Assert.NotNull(rig);
         foreach (var anim in new[] { "animIdle", "animTurnRight", "animInit", "animLoop" })
             Assert.True(rig.FindAnimation(anim) is not null, $"{name} has no '{anim}'");
+
+        // The physics wheels of a bike stand at these points: the drawn wheels must match them.
+        var skeleton = new Skeleton(rig);
+        skeleton.SetSlotsToSetupPose();
+        skeleton.UpdateWorldTransform();
+        foreach (var (slot, axle) in new[] { ("wheelBack", new System.Numerics.Vector2(-0.4f, -0.25f)), ("wheelFront", new System.Numerics.Vector2(0.4f, -0.25f)) })
+        {
+            var wheel = skeleton.FindSlot(slot)!;
+            Assert.Equal(axle, wheel.Bone.world.Translation);
+            Assert.Equal((0.44f, 0.44f), (wheel.Attachment!.Width, wheel.Attachment.Height));
+            Assert.Equal((0f, 0f), (wheel.Attachment.X, wheel.Attachment.Y));
+        }
         Assert.Empty(log.Errors);
     }
 

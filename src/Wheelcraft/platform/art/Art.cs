@@ -186,20 +186,20 @@ public static class Art
     {
         if (sprite.SourcePath is null || !(screenPixelsPerTexel > 1.05f)) return sprite;
         float current = sprite.PixelsPerUnit / sprite.SourcePixelsPerUnit;
-        float wanted = current * screenPixelsPerTexel;
+        float wanted = current * screenPixelsPerTexel * 0.95f;
         var have = sprite.SharperCopy;
-        if (have is not null && have.PixelsPerUnit / have.SourcePixelsPerUnit >= wanted * 0.95f) return have;
+        float haveScale = have is null ? current : have.PixelsPerUnit / have.SourcePixelsPerUnit;
+        if (haveScale >= wanted) return have ?? sprite;
+        // The smallest step sharp enough, or else the largest that still fits in a bitmap.
+        float sideAtOne = Math.Max(sprite.Width, sprite.Height) / current;
         float step = 0;
-        foreach (var s in SharpScales) if (s >= wanted * 0.95f) { step = s; break; }
-        if (step == 0) step = SharpScales[^1];
-        if (step <= current) return have ?? sprite;
-        float side = Math.Max(sprite.Width, sprite.Height) / current * step;
-        while (side > MaxSide && step > current)
+        foreach (var s in SharpScales)
         {
-            step = step > 1.5f ? step / 1.5f : current;
-            side = Math.Max(sprite.Width, sprite.Height) / current * step;
+            if (sideAtOne * s + 1 > MaxSide) break;
+            step = s;
+            if (s >= wanted) break;
         }
-        if (step <= current * 1.01f || (have is not null && have.PixelsPerUnit >= sprite.SourcePixelsPerUnit * step)) return have ?? sprite;
+        if (step <= haveScale) return have ?? sprite;
         var sharp = LoadSprite(sprite.SourcePath, sprite.SourcePixelsPerUnit, step);
         if (sharp.IsPlaceholder) return have ?? sprite;
         sprite.SharperCopy = sharp;

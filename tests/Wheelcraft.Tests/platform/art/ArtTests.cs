@@ -63,9 +63,10 @@ public class ArtTests
         var solid = Sprite.Solid("dot", 4, Color.White);
         Assert.Same(solid, Wheelcraft.Platform.Art.Sharper(solid, 4f));
         var wide = Wheelcraft.Platform.Art.LoadSprite("art/wide.svg");
-        var sharp = Wheelcraft.Platform.Art.Sharper(wide, 4f);
-        Assert.InRange(sharp.Width, wide.Width, Wheelcraft.Platform.Art.MaxSide);
-        Assert.False(sharp.IsPlaceholder);
+        // 3000 units at the first step up, 1.5, would be 4500 pixels: over the limit, so it stays.
+        using var log = new LogCapture();
+        Assert.Same(wide, Wheelcraft.Platform.Art.Sharper(wide, 4f));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
