@@ -22,5 +22,6 @@ public static class BikeComponents
         ComponentRegistry.Register<Bonus5CoinSkill>();
         ComponentRegistry.Register<Bonus10CoinSkill>();
         ComponentRegistry.Register<WheelImortalSkill>();
+        ComponentRegistry.Register<BikeDemo>();
     }
 }

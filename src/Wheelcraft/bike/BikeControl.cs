@@ -122,18 +122,27 @@ public class BikeControl : Behaviour
         bikeEngine?.BikeEngine_Start();
         if (myCollider.IsAlive()) myCollider.Enabled = true;
         SetColliders(false);
+        ListenForStrokeEnd();
+    }
+
+    void ListenForStrokeEnd()
+    {
         drawingManager = PD2_DrawingManager.Instance;
         drawingManager?.eventManager.StartListening(PD2Event.OnPointerUp, OnPointerUp);
     }
 
     protected internal override void Update()
     {
-        if (!broken) bikeEngine?.BikeEngine_Update();
+        if (broken) return;
+        // A drawing manager that comes into the scene after the bike (a level loaded later) is still heard.
+        if (!drawingManager.IsAlive() && !isTakeDamage && Time.FrameCount % 10 == 0) ListenForStrokeEnd();
+        bikeEngine?.BikeEngine_Update();
     }
 
     protected internal override void FixedUpdate()
     {
-        if (broken) return;
+        // A bike taken out of the world stays out: the engine no longer touches its body.
+        if (broken || lost) return;
         bikeEngine?.BikeEngine_PhysicsUpdate();
         CheckStillInWorld();
     }

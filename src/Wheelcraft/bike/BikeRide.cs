@@ -24,12 +24,30 @@ public sealed class BikeRide
         Drawing = drawing;
     }
 
+    public const string DrawingManagerPath = "Drawing/DrawingManager";
+
     /// <summary>A game controller (state None) and a drawing manager in the running scene; existing ones are reused.</summary>
     public static BikeRide Create()
     {
-        var game = GameController.Instance ?? new GameObject("GameController").AddComponent<GameController>();
-        var drawing = EngineObject.FindObjectOfType<PD2_DrawingManager>() ?? new GameObject("DrawingManager").AddComponent<PD2_DrawingManager>();
+        var game = GameController.Instance;
+        if (game is null)
+        {
+            game = new GameObject("GameController").AddComponent<GameController>();
+            // The ride sets the state itself: the controller is there to be asked, its own attempt cycle stays off.
+            game.Enabled = false;
+        }
+        var drawing = EngineObject.FindObjectOfType<PD2_DrawingManager>() ?? NewDrawingManager();
         return new BikeRide(game, drawing);
+    }
+
+    // The shipped manager when the content has it (with its pen tip); a bare one for a content folder without it.
+    static PD2_DrawingManager NewDrawingManager()
+    {
+        if (Resources.FileOf(DrawingManagerPath) is { } file && File.Exists(file)
+            && Resources.Load(DrawingManagerPath) is { } template
+            && EngineObject.Instantiate(template).GetComponent<PD2_DrawingManager>() is { } shipped)
+            return shipped;
+        return new GameObject("DrawingManager").AddComponent<PD2_DrawingManager>();
     }
 
     /// <summary>A finished stroke through <paramref name="points"/>: a static ribbon body on the Ground layer, drawn as a line.</summary>

@@ -12,10 +12,16 @@ public sealed class BikeSkin : Behaviour
 {
     /// <summary>Resource path of the rig, e.g. "anim/bikes/Bike_Classic"; the skeleton player on this object shows it.</summary>
     public string skeletonDataPath = "";
-    public string animIdle = "idle";
-    public string animTurnRight = "turn_right";
+    public string animIdle = "animIdle";
+    public string animTurnRight = "animTurnRight";
+
+    /// <summary>Bones of the rig that draw the wheels; they follow the physics wheels (suspension and spin). Empty or absent: left to the animation.</summary>
+    public string boneWheelFront = "wheelFront";
+    public string boneWheelBack = "wheelBack";
 
     GameController? gameControl;
+
+    public GameController? GameControl => gameControl;
     BikeControl? bikeControl;
     SkeletonAnimation? skeAnim;
     bool isIdle, isTurnRight;
@@ -73,6 +79,32 @@ public sealed class BikeSkin : Behaviour
         isTurnRight = true;
         isIdle = false;
         Play(animTurnRight);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (skeAnim?.Skeleton is not { } skeleton || bikeControl?.BikeEngine is not { } engine) return;
+        bool moved = Follow(skeleton.FindBone(boneWheelFront), engine.WheelFornt);
+        moved |= Follow(skeleton.FindBone(boneWheelBack), engine.WheelBack);
+        if (moved) skeleton.UpdateWorldTransform();
+    }
+
+    /// <summary>Puts a wheel bone where the physics wheel is, turned as the wheel has turned, in the skeleton's own space.</summary>
+    bool Follow(Bone? bone, BikeWheel? wheel)
+    {
+        if (bone is null || !wheel.IsAlive() || string.IsNullOrEmpty(bone.Name)) return false;
+        var toSkin = Transform.WorldToLocalMatrix;
+        var centre = System.Numerics.Vector2.Transform(wheel.Position, toSkin);
+        var spoke = System.Numerics.Vector2.Transform(wheel.Position + wheel.Transform.Right, toSkin) - centre;
+        var parentWorld = bone.Parent?.WorldMatrix ?? System.Numerics.Matrix3x2.Identity;
+        if (!System.Numerics.Matrix3x2.Invert(parentWorld, out var toParent)) return false;
+        var local = System.Numerics.Vector2.Transform(centre, toParent);
+        var localSpoke = System.Numerics.Vector2.TransformNormal(spoke, toParent);
+        if (!float.IsFinite(local.X) || !float.IsFinite(local.Y) || localSpoke.LengthSquared() < 1e-12f) return false;
+        bone.X = local.X;
+        bone.Y = local.Y;
+        bone.Rotation = MathF.Atan2(localSpoke.Y, localSpoke.X) * Mathf.Rad2Deg;
+        return true;
     }
 
     /// <summary>The bike disappears when it explodes.</summary>

@@ -65,4 +65,21 @@ public class BikeContentTests
         Assert.Contains("fell out of the world", error);
         Assert.Contains("TestBike", error);
     }
+
+    [Fact]
+    public void A_bike_whose_body_goes_non_finite_is_stopped_and_reported_once()
+    {
+        using var log = new LogCapture();
+        using var f = new BikeFixture();
+        var bike = f.SpawnOnFloor();
+        f.Ride.Go(new[] { bike });
+        var body = bike.GetComponent<Rigidbody2D>()!;
+        body.AddForce(new Vector2(float.MaxValue, float.MaxValue), ForceMode2D.Impulse);
+        body.AddForce(new Vector2(float.MaxValue, float.MaxValue), ForceMode2D.Impulse);
+        Assert.True(f.Host.Until(() => !bike.IsPlay, 30));
+        f.Host.Step(30);
+        var error = Assert.Single(log.Errors, e => e.Contains("TestBike"));
+        Assert.Contains("non-finite", error);
+        Assert.False(body.Simulated);
+    }
 }

@@ -65,6 +65,19 @@ public class BikeControlTests
     }
 
     [Fact]
+    public void A_drawing_manager_that_comes_after_the_bike_is_still_heard()
+    {
+        using var f = new BikeFixture();
+        EngineObject.Destroy(f.Ride.Drawing.GameObject);
+        f.Host.Step(1);
+        var bike = f.SpawnOnFloor();
+        var late = new GameObject("Late Drawing").AddComponent<PD2_DrawingManager>();
+        f.Host.Step(12);
+        late.eventManager.TriggerEvent(PD2Event.OnPointerUp);
+        Assert.True(bike.isTakeDamage);
+    }
+
+    [Fact]
     public void A_destroyed_bike_stops_listening_for_the_stroke_end()
     {
         using var f = new BikeFixture();
@@ -78,16 +91,20 @@ public class BikeControlTests
     [Fact]
     public void A_fatal_hit_before_the_stroke_end_is_ignored_and_after_it_blows_the_bike_apart_once()
     {
+        using var log = new LogCapture();
         using var f = new BikeFixture();
+        new GameObject("Data").AddComponent<DataSetting>().Init();
         var bike = f.SpawnOnFloor();
         f.Game.State = GameState.Play;
         bike.OnAccident();
         Assert.True(bike.IsPlay);
         Assert.NotNull(bike.GetComponent<Rigidbody2D>());
 
+        Assert.DoesNotContain("Rung: 15/15", log.Lines);
         f.Ride.Drawing.eventManager.TriggerEvent(PD2Event.OnPointerUp);
         bike.OnAccident();
         Assert.False(bike.IsPlay);
+        Assert.Single(log.Lines, l => l == "Rung: 15/15");
         Assert.False(bike.BikeSkin!.GameObject.ActiveSelf);
         Assert.False(bike.Transform.Find("Smoke")!.GameObject.ActiveSelf);
         Assert.All(bike.listKillBike, s => Assert.False(s!.GameObject.ActiveSelf));
@@ -102,6 +119,31 @@ public class BikeControlTests
         blast.GetComponent<ParticleSystem>()!.Stop(true);
         bike.OnAccident();
         Assert.False(blast.GetComponent<ParticleSystem>()!.isPlaying);
+        Assert.Single(log.Lines, l => l == "Rung: 15/15");
+    }
+
+    sealed class ScriptedRandom(int draw) : Random
+    {
+        public override int Next(int minValue, int maxValue) => Math.Clamp(draw, minValue, Math.Max(minValue, maxValue - 1));
+    }
+
+    /// <summary>A sound manager without players names every clip it is asked to play in a warning, which shows what was played.</summary>
+    [Theory]
+    [InlineData(49, true)]
+    [InlineData(50, false)]
+    public void A_death_sound_plays_when_the_draw_is_below_half(int draw, bool played)
+    {
+        using var log = new LogCapture();
+        using var f = new BikeFixture();
+        new GameObject("Sound").AddComponent<VTool.Sound.SoundManager>();
+        var bike = f.SpawnOnFloor();
+        f.Ride.Drawing.eventManager.TriggerEvent(PD2Event.OnPointerUp);
+        GameRandom.Use(new ScriptedRandom(draw));
+        try { bike.OnAccident(); }
+        finally { GameRandom.Seed(12345); }
+        Assert.Contains(log.Warnings, w => w.Contains("'explosion'"));
+        Assert.Equal(played, log.Warnings.Any(w => w.Contains("'crash'")));
+        Assert.Contains(log.Warnings, w => w.Contains("'engine_start'"));
     }
 
     public static IEnumerable<object[]> Skills() => new[]

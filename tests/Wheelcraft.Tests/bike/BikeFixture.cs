@@ -119,12 +119,15 @@ internal sealed class BikeFixture : IDisposable
 
     const string RigJson = """
     {
-      "bones": [ { "name": "root" }, { "name": "rider", "parent": "root", "y": 0.4 } ],
+      "bones": [
+        { "name": "root" }, { "name": "frame", "parent": "root", "y": 0.05 }, { "name": "rider", "parent": "frame", "y": 0.4 },
+        { "name": "wheelFront", "parent": "frame", "x": 0.5, "y": -0.35 }, { "name": "wheelBack", "parent": "frame", "x": -0.5, "y": -0.35 }
+      ],
       "slots": [ { "name": "rider", "bone": "rider" } ],
       "skins": { "default": {} },
       "animations": {
-        "idle": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": 2 } ] } } },
-        "turn_right": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": -10 }, { "time": 1, "angle": -12 } ] } } }
+        "animIdle": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": 2 } ] }, "wheelBack": { "rotate": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": -90 } ] } } },
+        "animTurnRight": { "duration": 1, "bones": { "rider": { "rotate": [ { "time": 0, "angle": -10 }, { "time": 1, "angle": -12 } ] } } }
       }
     }
     """;

@@ -50,4 +50,20 @@ public class BikePrefabTests
         Assert.Equal(colour, bike.ColorType);
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void The_bike_demo_runs_its_three_rides()
+    {
+        GameComponents.RegisterAll();
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        Assert.True(GameBoot.OpenScene("Demo/BikeDemo"));
+        host.Step(30 * 11);
+        var bikes = EngineObject.FindObjectsOfType<BikeControl>().ToDictionary(b => b.Name);
+        Assert.False(bikes["Bike_MarioBlue"].IsPlay);            // the trap
+        Assert.True(bikes["Bike_Classic"].IsPlay);               // the jump and the bumps
+        Assert.True(bikes["Bike_MarioGreen"].IsPlay);            // the climb
+        Assert.All(new[] { bikes["Bike_Classic"], bikes["Bike_MarioGreen"] }, b => Assert.True(b.Position.X > 8, $"{b.Name} at {b.Position}"));
+        Assert.Empty(log.Errors);
+    }
 }

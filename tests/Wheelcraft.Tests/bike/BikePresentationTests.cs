@@ -56,17 +56,17 @@ public class BikePresentationTests
         var bike = f.Spawn(Vector2.Zero);
         var skin = bike.BikeSkin!;
         var state = skin.SkeletonAnimation!.AnimationState!;
-        Assert.Equal("idle", skin.SkeletonAnimation.CurrentAnimationName);
+        Assert.Equal("animIdle", skin.SkeletonAnimation.CurrentAnimationName);
         skin.SetAnim_TurnRight();
         var entry = state.GetCurrent(0);
-        Assert.Equal("turn_right", entry!.Animation.Name);
+        Assert.Equal("animTurnRight", entry!.Animation.Name);
         Assert.True(entry.Loop);
         f.Host.Step(3);
         skin.SetAnim_TurnRight();
         Assert.Same(entry, state.GetCurrent(0));
         Assert.True(skin.IsTurnRight);
         skin.SetAnim_Idle();
-        Assert.Equal("idle", skin.SkeletonAnimation.CurrentAnimationName);
+        Assert.Equal("animIdle", skin.SkeletonAnimation.CurrentAnimationName);
         Assert.False(skin.IsTurnRight);
     }
 
@@ -81,6 +81,29 @@ public class BikePresentationTests
         bike.StopMove();
         f.Host.Step(2);
         Assert.True(bike.BikeSkin.IsIdle);
+    }
+
+    [Theory]
+    [InlineData(DIRECTION_MOVE.RIGHT)]
+    [InlineData(DIRECTION_MOVE.LEFT)]
+    public void The_rigs_wheels_follow_the_physics_wheels(DIRECTION_MOVE direction)
+    {
+        using var f = new BikeFixture();
+        var bike = f.SpawnOnFloor(direction);
+        f.Ride.Go(new[] { bike });
+        f.Host.Step(20);
+        var skin = bike.BikeSkin!;
+        var skeleton = skin.SkeletonAnimation!.Skeleton!;
+        float spun = 0;
+        foreach (var (bone, wheel) in new[] { ("wheelFront", bike.BikeEngine!.WheelFornt!), ("wheelBack", bike.BikeEngine.WheelBack!) })
+        {
+            var b = skeleton.FindBone(bone)!;
+            var drawnAt = Vector2.Transform(new Vector2(b.WorldX, b.WorldY), skin.Transform.LocalToWorldMatrix);
+            Assert.Equal(wheel.Position.X, drawnAt.X, 3);
+            Assert.Equal(wheel.Position.Y, drawnAt.Y, 3);
+            spun += MathF.Abs(b.Rotation);
+        }
+        Assert.True(spun > 1, "the drawn wheels did not turn");
     }
 
     [Fact]

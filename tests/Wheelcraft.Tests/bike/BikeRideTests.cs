@@ -69,6 +69,37 @@ public class BikeRideTests
         Assert.True(Math.Abs(bike.Transform.Rotation - 180) > 90, "the bike arrived upside down");
     }
 
+    [Theory]
+    [InlineData(false)]   // resting collider and wheels, while the line is drawn
+    [InlineData(true)]    // part colliders, once it is finished
+    public void A_bike_dropped_from_high_up_lands_on_a_thin_stroke_without_passing_through(bool strokeFinished)
+    {
+        using var r = new Ride();
+        BikeRide.BuildStroke(BikeRide.Polyline(-4f, 4f, 0.25f, _ => 0f));
+        var bike = BikeRide.Spawn(Classic, new Vector2(0, 8f))!;
+        r.Host.Step(1);
+        if (strokeFinished) r.Scene.Drawing.eventManager.TriggerEvent(PD2Event.OnPointerUp);
+        r.Host.Step(60);
+        Assert.True(bike.IsPlay);
+        foreach (var w in new[] { bike.BikeEngine!.WheelFornt!, bike.BikeEngine.WheelBack! })
+            Assert.True(w.Position.Y - w.Radius > BikeRide.StrokeWidth / 2 - 0.03f, $"a wheel is at {w.Position}");
+        Assert.Equal(0f, bike.Transform.Rotation > 180 ? bike.Transform.Rotation - 360 : bike.Transform.Rotation, 0);
+    }
+
+    [Fact]
+    public void A_bike_facing_left_rides_to_the_left()
+    {
+        using var r = new Ride();
+        BikeRide.BuildStroke(BikeRide.Polyline(-12f, 2f, 0.25f, _ => 0f));
+        var bike = BikeRide.Spawn(Classic, new Vector2(1, 0.75f), DIRECTION_MOVE.LEFT)!;
+        r.Host.Step(15);
+        Assert.True(bike.Transform.LocalScale.X < 0);
+        r.Scene.Go(new[] { bike });
+        Assert.Equal(-1f, bike.Movement);
+        Assert.True(r.Host.Until(() => bike.Position.X < -9, 30 * 6), $"the bike stopped at {bike.Position}");
+        Assert.True(bike.IsPlay);
+    }
+
     [Fact]
     public void A_bike_climbs_a_30_degree_ramp_to_the_top()
     {
@@ -126,12 +157,14 @@ public class BikeRideTests
     {
         using var r = new Ride();
         BikeRide.BuildStroke(BikeRideBench.Flat.Points);
-        var template = Resources.Load(Classic)!;
-        var obj = EngineObject.Instantiate(template, new Vector3(4, 0.75f, 0), 0);
-        obj.AddComponent<BikeEnemy>();
-        var enemy = obj.GetComponent<BikeControl>()!;
-        obj.GetComponent<BikeEnemy>()!.Init();
         var player = BikeRide.Spawn(Classic, new Vector2(-1, 0.75f))!;
+        var template = Resources.Load(Classic)!;
+        template.AddComponent<BikeEnemy>();   // this run's copy of the prefab: an enemy from now on
+        var obj = EngineObject.Instantiate(template, new Vector3(4, 0.75f, 0), 0);
+        var enemy = obj.GetComponent<BikeControl>()!;
+        Assert.NotNull(enemy.Enemy);
+        Assert.Null(player.Enemy);
+        obj.GetComponent<BikeEnemy>()!.Init();
         r.Host.Step(15);
         r.Scene.Go(new[] { player, enemy });
         BikeFixture.Box(enemy.Position + new Vector2(1.2f, 0.6f), new Vector2(0.3f, 2f), "Trap");
