@@ -65,6 +65,16 @@ internal static class HazardFixtures
           "overrides": { "BikeEngine_v3": { "acceleration": 0, "maxSpeed": 0 } } }
         """;
 
+    /// <summary>Adds every shipped picture and skeleton (for levels that use the shipped bikes and scenery).</summary>
+    public static FixtureContent WithShippedArt(this FixtureContent content)
+    {
+        var game = RuntimeOptions.DefaultContentDirectory();
+        foreach (var folder in new[] { "art", "anim" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder), "*", SearchOption.AllDirectories))
+                content.File(Path.GetRelativePath(game, file), File.ReadAllText(file));
+        return content;
+    }
+
     /// <summary>A fixture folder whose player's bike is <see cref="ParkedBike"/>.</summary>
     public static FixtureContent WithParkedBike(this FixtureContent content) => content.File("Bike/Bike_Classic.json", ParkedBike);
 
