@@ -56,6 +56,28 @@ internal static class HazardFixtures
         }
         """;
 
+    /// <summary>
+    /// The shipped bike with its real sensors, parked: its engine has no pull, so it stands at the
+    /// start point (its wheels on the ground at y = 0, its frame's origin 0.47 m up) after play begins.
+    /// </summary>
+    public const string ParkedBike = """
+        { "prefab": "Bike/Base/Bike_Base", "name": "ParkedBike",
+          "overrides": { "BikeEngine_v3": { "acceleration": 0, "maxSpeed": 0 } } }
+        """;
+
+    /// <summary>Adds every shipped picture and skeleton (for levels that use the shipped bikes and scenery).</summary>
+    public static FixtureContent WithShippedArt(this FixtureContent content)
+    {
+        var game = RuntimeOptions.DefaultContentDirectory();
+        foreach (var folder in new[] { "art", "anim" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder), "*", SearchOption.AllDirectories))
+                content.File(Path.GetRelativePath(game, file), File.ReadAllText(file));
+        return content;
+    }
+
+    /// <summary>A fixture folder whose player's bike is <see cref="ParkedBike"/>.</summary>
+    public static FixtureContent WithParkedBike(this FixtureContent content) => content.File("Bike/Bike_Classic.json", ParkedBike);
+
     /// <summary>A skeleton of one bone whose animations raise the events the gun and the girl listen for.</summary>
     public const string Rig = """
         {

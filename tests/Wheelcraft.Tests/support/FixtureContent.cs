@@ -9,6 +9,7 @@ public sealed class FixtureContent
     {
         "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "Config/DataLevelSetting.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
+        "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
 
     readonly List<(string name, string json)> levels = new();
@@ -50,6 +51,7 @@ public sealed class FixtureContent
         }
         CopyTree(game, "Bike", t);
         CopyTree(game, "art/anim/flag", t);
+        CopyTree(game, "art/weather", t);
         CopyTree(game, "Drawing", t);
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
