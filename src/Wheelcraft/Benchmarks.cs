@@ -13,6 +13,7 @@ public static class Benchmarks
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
         Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
+        ContentBench.Run(options);
         return 0;
     }
 }
