@@ -8,6 +8,7 @@ public sealed class GameOptions
     public bool Headless { get; private set; }
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
+    public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
     public int Frames { get; private set; } = 300;
     public int? Level { get; private set; }
@@ -35,6 +36,7 @@ public sealed class GameOptions
           --fullscreen         start in full screen (F11 toggles)
           --seed N             fix the random seed
           --bench              run the benchmarks and print their figures
+          --check-content      load every content file and print a table of the results; exit 1 on any error
           --prefs-dump         print every stored preference (key, kind, value) and exit
           --prefs-set K=V      store a preference; V is int:N, float:X or string:TEXT (repeatable)
           --prefs-save         save the preferences set so far (unsaved ones are dropped at exit)
@@ -60,6 +62,7 @@ public sealed class GameOptions
                 case "--headless": o.Headless = true; break;
                 case "--sandbox": o.Sandbox = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--check-content": o.CheckContent = true; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--data-dir": o.DataDirectory = Next() ?? Fail(ref error, a); break;

@@ -19,6 +19,7 @@ public static class Program
             return 0;
         }
         if (options.Bench) return Benchmarks.Run(options);
+        if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
         if (options.PrefsActions.Count > 0)
             return PrefsTool.Run(options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory(), options.PrefsActions);
 

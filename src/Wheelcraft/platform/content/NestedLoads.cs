@@ -46,10 +46,10 @@ internal static class NestedLoads
                                        $"its nested copies included (reached at {where})");
     }
 
-    /// <summary>Objects and components in a template's tree.</summary>
+    /// <summary>Objects and components in a template's tree (a transform goes with its object and is not counted).</summary>
     public static int SizeOf(GameObject template)
     {
-        int n = 1 + template.components.Count;
+        int n = template.components.Count;
         foreach (var child in template.Transform.Children) n += SizeOf(child.GameObject);
         return n;
     }

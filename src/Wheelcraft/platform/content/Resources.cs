@@ -135,6 +135,22 @@ public static class Resources
         }
     }
 
+    /// <summary>The data asset of <paramref name="type"/> at <paramref name="path"/>, or null (logged).</summary>
+    public static object? LoadAsset(Type type, string path)
+    {
+        if (!typeof(DataAsset).IsAssignableFrom(type) && !SerializedFields.IsSerializableRecord(type))
+        {
+            Debug.LogError($"Resources: {type.Name} is not a data asset type");
+            return null;
+        }
+        try { return LoadAssetOrThrow(type, path, null); }
+        catch (ContentException e)
+        {
+            Debug.LogError($"Resources: {e.Message}");
+            return null;
+        }
+    }
+
     internal static object LoadAssetOrThrow(Type type, string path, string? where)
     {
         var cache = C;
