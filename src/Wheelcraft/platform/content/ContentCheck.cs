@@ -3,7 +3,7 @@ namespace Wheelcraft.Platform;
 /// <summary>
 /// Loads every content file the game reads — prefabs, data assets, skeletons, art and the layer
 /// table — the way the game loads it, each from a fresh cache, and reports one row per file: its
-/// kind and "ok" or the first error its load logged. Which JSON files are data assets (and of which
+/// kind and "ok" or the error its load logged (the first naming the file, when several). Which JSON files are data assets (and of which
 /// type) the game says; every other JSON file outside anim/ is a prefab.
 /// </summary>
 public static class ContentCheck
@@ -38,9 +38,9 @@ public static class ContentCheck
         Debug.MessageLogged += OnLog;
         string kind;
         bool loaded;
+        string path = file.EndsWith(".json", StringComparison.Ordinal) ? file[..^5] : file;
         try
         {
-            string path = file.EndsWith(".json", StringComparison.Ordinal) ? file[..^5] : file;
             if (file.EndsWith(".svg", StringComparison.Ordinal))
             {
                 kind = "art";
@@ -70,9 +70,11 @@ public static class ContentCheck
         }
         finally { Debug.MessageLogged -= OnLog; }
         bool ok = loaded && errors.Count == 0;
+        // The error that names the file says most; others may come from what it refers to.
+        string? first = errors.Find(e => e.Contains(path, StringComparison.Ordinal)) ?? errors.FirstOrDefault();
         string result = ok ? "ok"
-            : errors.Count == 0 ? "error: did not load"
-            : "error: " + errors[0] + (errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "");
+            : first is null ? "error: did not load"
+            : "error: " + first + (errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "");
         return new Row(file, kind, result, ok);
     }
 
