@@ -51,8 +51,10 @@ internal static class PrefabLoader
         if (el.TryGetProperty("prefab", out var prefabEl))
         {
             if (prefabEl.ValueKind != JsonValueKind.String) throw new ContentException($"{where}.prefab: expected a resource path");
-            var template = LoadNested(prefabEl.GetString()!, where);
-            NestedLoads.Count(NestedLoads.SizeOf(template), where);
+            // Errors from the nested file name the instance when it has a name of its own.
+            var instance = el.TryGetProperty("name", out var own) && own.ValueKind == JsonValueKind.String ? Inside(where, own.GetString()!) : where;
+            var template = LoadNested(prefabEl.GetString()!, instance);
+            NestedLoads.Count(NestedLoads.SizeOf(template), instance);
             go = ObjectCloner.CopyTemplate(template);
         }
         else
@@ -63,7 +65,7 @@ internal static class PrefabLoader
 
         string name = el.TryGetProperty("name", out var n) ? Text(n, where + ".name") : go.Name;
         go.Name = name;
-        where = where.Contains(':') ? $"{where}/{Q(name)}" : $"{where}:{Q(name)}";
+        where = Inside(where, name);
 
         if (el.TryGetProperty("id", out var id)) reader.DefineId(Text(id, where + ".id"), go, where);
         if (el.TryGetProperty("layer", out var layer))
@@ -115,6 +117,9 @@ internal static class PrefabLoader
     }
 
     static string Q(string? text) => ContentException.Excerpt(text);
+
+    /// <summary>The place of a named object inside <paramref name="where"/>: "File:Root/Child".</summary>
+    static string Inside(string where, string name) => where.Contains(':') ? $"{where}/{Q(name)}" : $"{where}:{Q(name)}";
 
     static string Text(JsonElement el, string where) =>
         el.ValueKind == JsonValueKind.String ? el.GetString()! : throw new ContentException($"{where}: expected a text");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 
@@ -41,7 +42,9 @@ public static class ValueRanges
 
     /// <summary>The kind of a content field: its attribute, else its name.</summary>
     public static ValueKind KindOf(FieldInfo field) =>
-        field.GetCustomAttribute<ValueKindAttribute>()?.Kind ?? KindOf(field.Name);
+        fieldKinds.GetOrAdd(field, static f => f.GetCustomAttribute<ValueKindAttribute>()?.Kind ?? KindOf(f.Name));
+
+    static readonly ConcurrentDictionary<FieldInfo, ValueKind> fieldKinds = new();
 
     /// <summary>The kind a field or key of this name holds.</summary>
     public static ValueKind KindOf(string name)

@@ -78,8 +78,8 @@ public class HostileContentTests
             "unknown key 'kkkkkkkk", "(100000 characters)'"),
         ["a 100 KB object name over a bad field"] = new(c => c.Write("Kit/Name.json", $$"""{ "name": "{{new string('n', 100_000)}}", "components": [ { "type": "Probe", "sped": 1 } ] }"""), "Kit/Name",
             "Kit/Name:nnnn", "(100000 characters).components[0] (Probe): Probe has no field 'sped'"),
-        ["a missing nested prefab"] = new(c => c.Write("Kit/Holey.json", """{ "name": "Holey", "children": [ { "prefab": "Kit/Gone" } ] }"""), "Kit/Holey",
-            "Kit/Gone: no file Kit/Gone.json (used by Kit/Holey:Holey)"),
+        ["a missing nested prefab"] = new(c => c.Write("Kit/Holey.json", """{ "name": "Holey", "children": [ { "prefab": "Kit/Gone", "name": "Saw Left" } ] }"""), "Kit/Holey",
+            "Kit/Gone: no file Kit/Gone.json (used by Kit/Holey:Holey/Saw Left)"),
     };
 
     public static TheoryData<string> PrefabCases => new(prefabCases.Keys);
