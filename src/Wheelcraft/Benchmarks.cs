@@ -10,9 +10,10 @@ public static class Benchmarks
         Console.WriteLine("Wheelcraft benchmarks");
         // Physics first: its cold figure is the first run in a fresh process.
         PhysicsBench.Run();
+        DrawingBench.Run();
         Bench.PrefsBench.Run();
         RenderBench.Run(options);
-        Platform.AnimationBenchmark.Run(Console.Out, options.ContentDirectory);
+        AnimationBench.Run(Console.Out, options.ContentDirectory);
         ContentBench.Run(options);
         return 0;
     }

@@ -20,12 +20,16 @@ public static class GameBoot
         OpenScene(options.Scene ?? SandboxScene);
     }
 
+    /// <summary>The prefab path of the last scene opened (the headless run names it in its summary).</summary>
+    public static string? LastOpenedScene { get; private set; }
+
     /// <summary>Instantiates a scene prefab at the root; false (logged) when it cannot be loaded.</summary>
     public static bool OpenScene(string path)
     {
         var template = Resources.Load(path);
         if (template is null) return false;
         EngineObject.Instantiate(template);
+        LastOpenedScene = path;
         return true;
     }
 }

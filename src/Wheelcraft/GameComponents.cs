@@ -27,6 +27,10 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Drawing>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Pointer>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_FreezableElement>();
         ComponentRegistry.Register<SandboxDrive>();
         done = true;
     }

@@ -18,82 +18,102 @@ public sealed class GameOptions
     public string? ScreenshotFile { get; private set; }
     public string? Scene { get; private set; }
     public bool FullScreen { get; private set; }
-    public List<string> Extra { get; } = new();
 
     /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
     public List<(string action, string? value)> PrefsActions { get; } = new();
 
-    public const string Usage = """
-        Usage: Wheelcraft [options]
-          --sandbox            open the physics sandbox (draw a stroke, a test vehicle drives on it)
-          --scene PATH         open a scene prefab from content (e.g. Sandbox/Sandbox) to look at it
-          --level N            start at level N
-          --data-dir DIR       keep the player's data (store, log) in DIR
-          --content DIR        read content from DIR instead of the bundled folder
-          --headless           run without a window (with --frames N, default 300)
-          --frames N           frames to run headless
-          --screenshot FILE    save a PNG of an early frame and exit (window smoke test)
-          --fullscreen         start in full screen (F11 toggles)
-          --seed N             fix the random seed
-          --bench              run the benchmarks and print their figures
-          --check-content      load every content file and print a table of the results; exit 1 on any error
-          --prefs-dump         print every stored preference (key, kind, value) and exit
-          --prefs-set K=V      store a preference; V is int:N, float:X or string:TEXT (repeatable)
-          --prefs-save         save the preferences set so far (unsaved ones are dropped at exit)
-          --prefs-wait         print "ready" and keep the store open until killed
-          --help               this text
-        """;
+    /// <summary>
+    /// One command-line option: its name, the placeholder of its value (null for a switch), its line in
+    /// the usage, and what it sets. <see cref="Apply"/> gets the value (null for a switch, or when the
+    /// value is missing) and returns an error text for a bad one.
+    /// </summary>
+    sealed record Option(string Name, string? Value, string Help, Func<GameOptions, string?, string?> Apply);
 
-    /// <summary>Parses the arguments; unknown ones produce an error text.</summary>
+    // Options are matched exactly (case matters): a mistyped one is refused, never ignored.
+    static readonly Option[] Table =
+    {
+        new("--sandbox", null, "open the physics sandbox (draw a stroke, a test vehicle drives on it)", (o, _) => { o.Sandbox = true; return null; }),
+        new("--scene", "PATH", "open a scene prefab from content (e.g. Sandbox/Sandbox) to look at it", (o, v) => { o.Scene = v; return null; }),
+        new("--level", "N", "start at level N", (o, v) => Whole(v, "--level", 1, n => o.Level = n)),
+        new("--data-dir", "DIR", "keep the player's data (store, log) in DIR", (o, v) => { o.DataDirectory = v; return null; }),
+        new("--content", "DIR", "read content from DIR instead of the bundled folder", (o, v) => { o.ContentDirectory = v; return null; }),
+        new("--headless", null, "run without a window (with --frames N, default 300)", (o, _) => { o.Headless = true; return null; }),
+        new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
+        new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
+        new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
+        new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
+        new("--check-content", null, "load every content file and print a table of the results; exit 1 on any error", (o, _) => { o.CheckContent = true; return null; }),
+        new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),
+        new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),
+        new("--prefs-save", null, "save the preferences set so far (unsaved ones are dropped at exit)", (o, _) => Prefs(o, "--prefs-save", null)),
+        new("--prefs-wait", null, "print \"ready\" and keep the store open until killed", (o, _) => Prefs(o, "--prefs-wait", null)),
+        new("--help", null, "this text (also -h)", (o, _) => { o.Help = true; return null; }),
+    };
+
+    static readonly Dictionary<string, Option> ByName = BuildIndex();
+
+    static Dictionary<string, Option> BuildIndex()
+    {
+        var index = Table.ToDictionary(o => o.Name, StringComparer.Ordinal);
+        index["-h"] = index["--help"];
+        return index;
+    }
+
+    public static string Usage { get; } = BuildUsage();
+
+    static string BuildUsage()
+    {
+        var lines = new List<string> { "Usage: Wheelcraft [options]" };
+        foreach (var o in Table)
+        {
+            var head = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+            lines.Add($"  {head,-19}  {o.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>Parses the arguments; an unknown or malformed one gives an error text (the first found).</summary>
     public static GameOptions Parse(string[] args, out string? error)
     {
         var o = new GameOptions();
         error = null;
-        for (int i = 0; i < args.Length; i++)
+        for (int i = 0; i < args.Length && error is null; i++)
         {
             string a = args[i];
-            string? Next()
+            if (!ByName.TryGetValue(a, out var option))
             {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
+                error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unknown argument '{a}'";
+                break;
             }
-            switch (a)
+            string? value = null;
+            if (option.Value is not null)
             {
-                case "--headless": o.Headless = true; break;
-                case "--sandbox": o.Sandbox = true; break;
-                case "--bench": o.Bench = true; break;
-                case "--check-content": o.CheckContent = true; break;
-                case "--fullscreen": o.FullScreen = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--data-dir": o.DataDirectory = Next() ?? Fail(ref error, a); break;
-                case "--content": o.ContentDirectory = Next() ?? Fail(ref error, a); break;
-                case "--screenshot": o.ScreenshotFile = Next() ?? Fail(ref error, a); break;
-                case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
-                case "--frames": o.Frames = Int(Next(), a, ref error) ?? o.Frames; break;
-                case "--level": o.Level = Int(Next(), a, ref error); break;
-                case "--seed": o.Seed = Int(Next(), a, ref error); break;
-                case "--prefs-dump" or "--prefs-save" or "--prefs-wait": o.PrefsActions.Add((a, null)); break;
-                case "--prefs-set": o.PrefsActions.Add((a, Next() ?? Fail(ref error, a))); break;
-                default:
-                    if (a.StartsWith("--", StringComparison.Ordinal)) o.Extra.Add(a);
-                    else if (o.Extra.Count > 0) o.Extra.Add(a);  // value of an option handled elsewhere
-                    else error ??= $"unknown argument '{a}'";
+                // "--scene --headless" lacks its value rather than opening a scene called "--headless".
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    // A number option names the kind it wanted; the rest say a value is missing.
+                    error = option.Apply(o, null) ?? $"{a} needs a value";
                     break;
+                }
+                value = args[++i];
             }
+            error = option.Apply(o, value);
         }
         return o;
     }
 
-    static string? Fail(ref string? error, string option)
+    static string? Prefs(GameOptions o, string action, string? value)
     {
-        error ??= $"{option} needs a value";
+        o.PrefsActions.Add((action, value));
         return null;
     }
 
-    static int? Int(string? text, string option, ref string? error)
+    static string? Whole(string? text, string option, int minimum, Action<int> set)
     {
-        if (text is not null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        error ??= $"{option} needs a whole number";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return $"{option} needs a whole number";
+        if (v < minimum) return $"{option} needs a whole number of at least {minimum}";
+        set(v);
         return null;
     }
 }

@@ -18,7 +18,9 @@ public class DataGame : Behaviour
     public const string KEY_MAX_LEVEL = KEY + ".MaxLevel";
     public const string KEY_CURRENT_LEVEL_PASS = KEY + ".CurrentLevelPass";
 
-    static DataGame? instance;
+    // Kept by the running game, so a new run never finds the previous run's component.
+    static readonly RuntimeLocal<DataGame?> registered = new();
+    static DataGame? instance { get => registered.Value; set => registered.Value = value; }
 
     /// <summary>The level list; index i holds level i + 1.</summary>
     public DataLevel[] levels = Array.Empty<DataLevel>();
@@ -33,7 +35,13 @@ public class DataGame : Behaviour
     /// Receives the level record each <see cref="GetPath_Level"/> looks up (none for a level that does
     /// not exist); the game controller keeps it as its current level.
     /// </summary>
-    public static Action<DataLevel?>? LevelRecordReceiver;
+    public static Action<DataLevel?>? LevelRecordReceiver
+    {
+        get => levelRecordReceiver.Value;
+        set => levelRecordReceiver.Value = value;
+    }
+
+    static readonly RuntimeLocal<Action<DataLevel?>?> levelRecordReceiver = new();
 
     public static DataGame? Instance => instance;
 

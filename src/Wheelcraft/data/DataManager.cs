@@ -9,7 +9,9 @@ namespace Wheelcraft.Data;
 /// </summary>
 public class DataManager : Behaviour
 {
-    static DataManager? instance;
+    // Kept by the running game, so a new run never finds the previous run's component.
+    static readonly RuntimeLocal<DataManager?> registered = new();
+    static DataManager? instance { get => registered.Value; set => registered.Value = value; }
 
     public int instanceID;
     public DataSetting? dataSetting;

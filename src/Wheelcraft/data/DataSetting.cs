@@ -15,7 +15,9 @@ public class DataSetting : Behaviour
     public const string KEY_VIBRATE = KEY + "VIBRATE";
     public const string KEY_REVERSE = KEY + "REVERSE";
 
-    internal static DataSetting? instance;
+    // Kept by the running game, so a new run never finds the previous run's component.
+    static readonly RuntimeLocal<DataSetting?> registered = new();
+    internal static DataSetting? instance { get => registered.Value; set => registered.Value = value; }
 
     public static DataSetting? Instance => instance;
 

@@ -18,7 +18,9 @@ public class DataUser : Behaviour
     public const string KEY_COIN = KEY + ".Coin";
     public const string KEY_SKIN_SELECT = KEY + ".SkinSelect";
 
-    static DataUser? instance;
+    // Kept by the running game, so a new run never finds the previous run's component.
+    static readonly RuntimeLocal<DataUser?> registered = new();
+    static DataUser? instance { get => registered.Value; set => registered.Value = value; }
 
     /// <summary>The catalogue, in catalogue order.</summary>
     public DataUserSkin[] skins = Array.Empty<DataUserSkin>();

@@ -14,22 +14,37 @@ public sealed class Sheduler : Behaviour
 
     static readonly Action Empty = static () => { };
 
-    // The first four always hold at least the empty handler, so raising them never meets an empty event.
-    static Action onGameStart = Empty;
-    static Action onGameQuit = Empty;
-    static Action onUpdate = Empty;
-    static Action onFixedUpdate = Empty;
-    static Action? onDestred;
+    /// <summary>The scheduler's state in one run; each run starts with the events holding only their empty handlers.</summary>
+    sealed class RunState
+    {
+        // The first four always hold at least the empty handler, so raising them never meets an empty event.
+        public Action? onGameStart = Empty;
+        public Action? onGameQuit = Empty;
+        public Action? onUpdate = Empty;
+        public Action? onFixedUpdate = Empty;
+        public Action? onDestred;
+        public Sheduler? instance;
+        public bool isGameStarted;
+    }
 
-    public static Sheduler? instance;
+    static readonly RuntimeLocal<RunState> run = new(static () => new RunState());
 
-    public static bool IsGameStarted { get; private set; }
+    static RunState Run => run.Value;
 
-    public static event Action OnGameStart { add => Add(ref onGameStart!, value); remove => Remove(ref onGameStart!, value); }
-    public static event Action OnGameQuit { add => Add(ref onGameQuit!, value); remove => Remove(ref onGameQuit!, value); }
-    public static event Action OnUpdate { add => Add(ref onUpdate!, value); remove => Remove(ref onUpdate!, value); }
-    public static event Action OnFixedUpdate { add => Add(ref onFixedUpdate!, value); remove => Remove(ref onFixedUpdate!, value); }
-    public static event Action? OnDestred { add => Add(ref onDestred, value); remove => Remove(ref onDestred, value); }
+    /// <summary>The running game's scheduler, or none before <see cref="CreateOnStartup"/> and after it is destroyed.</summary>
+    public static Sheduler? instance
+    {
+        get => Run.instance;
+        set => Run.instance = value;
+    }
+
+    public static bool IsGameStarted => Run.isGameStarted;
+
+    public static event Action OnGameStart { add => Add(ref Run.onGameStart, value); remove => Remove(ref Run.onGameStart, value); }
+    public static event Action OnGameQuit { add => Add(ref Run.onGameQuit, value); remove => Remove(ref Run.onGameQuit, value); }
+    public static event Action OnUpdate { add => Add(ref Run.onUpdate, value); remove => Remove(ref Run.onUpdate, value); }
+    public static event Action OnFixedUpdate { add => Add(ref Run.onFixedUpdate, value); remove => Remove(ref Run.onFixedUpdate, value); }
+    public static event Action? OnDestred { add => Add(ref Run.onDestred, value); remove => Remove(ref Run.onDestred, value); }
 
     static void Add(ref Action? field, Action? handler)
     {
@@ -54,22 +69,17 @@ public sealed class Sheduler : Behaviour
     }
 
     /// <summary>
-    /// Makes the scheduler object for this run of the game, before any scene opens. Each run starts
-    /// with the events holding only their empty handlers; a run that already has one keeps it.
+    /// Makes the scheduler object for this run of the game, before any scene opens. A run that
+    /// already has a live one keeps it.
     /// </summary>
     public static Sheduler CreateOnStartup()
     {
-        if (instance.IsAlive() && instance.GameObject.Scene == GameRuntime.CurrentOrNull?.Scene) return instance;
-        onGameStart = Empty;
-        onGameQuit = Empty;
-        onUpdate = Empty;
-        onFixedUpdate = Empty;
-        onDestred = null;
-        IsGameStarted = false;
+        var state = Run;
+        if (state.instance.IsAlive() && state.instance.GameObject.Scene == GameRuntime.CurrentOrNull?.Scene) return state.instance;
         var go = new GameObject(OBJECT_NAME);
-        instance = go.AddComponent<Sheduler>();
+        state.instance = go.AddComponent<Sheduler>();
         DontDestroyOnLoad(go);
-        return instance;
+        return state.instance;
     }
 
     /// <summary>Runs a routine on the scheduler's object, for code that has no component of its own.</summary>
@@ -86,19 +96,21 @@ public sealed class Sheduler : Behaviour
 
     protected internal override void Start()
     {
-        IsGameStarted = true;
-        onGameStart();
+        var state = Run;
+        state.isGameStarted = true;
+        state.onGameStart?.Invoke();
     }
 
-    protected internal override void Update() => onUpdate();
+    protected internal override void Update() => Run.onUpdate?.Invoke();
 
-    protected internal override void FixedUpdate() => onFixedUpdate();
+    protected internal override void FixedUpdate() => Run.onFixedUpdate?.Invoke();
 
-    protected internal override void OnApplicationQuit() => onGameQuit();
+    protected internal override void OnApplicationQuit() => Run.onGameQuit?.Invoke();
 
     protected internal override void OnDestroy()
     {
-        onDestred?.Invoke();
-        if (instance == this) instance = null;
+        var state = Run;
+        state.onDestred?.Invoke();
+        if (state.instance == this) state.instance = null;
     }
 }

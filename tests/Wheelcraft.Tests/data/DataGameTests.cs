@@ -237,16 +237,12 @@ public class DataGameTests
         using var host = new HeadlessHost();
         var seen = new List<DataLevel?>();
         DataGame.LevelRecordReceiver = seen.Add;
-        try
-        {
-            Assert.Equal("", DataGame.GetPath_Level(1));   // no level list registered yet
-            Assert.Empty(seen);
-            var game = Start(host, 5);
-            Assert.Equal("Level/level_002", DataGame.GetPath_Level(2));
-            Assert.Equal("", DataGame.GetPath_Level(0));
-            Assert.Equal("", DataGame.GetPath_Level(6));
-            Assert.Equal(new[] { game.levels[1], null, null }, seen);
-        }
-        finally { DataGame.LevelRecordReceiver = null; }
+        Assert.Equal("", DataGame.GetPath_Level(1));   // no level list registered yet
+        Assert.Empty(seen);
+        var game = Start(host, 5);
+        Assert.Equal("Level/level_002", DataGame.GetPath_Level(2));
+        Assert.Equal("", DataGame.GetPath_Level(0));
+        Assert.Equal("", DataGame.GetPath_Level(6));
+        Assert.Equal(new[] { game.levels[1], null, null }, seen);
     }
 }

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Wheelcraft.Tests.Support;
 
 /// <summary>
-/// The built game (Wheelcraft.dll beside the tests) running in its own process on an X display,
-/// with a throw-away data folder. Its console output is collected line by line; disposing stops
+/// The game running in its own process on an X display (or with none), with a throw-away data
+/// folder. By default it is the built game beside the tests (Wheelcraft.dll run by dotnet); given a
+/// published folder, it is that folder's own executable, as a player starts it. Its console output is collected line by line; disposing stops
 /// it if it still runs and removes the data folder.
 /// </summary>
 public sealed class GameProcess : IDisposable
@@ -24,27 +25,38 @@ public sealed class GameProcess : IDisposable
         DataDirectory = dataDirectory;
     }
 
-    /// <summary>Starts the game with <paramref name="arguments"/> (a --data-dir is added) on <paramref name="display"/>.</summary>
-    public static GameProcess Start(XvfbDisplay display, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> (a --data-dir is added) on
+    /// <paramref name="display"/>, or with no display at all when it is null. <paramref name="gameFolder"/>
+    /// names a published game to run instead of the build beside the tests.
+    /// </summary>
+    public static GameProcess Start(XvfbDisplay? display, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? gameFolder = null)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "wheelcraft-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
-        var dll = Path.Combine(AppContext.BaseDirectory, "Wheelcraft.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("the built game is not beside the tests", dll);
-        var info = new ProcessStartInfo(DotnetHost())
+        var folder = gameFolder ?? AppContext.BaseDirectory;
+        var dll = Path.Combine(folder, "Wheelcraft.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the built game is not in " + folder, dll);
+        var executable = Path.Combine(folder, OperatingSystem.IsWindows() ? "Wheelcraft.exe" : "Wheelcraft");
+        bool own = gameFolder is not null && File.Exists(executable);
+        var info = new ProcessStartInfo(own ? executable : DotnetHost())
         {
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(dll);
+        if (!own) info.ArgumentList.Add(dll);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDirectory);
-        info.Environment["DISPLAY"] = display.Display;
-        info.Environment["SDL_VIDEODRIVER"] = "x11";
         info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display.Display;
+            info.Environment["SDL_VIDEODRIVER"] = "x11";
+        }
+        else info.Environment.Remove("DISPLAY");
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
 
@@ -58,7 +70,7 @@ public sealed class GameProcess : IDisposable
         return game;
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
@@ -118,6 +130,18 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>The files of the SDL 2 libraries mapped into the game's process (Linux), each once.</summary>
+    public IReadOnlyList<string> MappedSdlLibraries()
+    {
+        var maps = $"/proc/{process.Id}/maps";
+        if (!File.Exists(maps)) return Array.Empty<string>();
+        return File.ReadLines(maps)
+            .Select(l => l.IndexOf('/') is int at and >= 0 ? l[at..] : "")
+            .Where(f => Path.GetFileName(f).StartsWith("libSDL2", StringComparison.Ordinal))
+            .Distinct()
+            .ToList();
+    }
     public int ExitCode => process.ExitCode;
 
     public void Dispose()

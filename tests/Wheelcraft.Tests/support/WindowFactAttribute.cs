@@ -15,14 +15,32 @@ public sealed class WindowFactAttribute : FactAttribute
 
     public override string? Skip
     {
-        get
-        {
-            if (base.Skip is { } s) return s;
-            if (!XvfbDisplay.IsInstalled) return "Xvfb is not installed: window tests need it";
-            if (NeedsPointer && !WindowPointer.IsInstalled) return "xdotool is not installed: pointer tests need it";
-            if (NeedsScreenCapture && !WindowPointer.CanCaptureScreen) return "ImageMagick's import is not installed: screen capture tests need it";
-            return null;
-        }
+        get => base.Skip ?? WindowTools.MissingReason(NeedsPointer, NeedsScreenCapture);
         set => base.Skip = value;
+    }
+}
+
+/// <summary>A table of window cases, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public bool NeedsPointer { get; set; }
+    public bool NeedsScreenCapture { get; set; }
+
+    public override string? Skip
+    {
+        get => base.Skip ?? WindowTools.MissingReason(NeedsPointer, NeedsScreenCapture);
+        set => base.Skip = value;
+    }
+}
+
+static class WindowTools
+{
+    /// <summary>Why a window test cannot run here, or null.</summary>
+    public static string? MissingReason(bool needsPointer, bool needsScreenCapture)
+    {
+        if (!XvfbDisplay.IsInstalled) return "Xvfb is not installed: window tests need it";
+        if (needsPointer && !WindowPointer.IsInstalled) return "xdotool is not installed: pointer tests need it";
+        if (needsScreenCapture && !WindowPointer.CanCaptureScreen) return "ImageMagick's import is not installed: screen capture tests need it";
+        return null;
     }
 }

@@ -32,12 +32,27 @@ public class WindowInputTests
 
     static (byte r, byte g, byte b) Rgb(PngImage png, int x, int y) { var p = png[x, y]; return (p.r, p.g, p.b); }
 
-    [WindowFact(NeedsPointer = true, NeedsScreenCapture = true)]
-    public void A_stroke_dragged_with_xdotool_becomes_ground_and_the_vehicle_drives_off()
+    /// <summary>Where the game under test comes from: the build beside the tests, or a published folder.</summary>
+    public enum Layout { Build, Published }
+
+    // Both layouts: a build or published folder can hold two copies of SDL, and the pointer is only
+    // heard when the event watch sits on the copy MonoGame pumps.
+    [WindowTheory(NeedsPointer = true, NeedsScreenCapture = true)]
+    [InlineData(Layout.Build)]
+    [InlineData(Layout.Published)]
+    public void A_stroke_dragged_with_xdotool_becomes_ground_and_the_vehicle_drives_off(Layout layout)
     {
         var display = fixture.Display;
-        using var game = GameProcess.Start(display, new[] { "--sandbox" });
+        string? folder = layout == Layout.Published ? PublishedGame.Folder : null;
+        using var game = GameProcess.Start(display, new[] { "--sandbox" },
+            new Dictionary<string, string> { [WindowHost.TracePointerVariable] = "1" }, folder);
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
+
+        var sdl = game.MappedSdlLibraries();
+        Assert.True(sdl.Count == 1, "SDL copies in the game's process:\n" + string.Join("\n", sdl));
+        Assert.StartsWith(Path.GetFullPath(folder ?? AppContext.BaseDirectory), sdl[0]);
+        Assert.Contains(game.Output, l => l.StartsWith("SDL pointer events watched on the library found through ") && l.EndsWith($"({sdl[0]})"));
+
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
         var before = Path.Combine(Path.GetTempPath(), "wheelcraft-before-" + Guid.NewGuid().ToString("N") + ".png");
         var after = Path.Combine(Path.GetTempPath(), "wheelcraft-after-" + Guid.NewGuid().ToString("N") + ".png");

@@ -1,20 +1,313 @@
+using System.Numerics;
+using JN.Tools;
+using Wheelcraft.Data;
 using Wheelcraft.Platform;
+using Wheelcraft.Services;
+using VTool.Sound;
 
 namespace Wheelcraft.Gameplay;
 
 /// <summary>
-/// The level's drawing machinery: one stroke becomes a line with a ribbon collider and, when the
-/// pointer is lifted, solid ground. (Contract shell: filled in by the line-drawing work.)
+/// The level's drawing machinery: while the game controller says the level is ready it takes one
+/// stroke from the primary pointer. The stroke follows the pen tip (<see cref="PD2_Pointer"/>),
+/// grows a ribbon collider, is cut where it runs into something, and on release becomes solid
+/// ground; the controller hears of its third point and of its completion. Esc drops a stroke
+/// being drawn, and losing the pointer (focus, window) ends it as a release would.
 /// </summary>
 public sealed class PD2_DrawingManager : Behaviour
 {
     public PD2_EventManager eventManager = new();
+    public PD2_Pointer? pointer;
+    public List<PD2_Drawing> drawingList = new();
+    public List<PD2_FreezableElement> freezableElementList = new();
+    public PD2_Drawing? currentDrawing;
+    public float totalLength;
+    public float minPointsDistance = 0.01f;
+    public bool freezeWhileDrawing = true;
+    public bool enablePointerCollider = true;
+    public float maxTotalLength;
+    public float soundFrameRate = 0.2f;
+    public float vibrateFrameRate = 0.2f;
+    public List<AudioClip?> drawingClips = new();
+    public PD2_Drawing? drawingTemplate;
+    public Transform? drawingContainer;
+    public LayerMask noStopDrawingLayers;
+    public LayerMask notDrawingLayers;
+    public float soundFrameRateCurrent;
+    public float vibrateFrameRateCurrent;
+    public Vector3 lastPointerPosition;
+    bool _firstClick = true;
     bool isDrawed;
+    public int indexSound;
+    public Vector3 pointerStart;
+    // After Esc the finger still down draws nothing until it is lifted.
+    bool cancelledUntilRelease;
+
+    /// <summary>How long one drawing vibration lasts (milliseconds) and how strong it is.</summary>
+    const long VibrateMilliseconds = 20;
+    const int VibrateAmplitude = 40;
 
     public bool IsDrawed => isDrawed;
 
-    /// <summary>The scene's manager while it lives; otherwise the first one found in the scene.</summary>
-    public static PD2_DrawingManager? Instance => FindObjectOfType<PD2_DrawingManager>();
+    /// <summary>The scene's manager while it lives; otherwise the first one found in the scene (then kept).</summary>
+    public static PD2_DrawingManager? Instance
+    {
+        get
+        {
+            var registry = GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
+            if (registry is null) return null;
+            if (registry.Get(typeof(PD2_DrawingManager)) is PD2_DrawingManager stored && stored.IsAlive()) return stored;
+            var found = FindObjectOfType<PD2_DrawingManager>();
+            registry.Set(typeof(PD2_DrawingManager), found);
+            return found;
+        }
+    }
 
-    public void ToDefault() { isDrawed = false; }
+    protected internal override void Awake()
+    {
+        var registry = GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
+        if (registry?.Get(typeof(PD2_DrawingManager)) is not PD2_DrawingManager { } other || !other.IsAlive())
+            registry?.Set(typeof(PD2_DrawingManager), this);
+        pointer ??= GameObject.GetComponentInChildren<PD2_Pointer>(includeInactive: true);
+        if (pointer is null) Debug.LogWarning($"PD2_DrawingManager on '{Name}': no PD2_Pointer among its children; strokes cannot be drawn");
+        drawingList ??= new();
+        freezableElementList ??= new();
+        drawingClips ??= new();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        var registry = GameRuntime.CurrentOrNull?.TryService<SingletonRegistry>();
+        if (ReferenceEquals(registry?.Get(typeof(PD2_DrawingManager)), this)) registry!.Set(typeof(PD2_DrawingManager), null);
+    }
+
+    protected internal override void Update()
+    {
+        var controller = GameController.Instance;
+        if (controller is null || !controller.IsLevelReady || isDrawed) return;
+        eventManager.TriggerEvent(PD2Event.OnUpdate);
+
+        if (currentDrawing is not null && Input.GetKeyDown(Key.Escape))
+        {
+            CancelDrawing();
+            return;
+        }
+        if (cancelledUntilRelease)
+        {
+            if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0)) return;
+            cancelledUntilRelease = false;
+        }
+
+        bool overUi = UiInput.IsPointerOverUI();
+        if (Input.GetMouseButtonDown(0) && currentDrawing is null && !overUi && StartTest())
+        {
+            PointerDownStep();
+            eventManager.TriggerEvent(PD2Event.OnPointerDown);
+        }
+        if (Input.GetMouseButton(0))
+        {
+            if (currentDrawing is not null)
+            {
+                DragStep();
+                eventManager.TriggerEvent(PD2Event.OnPointer);
+            }
+            else if (!overUi && StartTest())
+            {
+                PointerDownStep();
+                eventManager.TriggerEvent(PD2Event.OnPointerDown);
+            }
+        }
+        if (Input.GetMouseButtonUp(0) && currentDrawing is not null) PointerUpStep();
+    }
+
+    /// <summary>The touch point in world space, through the main camera; false without a camera.</summary>
+    internal bool TryGetTouchPoint(out Vector2 point)
+    {
+        var cam = Camera.Main;
+        if (cam is null)
+        {
+            point = default;
+            return false;
+        }
+        point = cam.ScreenToWorldPoint(Input.MousePosition).XY();
+        return float.IsFinite(point.X) && float.IsFinite(point.Y);
+    }
+
+    /// <summary>A stroke may begin at the touch point unless it lies on a no-drawing collider.</summary>
+    bool StartTest()
+    {
+        if (!TryGetTouchPoint(out var touch)) return false;
+        if (Physics2D.OverlapPoint(touch, notDrawingLayers) is not null) return false;
+        pointerStart = new Vector3(touch.X, touch.Y, Transform.Position.Z);
+        return true;
+    }
+
+    void PointerDownStep()
+    {
+        if (maxTotalLength != 0 && totalLength >= maxTotalLength) return;
+        if (pointer is not null)
+        {
+            pointer.BringPointerToTouchPoint();
+            if (enablePointerCollider) pointer.OnCollider();
+        }
+        if (freezeWhileDrawing) FreezeAll();
+        currentDrawing = PD2_Drawing.StartDrawing(pointerStart);
+        if (currentDrawing?.lineRenderer is { } line && pointer is not null)
+        {
+            float w = line.WidthAt(1) + 0.1f;
+            pointer.Transform.LocalScale = new Vector3(w, w, 1);
+        }
+        lastPointerPosition = pointerStart;
+    }
+
+    void DragStep()
+    {
+        var a = currentDrawing!;
+        if (pointer is null || a.lineRenderer is null) return;
+        var p = pointer.Position;
+        float step = Vector3.Distance(p, lastPointerPosition);
+        if (step < minPointsDistance) return;
+        float l = a.length + step;
+        if (maxTotalLength > 0 && l + totalLength >= maxTotalLength)
+        {
+            if (CutAt(a, p, r => a.length + r + totalLength >= maxTotalLength)) return;
+        }
+        else if (a.maxLength > 0 && l >= a.maxLength)
+        {
+            if (CutAt(a, p, r => a.length + r >= a.maxLength)) return;
+        }
+        a.AddPoint(p);
+        lastPointerPosition = pointer.Position;
+        // A point that ran into a collider has already ended the stroke; it reports nothing more.
+        if (a.pointsCount >= 3 && ReferenceEquals(currentDrawing, a))
+        {
+            DrawingSoundStep();
+            VibrationStep();
+            GameController.Instance?.DrawLineStart();
+        }
+    }
+
+    /// <summary>Ends the stroke at the first tenth of the way to <paramref name="p"/> that reaches a length limit.</summary>
+    bool CutAt(PD2_Drawing a, Vector3 p, Func<float, bool> reached)
+    {
+        var q = a.lineRenderer!.GetPosition(a.lineRenderer.positionCount - 1);
+        var d = p - a.startPosition - q;
+        for (int s = 0; s <= 10; s++)
+        {
+            var r = q + d * (s / 10f);
+            if (!reached(Vector3.Distance(r, q))) continue;
+            a.AddPoint(r + a.startPosition);
+            PointerUpStep();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Ends the stroke being drawn: one of fewer than three points is dropped, a longer one is completed.</summary>
+    internal void PointerUpStep()
+    {
+        var a = currentDrawing;
+        if (a is not null)
+        {
+            if (a.pointsCount < 3) Destroy(a.GameObject);
+            else
+            {
+                eventManager.TriggerEvent(PD2Event.OnPointerUp);
+                a.FinishDrawing();
+                isDrawed = true;
+                GameController.Instance?.DrawLineCompleted();
+            }
+            if (freezeWhileDrawing || _firstClick) UnfreezeAll();
+            totalLength += a.length;
+            currentDrawing = null;
+            if (enablePointerCollider) pointer?.OffCollider();
+        }
+        _firstClick = false;
+    }
+
+    /// <summary>Drops the stroke being drawn without a trace; the level keeps waiting for one.</summary>
+    void CancelDrawing()
+    {
+        var a = currentDrawing!;
+        currentDrawing = null;
+        cancelledUntilRelease = true;
+        RemoveDrawing(a);
+        if (freezeWhileDrawing) UnfreezeAll();
+        if (enablePointerCollider) pointer?.OffCollider();
+        pointer?.OnPointerUp();
+    }
+
+    void DrawingSoundStep()
+    {
+        if (isDrawed) return;
+        soundFrameRateCurrent -= Time.DeltaTime;
+        if (soundFrameRateCurrent > 0) return;
+        soundFrameRateCurrent = soundFrameRate;
+        // Without clips there is nothing to play (and no index to keep in range).
+        if (drawingClips.Count == 0) return;
+        Debug.Log("index sound drawing: " + indexSound);
+        SoundManager.Instance?.PlaySound(drawingClips[indexSound], 0.3f);
+        indexSound = Math.Clamp(indexSound + 1, 0, drawingClips.Count - 1);
+        if (indexSound == drawingClips.Count - 1) indexSound = 0;
+    }
+
+    void VibrationStep()
+    {
+        if (isDrawed || DataSetting.Instance is not { IsVibrate: true }) return;
+        vibrateFrameRateCurrent -= Time.DeltaTime;
+        if (vibrateFrameRateCurrent > 0) return;
+        SystemVariables.OnVibrate(VibrateMilliseconds, VibrateAmplitude);
+        vibrateFrameRateCurrent = vibrateFrameRate;
+    }
+
+    void FreezeAll()
+    {
+        foreach (var e in freezableElementList.ToArray()) if (e.IsAlive()) e.Freeze();
+    }
+
+    void UnfreezeAll()
+    {
+        foreach (var e in freezableElementList.ToArray()) if (e.IsAlive()) e.Unfreeze();
+    }
+
+    /// <summary>Back to a fresh attempt: input taken again, the manager at the origin, every stroke gone.</summary>
+    public void ToDefault()
+    {
+        isDrawed = false;
+        Transform.Position = Vector3.Zero;
+        RemoveDrawingAll();
+    }
+
+    public void AddDrawing(PD2_Drawing drawing)
+    {
+        if (drawing is not null && !drawingList.Contains(drawing)) drawingList.Add(drawing);
+    }
+
+    public void RemoveDrawing(PD2_Drawing drawing)
+    {
+        if (drawing is null || !drawingList.Remove(drawing)) return;
+        if (drawing.IsAlive()) Destroy(drawing.GameObject);
+    }
+
+    public void RemoveDrawing(int index)
+    {
+        if (index < 0 || index >= drawingList.Count) return;
+        RemoveDrawing(drawingList[index]);
+    }
+
+    public void RemoveDrawingAll()
+    {
+        for (int i = drawingList.Count - 1; i >= 0; i--)
+        {
+            var d = drawingList[i];
+            if (d.IsAlive()) Destroy(d.GameObject);
+        }
+    }
+
+    internal void AddFreezableElement(PD2_FreezableElement element)
+    {
+        if (!freezableElementList.Contains(element)) freezableElementList.Add(element);
+    }
+
+    internal void RemoveFreezableElement(PD2_FreezableElement element) => freezableElementList.Remove(element);
 }

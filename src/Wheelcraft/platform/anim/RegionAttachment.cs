@@ -21,7 +21,7 @@ public sealed class RegionAttachment
 
     public string Name { get; }
 
-    /// <summary>Sprite path under content, e.g. "art/anim/flag/pole.svg".</summary>
+    /// <summary>Sprite path under content, e.g. "Example/pole.svg".</summary>
     public string Path { get; }
 
     public float X { get; set; }

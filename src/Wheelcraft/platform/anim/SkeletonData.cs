@@ -3,7 +3,7 @@ namespace Wheelcraft.Platform;
 /// <summary>
 /// A skeleton as authored (content/anim/*.json): bones in parent-first order, slots in draw order,
 /// skins, events and animations. Shared by every skeleton made from it; load by resource path with
-/// <c>AssetLoaders.Load&lt;SkeletonData&gt;("anim/flag")</c>.
+/// <c>AssetLoaders.Load&lt;SkeletonData&gt;("Example/flag")</c>.
 /// </summary>
 public sealed class SkeletonData : IAsset
 {

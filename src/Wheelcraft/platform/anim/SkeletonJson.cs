@@ -5,7 +5,7 @@ namespace Wheelcraft.Platform;
 
 /// <summary>
 /// Reads skeletons from JSON (format in content/README.md) and loads them by resource path
-/// ("anim/flag" reads content/anim/flag.json), once per run. Any fault — a missing file, malformed
+/// ("Example/flag" reads content/Example/flag.json), once per run. Any fault — a missing file, malformed
 /// JSON, an unknown key, a bone, slot, attachment or event that does not exist, keys out of time
 /// order — logs one error naming the file and the place in it, and the load answers none.
 /// </summary>

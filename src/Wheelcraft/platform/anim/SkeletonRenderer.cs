@@ -9,7 +9,7 @@ namespace Wheelcraft.Platform;
 /// </summary>
 public abstract class SkeletonRenderer : Renderer
 {
-    /// <summary>Resource path of the skeleton, e.g. "anim/flag".</summary>
+    /// <summary>Resource path of the skeleton, e.g. "Example/flag".</summary>
     public string skeletonDataPath = "";
 
     /// <summary>Skin applied when the skeleton is built; empty keeps the default skin only.</summary>

@@ -10,7 +10,7 @@ using Svg.Skia;
 namespace Wheelcraft.Platform;
 
 /// <summary>
-/// Loads sprites from SVG files by content path ("art/sandbox/wheel.svg"). The picture's size in
+/// Loads sprites from SVG files by content path ("Example/wheel.svg"). The picture's size in
 /// SVG units times <c>scale</c> gives the bitmap's pixels; the sprite measures SVG units divided
 /// by <c>pixelsPerUnit</c> metres whatever the scale, so scale only sharpens. A missing, broken or
 /// oversized file logs one error naming it and gives a magenta and black checker
@@ -27,6 +27,10 @@ public static class Art
 
     static readonly object gate = new();
     static readonly Dictionary<(string file, float ppu, float scale), Sprite> cache = new();
+
+    // Pictures are kept for the process (rasterising is slow and the result depends only on the
+    // file), but failures are kept per run, so every run reports its own bad art once.
+    static readonly RuntimeLocal<Dictionary<(string file, float ppu, float scale), Sprite>> failed = new(static () => new());
     static int rasterised;
 
     static Art()
@@ -58,17 +62,23 @@ public static class Art
         }
         var file = FileOf(path, out string? why);
         var key = (file ?? "?" + path, pixelsPerUnit, scale);
+        var failures = failed.Value;
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var hit)) return hit;
-            Sprite sprite;
+            if (cache.TryGetValue(key, out var hit) || failures.TryGetValue(key, out hit)) return hit;
+            Sprite? sprite = null;
             if (file is null) sprite = Fail(path, why!, pixelsPerUnit);
             else
             {
                 rasterised++;
-                sprite = Rasterise(path, file, pixelsPerUnit, scale) ?? Placeholder(path, pixelsPerUnit);
+                sprite = Rasterise(path, file, pixelsPerUnit, scale);
+                if (sprite is { IsPlaceholder: false }) cache[key] = sprite;
             }
-            cache[key] = sprite;
+            if (sprite is null || sprite.IsPlaceholder)
+            {
+                sprite ??= Placeholder(path, pixelsPerUnit);
+                failures[key] = sprite;
+            }
             return sprite;
         }
     }
@@ -85,7 +95,7 @@ public static class Art
         }
         foreach (var part in path.Split('/'))
             if (part is "" or "." or "..") { why = "the path leaves the content folder or has an empty part"; return null; }
-        // A resource path without an extension ("Bike/SpecialSkills/SpecialsLock") names an SVG file.
+        // A resource path without an extension ("Example/Crate") names an SVG file.
         if (!Path.HasExtension(path.Split('/')[^1])) path += ".svg";
         if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) { why = "art files are SVG (.svg)"; return null; }
         var runtime = GameRuntime.CurrentOrNull;

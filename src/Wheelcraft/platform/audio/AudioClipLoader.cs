@@ -2,7 +2,7 @@ namespace Wheelcraft.Platform;
 
 /// <summary>
 /// Finds audio clips by path text: "synth:&lt;name&gt;" for a sound made in code (<see cref="SynthClips"/>),
-/// otherwise a WAV file under the content folder ("audio/click.wav"; the extension may be left out).
+/// otherwise a WAV file under the content folder ("Example/click.wav"; the extension may be left out).
 /// A clip that cannot be had logs one error naming the file and answers null. Loads are cached per run.
 /// </summary>
 public static class AudioClipLoader

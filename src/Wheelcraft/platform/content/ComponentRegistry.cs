@@ -1,4 +1,4 @@
-// Content: prefabs and data assets under content/, loaded by resource path ("Level/level_001").
+// Content: prefabs and data assets under content/, loaded by resource path ("Example/Crate").
 // Files are JSON (format in content/README.md). Only component types registered here can be
 // created from content; anything wrong with a file is one log error naming the file, and the load
 // answers none.

@@ -4,7 +4,8 @@ namespace Wheelcraft.Platform;
 
 /// <summary>
 /// Reads "Config/Layers" into the runtime's layer table: {"layers": {"8": "Ground", ...},
-/// "ignore": [["Bike", "Bike"], ...]}. A missing or broken file leaves the built-in layers and logs.
+/// "ignore": [["Bike", "Bike"], ...], "sortingLayers": ["Background", "Default", ...]}. A missing
+/// or broken file leaves the built-in layers (and the one "Default" sorting layer) and logs.
 /// </summary>
 internal static class LayerConfig
 {
@@ -45,6 +46,17 @@ internal static class LayerConfig
                     throw new ContentException($"layer index '{ContentException.Excerpt(p.Name)}' is not 0..31");
                 table.SetName(index, p.Value.GetString() ?? "");
             }
+        }
+        if (root.TryGetProperty("sortingLayers", out var sorting))
+        {
+            var names = new List<string>();
+            foreach (var n in sorting.EnumerateArray())
+            {
+                var name = n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+                if (string.IsNullOrEmpty(name)) throw new ContentException("each sorting layer is a non-empty name");
+                names.Add(name);
+            }
+            table.SetSortingLayers(names);
         }
         if (root.TryGetProperty("ignore", out var ignore))
         {

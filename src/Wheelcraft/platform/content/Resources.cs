@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Wheelcraft.Platform;
 
 /// <summary>
-/// Loads content by resource path: "Level/level_001" reads content/Level/level_001.json. Prefabs
+/// Loads content by resource path: "Example/Crate" reads content/Example/Crate.json. Prefabs
 /// come back as templates (pass them to Instantiate); data assets as shared records. Results are
 /// cached for the run. A missing or faulty file logs one error naming the file and gives null.
 /// Files are capped at <see cref="ContentFiles.MaxBytes"/>, and nesting is bounded (<see cref="NestedLoads"/>).

@@ -16,7 +16,6 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;   // OnEnable has run and OnDisable not yet
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
-    internal int startStamp;       // frame at which it became enabled, to order Start
     internal List<Coroutine>? routines;
 
     public bool Enabled

@@ -1,27 +1,29 @@
 namespace Wheelcraft.Platform;
 
 /// <summary>
-/// The one source of randomness for game logic. Tests and tools fix it with <see cref="Seed"/>,
-/// so a run can be repeated exactly.
+/// The one source of randomness for game logic. Each runtime has its own source, seeded from
+/// <see cref="RuntimeOptions.RandomSeed"/> when one is given, so a run can be repeated exactly and
+/// never inherits the state an earlier run left. Tests and tools may reseed it with <see cref="Seed"/>.
 /// </summary>
 public static class GameRandom
 {
-    static Random source = new();
+    static readonly RuntimeLocal<Random> source = new(static () => new Random());
 
-    public static void Seed(int seed) => source = new Random(seed);
+    /// <summary>Reseeds the running game's source.</summary>
+    public static void Seed(int seed) => source.Value = new Random(seed);
 
-    /// <summary>Replaces the source (for a test that needs a scripted sequence).</summary>
-    public static void Use(Random random) => source = random ?? throw new ArgumentNullException(nameof(random));
+    /// <summary>Replaces the running game's source (for a test that needs a scripted sequence).</summary>
+    public static void Use(Random random) => source.Value = random ?? throw new ArgumentNullException(nameof(random));
 
     /// <summary>A float in [0, 1].</summary>
-    public static float Value => (float)source.NextDouble();
+    public static float Value => (float)source.Value.NextDouble();
 
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : source.Next(minInclusive, maxExclusive);
+        maxExclusive <= minInclusive ? minInclusive : source.Value.Next(minInclusive, maxExclusive);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)source.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)source.Value.NextDouble() * (max - min);
 
-    public static double NextDouble() => source.NextDouble();
+    public static double NextDouble() => source.Value.NextDouble();
 }

@@ -70,6 +70,7 @@ public sealed class GameRuntime : IDisposable
     readonly ConcurrentQueue<Action> mainThreadQueue = new();
     readonly Dictionary<Type, object> services = new();
     readonly List<Type> serviceOrder = new();
+    readonly Dictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
     bool disposed;
 
     public RuntimeOptions Options { get; }
@@ -77,6 +78,9 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; } = new();
     public Scene Scene { get; }
     public LayerTable Layers { get; } = new();
+
+    /// <summary>The application identifier from "Config/Application", or the empty text.</summary>
+    public string ApplicationIdentifier { get; private set; } = "";
     internal LifecycleManager Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     public int ScreenWidth { get; set; }
@@ -109,6 +113,7 @@ public sealed class GameRuntime : IDisposable
             Lifecycle = new LifecycleManager(this);
             Routines = new RoutineScheduler(this);
             LayerConfig.Load(this);
+            ApplicationIdentifier = ApplicationConfig.LoadIdentifier(options);
             Physics = new Physics2DWorld(this);
             Tweens = new TweenSystem(this);
             Audio = new AudioSystem(this);
@@ -140,10 +145,39 @@ public sealed class GameRuntime : IDisposable
         services[typeof(T)] = service;
     }
 
+    internal T Local<T>(RuntimeLocal<T> key, Func<T> initial)
+    {
+        lock (locals)
+        {
+            if (locals.TryGetValue(key, out var v)) return (T)v!;
+            var made = initial();
+            locals[key] = made;
+            return made;
+        }
+    }
+
+    internal void SetLocal<T>(RuntimeLocal<T> key, T value)
+    {
+        lock (locals) locals[key] = value;
+    }
+
     /// <summary>Runs an action on the game loop at the start of the next frame. Safe from any thread.</summary>
     public void Post(Action action) => mainThreadQueue.Enqueue(action);
 
     public void RequestQuit() => QuitRequested = true;
+
+    internal string ActiveScenePath { get; private set; } = "";
+
+    /// <summary>A scene that cannot be loaded leaves the current one as it is (the load has logged why).</summary>
+    internal void ReplaceScene(string path)
+    {
+        var template = Resources.Load(path ?? "");
+        if (template is null) return;
+        Lifecycle.DestroySceneObjects();
+        ActiveScenePath = path!;
+        // A scene's root keeps the name it was authored with, as it would when opened directly.
+        EngineObject.Instantiate(template).Name = template.Name;
+    }
 
     /// <summary>
     /// One frame. Order: input → posted work → Start → fixed steps (FixedUpdate, physics step,
@@ -233,6 +267,7 @@ public sealed class GameRuntime : IDisposable
                 }
             }
             services.Clear();
+            lock (locals) locals.Clear();
         }
         finally
         {
@@ -263,7 +298,7 @@ public static class Application
     public static string PersistentDataPath => GameRuntime.Current.Options.DataDirectory;
     public static string ContentPath => GameRuntime.Current.Options.ContentDirectory;
     public static bool IsHeadless => GameRuntime.Current.Options.Headless;
-    public static string Identifier => "com.wheelcraft.game";
+    public static string Identifier => GameRuntime.CurrentOrNull?.ApplicationIdentifier ?? "";
     public static string Version =>
         typeof(Application).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
     public static void Quit() => GameRuntime.Current.RequestQuit();

@@ -50,6 +50,22 @@ public sealed class InputState
     public void KeyReleased(Key key) { lock (gate) queue.Add(new Ev(EvKind.KeyUp, default, key)); }
     public void TextTyped(string text) { lock (gate) typed.Append(text); }
 
+    /// <summary>
+    /// The host lost the pointer (its window lost the focus, or the pointer left it): a press being
+    /// held ends as a release where the pointer was last seen, so nothing waits for a release that
+    /// will never come.
+    /// </summary>
+    public void PointerLost()
+    {
+        lock (gate)
+        {
+            var at = PointerPosition;
+            for (int i = queue.Count - 1; i >= 0; i--)
+                if (queue[i].Kind is EvKind.Move or EvKind.Press or EvKind.Release) { at = queue[i].Pos; break; }
+            queue.Add(new Ev(EvKind.Release, at, Key.None));
+        }
+    }
+
     /// <summary>Forgets everything (tests call it between cases).</summary>
     public void Reset()
     {

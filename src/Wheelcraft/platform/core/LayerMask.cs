@@ -93,6 +93,39 @@ public sealed class LayerTable
         Changed?.Invoke();
     }
 
+    // ---- sorting layers (drawing order, back to front) ----
+
+    readonly List<string> sortingLayers = new() { "Default" };
+    readonly HashSet<string> unknownSortingLayers = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<string> SortingLayerNames => sortingLayers;
+
+    /// <summary>Replaces the sorting layers; "Default" is added at the back when the list leaves it out.</summary>
+    public void SetSortingLayers(IEnumerable<string> namesBackToFront)
+    {
+        sortingLayers.Clear();
+        foreach (var n in namesBackToFront)
+            if (!string.IsNullOrEmpty(n) && !sortingLayers.Contains(n)) sortingLayers.Add(n);
+        if (!sortingLayers.Contains("Default")) sortingLayers.Insert(0, "Default");
+        unknownSortingLayers.Clear();
+    }
+
+    /// <summary>
+    /// Position of a sorting layer, back to front. An unknown name sorts with "Default"; the first
+    /// time a name is met it is logged, naming <paramref name="user"/>, so a typo is seen once.
+    /// </summary>
+    public int SortingLayerIndex(string? name, string? user = null)
+    {
+        int i = name is null ? -1 : sortingLayers.IndexOf(name);
+        if (i >= 0) return i;
+        var key = name ?? "";
+        bool first;
+        lock (unknownSortingLayers) first = unknownSortingLayers.Add(key);
+        if (first)
+            Debug.LogWarning($"Renderer '{user}': unknown sorting layer '{key}'; it is drawn with Default");
+        return sortingLayers.IndexOf("Default");
+    }
+
     /// <summary>Raised when the matrix changes, so physics can refresh its filters.</summary>
     public event Action? Changed;
 }

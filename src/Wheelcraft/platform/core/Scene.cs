@@ -9,6 +9,10 @@ public sealed class Scene
     internal readonly BehaviourList lateUpdates = new(BehaviourList.Kind.LateUpdate);
     internal readonly List<Behaviour> pendingStart = new();
 
+    // Enabled renderers and cameras, in the order they were enabled, for drawing and Camera.Main.
+    internal readonly List<Renderer> renderers = new();
+    internal readonly List<Camera> cameras = new();
+
     public string Name { get; }
 
     internal Scene(string name) => Name = name;

@@ -13,6 +13,12 @@ public sealed class DeviceService : IDisposable
     public const int DefaultAmplitude = 160;
     const long MaxVibrationMilliseconds = 5000;
 
+    /// <summary>Longest address opened or requested; browsers and servers commonly stop near here.</summary>
+    public const int MaxUrlLength = 8192;
+
+    /// <summary>Characters of a long text shown in a log line.</summary>
+    const int LogExcerptLength = 200;
+
     /// <summary>Seconds between checks of the network interfaces (the game asks every frame).</summary>
     const double ReachabilityRefreshSeconds = 2;
 
@@ -229,6 +235,7 @@ public sealed class DeviceService : IDisposable
     {
         address = "";
         if (string.IsNullOrEmpty(url)) { reason = "no address"; return false; }
+        if (url.Length > MaxUrlLength) { reason = $"it is {url.Length} characters long (at most {MaxUrlLength})"; return false; }
         foreach (char c in url)
         {
             if (!IsUrlChar(c)) { reason = "it holds characters an address cannot hold unescaped"; return false; }
@@ -255,18 +262,20 @@ public sealed class DeviceService : IDisposable
           or '-' or '.' or '_' or '~' or ':' or '/' or '?' or '#' or '[' or ']' or '@'
           or '!' or '$' or '&' or '\'' or '(' or ')' or '*' or '+' or ',' or ';' or '=' or '%';
 
-    /// <summary>The text for a log line: control characters shown as escapes, long texts cut.</summary>
+    /// <summary>The text for a log line: control characters shown as escapes, long texts cut to an excerpt with their length.</summary>
     internal static string Printable(string? text)
     {
         if (text is null) return "(none)";
-        var sb = new StringBuilder(text.Length + 2).Append('"');
-        foreach (char c in text.Length > 300 ? text[..300] : text)
+        bool cut = text.Length > LogExcerptLength;
+        var sb = new StringBuilder(LogExcerptLength + 40).Append('"');
+        foreach (char c in cut ? text.AsSpan(0, LogExcerptLength) : text)
         {
             if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4"));
             else sb.Append(c);
         }
-        if (text.Length > 300) sb.Append('…');
-        return sb.Append('"').ToString();
+        if (cut) sb.Append("…\" (").Append(text.Length).Append(" characters)");
+        else sb.Append('"');
+        return sb.ToString();
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ public sealed class HeadlessUrlOpener : IUrlOpener
     public bool Open(string url)
     {
         opened.Add(url);
-        Debug.Log($"OpenUrl (headless, not shown): {url}");
+        Debug.Log($"OpenUrl (headless, not shown): {DeviceService.Printable(url)}");
         return true;
     }
 }

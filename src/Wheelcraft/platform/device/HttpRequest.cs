@@ -13,8 +13,11 @@ public sealed class HttpRequest
     /// <summary>The body's media type (e.g. "application/json; charset=utf-8"); a "Content-Type" header overrides it.</summary>
     public string? ContentType { get; init; }
 
-    /// <summary>The whole exchange must finish within this time, or it ends as a timed-out network error.</summary>
+    /// <summary>The whole exchange must finish within this time, or it ends as a timed-out network error; longer than <see cref="HttpService.MaxTimeout"/> is cut to that.</summary>
     public TimeSpan Timeout { get; init; } = HttpService.DefaultTimeout;
+
+    /// <summary>The most bytes of response body read; null picks a limit by the response's media type (<see cref="HttpService.LimitFor"/>).</summary>
+    public long? MaxResponseBytes { get; init; }
 
     /// <summary>Send the body with chunked transfer encoding instead of a length.</summary>
     public bool Chunked { get; init; }

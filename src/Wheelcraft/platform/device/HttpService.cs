@@ -14,6 +14,18 @@ public sealed class HttpService : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>Longer timeouts are cut to this: no exchange of the game needs more, and a timer cannot run much longer.</summary>
+    public static readonly TimeSpan MaxTimeout = TimeSpan.FromMinutes(5);
+
+    /// <summary>Longest address requested; longer ones are refused before anything is sent.</summary>
+    public const int MaxUrlLength = DeviceService.MaxUrlLength;
+
+    /// <summary>Largest body read from a text, JSON, XML or untyped response.</summary>
+    public const long MaxTextBytes = 4L << 20;
+
+    /// <summary>Largest body read from an image, audio or other media response.</summary>
+    public const long MaxMediaBytes = 32L << 20;
+
     static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -63,19 +75,28 @@ public sealed class HttpService : IDisposable
             Deliver(onComplete, HttpResult.Failed(url, problem));
             return;
         }
+        TimeSpan timeout = request!.Timeout;
+        if (timeout > MaxTimeout)
+        {
+            Debug.LogWarning($"HTTP: the timeout of {timeout} for {DeviceService.Printable(url)} is cut to {MaxTimeout.TotalMinutes:0} minutes");
+            timeout = MaxTimeout;
+        }
         Interlocked.Increment(ref inFlight);
-        _ = RunAsync(request!, uri!, method!, onComplete);
+        _ = RunAsync(request, uri!, method!, timeout, onComplete);
     }
 
     static string? Check(HttpRequest? request, out Uri? uri, out HttpMethod? method)
     {
         uri = null; method = null;
         if (request is null) return "no request";
+        if (request.Url is { Length: > MaxUrlLength } long_)
+            return $"the address is {long_.Length} characters long (at most {MaxUrlLength})";
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return "only absolute http and https addresses are requested";
         if (!IsToken(request.Method)) return $"'{request.Method}' is not a method";
         method = new HttpMethod(request.Method.ToUpperInvariant());
         if (request.Timeout <= TimeSpan.Zero) return "the timeout must be positive";
+        if (request.MaxResponseBytes is <= 0) return "the response size limit must be positive";
         foreach (var (name, value) in request.Headers)
         {
             if (!IsToken(name)) return $"'{name}' is not a header name";
@@ -96,40 +117,89 @@ public sealed class HttpService : IDisposable
         return true;
     }
 
-    async Task RunAsync(HttpRequest request, Uri uri, HttpMethod method, Action<HttpResult>? onComplete)
+    async Task RunAsync(HttpRequest request, Uri uri, HttpMethod method, TimeSpan timeout, Action<HttpResult>? onComplete)
     {
         HttpResult result;
-        using var cts = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
-        cts.CancelAfter(request.Timeout);
+        string? logLine = null;
         try
         {
-            using var message = BuildMessage(request, uri, method);
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            byte[] bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            var type = response.Content.Headers.ContentType;
-            int status = (int)response.StatusCode;
-            string error = status is >= 200 and <= 299 ? "" : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
-            result = new HttpResult(request.Url, status, bytes, type?.MediaType, type?.CharSet, error, timeout: false);
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+            cts.CancelAfter(timeout);
+            try
+            {
+                using var message = BuildMessage(request, uri, method);
+                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                var type = response.Content.Headers.ContentType;
+                int status = (int)response.StatusCode;
+                long limit = request.MaxResponseBytes ?? LimitFor(type?.MediaType);
+                byte[]? bytes = await ReadBodyAsync(response.Content, limit, cts.Token).ConfigureAwait(false);
+                if (bytes is null)
+                {
+                    string what = $"the response is larger than {Size(limit)}, the most read for {KindName(type?.MediaType, request.MaxResponseBytes)}; it was not read";
+                    logLine = $"HTTP: {DeviceService.Printable(request.Url)} failed: {what}";
+                    result = HttpResult.Failed(request.Url, what, tooLarge: true);
+                }
+                else
+                {
+                    string error = status is >= 200 and <= 299 ? "" : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
+                    result = new HttpResult(request.Url, status, bytes, type?.MediaType, type?.CharSet, error, timeout: false);
+                }
+            }
+            catch (OperationCanceledException) when (lifetime.IsCancellationRequested)
+            {
+                return;   // the game closed: nobody is left to tell
+            }
+            catch (OperationCanceledException)
+            {
+                result = HttpResult.Failed(request.Url, $"timed out after {timeout.TotalSeconds:0.###} s", timeout: true);
+            }
+            catch (HttpRequestException e)
+            {
+                result = HttpResult.Failed(request.Url, e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
+            }
         }
-        catch (OperationCanceledException) when (lifetime.IsCancellationRequested)
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the caller hears of it once instead of waiting for ever.
+            result = HttpResult.Failed(request.Url, e.Message);
+            logLine = $"HTTP: {DeviceService.Printable(request.Url)} failed: {e.GetType().Name}: {e.Message}";
+        }
+        finally
         {
             Interlocked.Decrement(ref inFlight);
-            return;   // the game closed: nobody is left to tell
         }
-        catch (OperationCanceledException)
+        Deliver(onComplete, result, logLine);
+    }
+
+    /// <summary>The most read of a response of this media type when the request sets no limit of its own.</summary>
+    public static long LimitFor(string? mediaType) => IsMedia(mediaType) ? MaxMediaBytes : MaxTextBytes;
+
+    static bool IsMedia(string? mediaType) =>
+        mediaType is not null && (mediaType.StartsWith("image/", StringComparison.OrdinalIgnoreCase)
+            || mediaType.StartsWith("audio/", StringComparison.OrdinalIgnoreCase)
+            || mediaType.StartsWith("video/", StringComparison.OrdinalIgnoreCase));
+
+    static string KindName(string? mediaType, long? own) =>
+        own is not null ? "this request" : IsMedia(mediaType) ? "media" : "text and data";
+
+    static string Size(long bytes) =>
+        bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" :
+        bytes >= 1 << 10 && bytes % (1 << 10) == 0 ? $"{bytes >> 10} KiB" : $"{bytes} bytes";
+
+    /// <summary>The body, read as it arrives and stopped as soon as it passes <paramref name="limit"/> (null then).</summary>
+    static async Task<byte[]?> ReadBodyAsync(HttpContent content, long limit, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is long declared && declared > limit) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
         {
-            result = HttpResult.Failed(request.Url, $"timed out after {request.Timeout.TotalSeconds:0.###} s", timeout: true);
+            int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (n == 0) return body.ToArray();
+            if (body.Length + n > limit) return null;
+            body.Write(buffer, 0, n);
         }
-        catch (HttpRequestException e)
-        {
-            result = HttpResult.Failed(request.Url, e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or FormatException or ArgumentException)
-        {
-            result = HttpResult.Failed(request.Url, e.Message);
-        }
-        Interlocked.Decrement(ref inFlight);
-        Deliver(onComplete, result);
     }
 
     static HttpRequestMessage BuildMessage(HttpRequest request, Uri uri, HttpMethod method)
@@ -154,12 +224,14 @@ public sealed class HttpService : IDisposable
         return message;
     }
 
-    void Deliver(Action<HttpResult>? onComplete, HttpResult result)
+    void Deliver(Action<HttpResult>? onComplete, HttpResult result, string? logLine = null)
     {
-        if (onComplete is null || disposed) return;
+        if (disposed || (onComplete is null && logLine is null)) return;
         runtime.Post(() =>
         {
-            if (!disposed) onComplete(result);
+            if (disposed) return;
+            if (logLine is not null) Debug.LogError(logLine);
+            onComplete?.Invoke(result);
         });
     }
 

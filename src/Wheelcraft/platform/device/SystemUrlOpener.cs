@@ -49,7 +49,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Debug.LogError($"OpenUrl: the system could not open {url}: {e.Message}");
+            Debug.LogError($"OpenUrl: the system could not open {DeviceService.Printable(url)}: {e.Message}");
             return false;
         }
     }

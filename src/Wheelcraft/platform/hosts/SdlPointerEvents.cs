@@ -13,15 +13,10 @@ namespace Wheelcraft.Platform;
 /// </summary>
 internal static unsafe class SdlPointerEvents
 {
-    const string SdlLibrary = "SDL2";
     const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     const byte LeftButton = 1;
-
-    [DllImport(SdlLibrary, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
-    static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
-
-    [DllImport(SdlLibrary, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
-    static extern void SDL_DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
+    const uint WindowEvent = 0x200;
+    const byte WindowLeave = 11, WindowFocusLost = 13;
 
     static InputState? input;
     static Action<string, Vector2>? trace;
@@ -33,19 +28,19 @@ internal static unsafe class SdlPointerEvents
     public static bool Install(InputState target, Action<string, Vector2>? traceLine)
     {
         if (Active) Uninstall();
-        PointerReader.EnsureLibraryResolver();
-        try
+        input = target;
+        trace = traceLine;
+        held = false;
+        if (MonoGameSdl.AddEventWatch(&OnEvent))
         {
-            input = target;
-            trace = traceLine;
-            held = false;
-            SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
             Active = true;
+            if (traceLine is not null) Debug.Log($"SDL pointer events watched on the library found through {MonoGameSdl.Source} ({MonoGameSdl.LoadedModulePath() ?? "path unknown"})");
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        else
         {
             input = null;
-            Debug.LogWarning($"SDL events cannot be watched ({e.Message}); sampling the pointer once a frame instead");
+            trace = null;
+            Debug.LogWarning($"SDL events cannot be watched ({MonoGameSdl.Failure}); sampling the pointer once a frame instead");
         }
         return Active;
     }
@@ -53,8 +48,7 @@ internal static unsafe class SdlPointerEvents
     public static void Uninstall()
     {
         if (!Active) return;
-        try { SDL_DelEventWatch(&OnEvent, IntPtr.Zero); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        MonoGameSdl.DelEventWatch(&OnEvent);
         Active = false;
         input = null;
         trace = null;
@@ -79,6 +73,13 @@ internal static unsafe class SdlPointerEvents
             var pos = new Vector2(*(int*)(p + 20), *(int*)(p + 24));
             if (type == MouseButtonDown) { held = true; target.PointerPressed(pos); trace?.Invoke("down at", pos); }
             else { held = false; target.PointerReleased(pos); trace?.Invoke("up at", pos); }
+        }
+        else if (type == WindowEvent && p[12] is WindowLeave or WindowFocusLost && held)
+        {
+            // SDL_WindowEvent.event; a drag that leaves the window or loses the focus ends here.
+            held = false;
+            target.PointerLost();
+            trace?.Invoke("lost at", default);
         }
         return 1;
     }

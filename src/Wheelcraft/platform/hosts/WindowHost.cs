@@ -36,6 +36,13 @@ public static class WindowHost
     /// <summary>Runs until the window closes; the exit code is 0, 1 when start-up failed, 3 when another copy has the data folder.</summary>
     public static int Run(RuntimeOptions options, WindowHostOptions host)
     {
+        // Without a display SDL may fall back to an off-screen driver: a run nobody sees, or a
+        // screenshot of nothing. Refuse before anything is opened.
+        if (MissingDisplay() is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 1;
+        }
         // The store is opened before the window so a second copy of the game stops without showing one.
         SqliteKeyValueStore store;
         try
@@ -50,19 +57,49 @@ public static class WindowHost
         }
         try
         {
+            KeepToRealDisplays();
             using var game = new WindowGame(options, host, store);
             game.Run();
             return game.ExitCode;
         }
-        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException
+                                       || (e is NullReferenceException && FirstFrameSeconds < 0))   // MonoGame's own, when SDL gave it no window
         {
-            Console.Error.WriteLine($"[Error] cannot open the game window: {e.GetBaseException().Message}");
+            // With only real displays allowed, SDL's video failing to start means none could be reached.
+            var sdlError = MonoGameSdl.LastError();
+            if (realDisplayOnly.Length > 0 && sdlError is not null && sdlError.Contains("video", StringComparison.OrdinalIgnoreCase))
+                Console.Error.WriteLine($"no display: cannot reach {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; set DISPLAY or use --headless");
+            else
+                Console.Error.WriteLine($"[Error] cannot open the game window: {sdlError ?? e.GetBaseException().Message}");
             return 1;
         }
         finally
         {
             store.Dispose();   // normally already closed with the runtime; this covers a failed start
         }
+    }
+
+    static string realDisplayOnly = "";
+
+    /// <summary>
+    /// On Linux SDL falls back to an off-screen driver when the display named cannot be reached,
+    /// which would run the game unseen; unless the user chose a driver, only X11 and Wayland are allowed.
+    /// </summary>
+    static void KeepToRealDisplays()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        realDisplayOnly = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "wayland,x11" : "x11,wayland";
+        if (!MonoGameSdl.SetHint("SDL_VIDEODRIVER", realDisplayOnly)) realDisplayOnly = "";
+    }
+
+    /// <summary>The message for a Linux session with neither an X nor a Wayland display, else null.</summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display: set DISPLAY or use --headless";
     }
 
     /// <summary>Seconds from process start to the first drawn frame of the last window (for the benchmark).</summary>
@@ -117,10 +154,11 @@ internal sealed class WindowGame : Game
         runtime.DrawFrame = DrawScene;
         runtime.Ui.AttachWindow(this);
         SdlPointerEvents.Install(runtime.Input, tracePointer ? Trace : null);
+        Debug.Log($"Wheelcraft {Application.Version} window: data in {options.DataDirectory}, content from {options.ContentDirectory}");
         try { host.Boot?.Invoke(runtime); }
         catch (Exception e) { Debug.LogException(e, "start-up"); }
         Activated += (_, _) => runtime?.NotifyApplicationPause(false);
-        Deactivated += (_, _) => runtime?.NotifyApplicationPause(true);
+        Deactivated += (_, _) => { runtime?.Input.PointerLost(); runtime?.NotifyApplicationPause(true); };
     }
 
     protected override void Update(GameTime gameTime)
@@ -176,6 +214,7 @@ internal sealed class WindowGame : Game
 
     void SaveScreenshot(string file)
     {
+        string? partial = null;
         try
         {
             int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
@@ -184,16 +223,24 @@ internal sealed class WindowGame : Game
             GraphicsDevice.GetBackBufferData(data);
             using var tex = new Texture2D(GraphicsDevice, w, h);
             tex.SetData(data);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
             if (dir is not null) Directory.CreateDirectory(dir);
-            using var stream = File.Create(file);
-            tex.SaveAsPng(stream, w, h);
+            // Written beside the target and moved into place, so a failure never leaves half a PNG.
+            partial = full + ".partial";
+            using (var stream = File.Create(partial)) tex.SaveAsPng(stream, w, h);
+            File.Move(partial, full, overwrite: true);
+            partial = null;
             Debug.Log($"Screenshot saved to {file}");
         }
         catch (Exception e)
         {
             Debug.LogError($"Screenshot failed: {e.Message}");
             ExitCode = 1;
+        }
+        finally
+        {
+            if (partial is not null) try { File.Delete(partial); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -273,29 +320,6 @@ internal sealed class WindowGame : Game
 /// </summary>
 internal static class PointerReader
 {
-    const string SdlLibrary = "SDL2";
-    static bool sdlMissing;
-
-    [DllImport(SdlLibrary, EntryPoint = "SDL_GetMouseState", CallingConvention = CallingConvention.Cdecl)]
-    static extern uint SDL_GetMouseState(out int x, out int y);
-
-    static PointerReader() => EnsureLibraryResolver();
-
-    static int resolverSet;
-
-    /// <summary>Finds the SDL library MonoGame ships under its platform name (once per process).</summary>
-    internal static void EnsureLibraryResolver()
-    {
-        if (Interlocked.Exchange(ref resolverSet, 1) == 1) return;
-        NativeLibrary.SetDllImportResolver(typeof(PointerReader).Assembly, (name, assembly, path) =>
-        {
-            if (name != SdlLibrary) return IntPtr.Zero;
-            foreach (var candidate in new[] { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "libSDL2.so" })
-                if (NativeLibrary.TryLoad(candidate, assembly, path, out var handle)) return handle;
-            return IntPtr.Zero;
-        });
-    }
-
     internal static (System.Numerics.Vector2 pos, bool pressed) Read(Game game)
     {
         var touches = Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetState();
@@ -304,19 +328,8 @@ internal static class PointerReader
             if (t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved)
                 return (new System.Numerics.Vector2(t.Position.X, t.Position.Y), true);
         }
-        if (!sdlMissing)
-        {
-            try
-            {
-                uint buttons = SDL_GetMouseState(out int x, out int y);
-                return (new System.Numerics.Vector2(x, y), (buttons & 1u) != 0);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                sdlMissing = true;
-                Debug.LogWarning($"SDL mouse state unavailable ({e.Message}); using MonoGame's mouse state");
-            }
-        }
+        if (MonoGameSdl.TryGetMouseState(out int x, out int y, out uint buttons))
+            return (new System.Numerics.Vector2(x, y), (buttons & 1u) != 0);
         var m = Mouse.GetState(game.Window);
         return (new System.Numerics.Vector2(m.X, m.Y), m.LeftButton == ButtonState.Pressed);
     }

@@ -173,14 +173,14 @@ public abstract class Collider2D : Behaviour
         fixtures.Add(f);
     }
 
-    internal void ApplyFilter(Physics2DWorld w)
+    internal void ApplyFilter(Physics2DWorld w, int from = 0)
     {
         var category = (Category)(1 << layer);
         var collidesWith = (Category)w.CollisionMask(layer);
-        foreach (var f in fixtures)
+        for (int i = from; i < fixtures.Count; i++)
         {
-            f.CollisionCategories = category;
-            f.CollidesWith = collidesWith;
+            fixtures[i].CollisionCategories = category;
+            fixtures[i].CollidesWith = collidesWith;
         }
     }
 
@@ -225,8 +225,47 @@ public abstract class Collider2D : Behaviour
             RemoveOwnBody(w);
             desired = target.body!;
         }
-        if (fixtureBody != desired || shapeDirty) Rebuild(w, desired);
+        if (fixtureBody == desired && shapeDirty && fixtures.Count > 0 && TryUpdateInPlace(w, desired)) { }
+        else if (fixtureBody != desired || shapeDirty) Rebuild(w, desired);
         else ApplyFilter(w);
+    }
+
+    /// <summary>
+    /// A changed shape on an unmoved placement: a collider that can tell which of its pieces still
+    /// stand (<see cref="UpdateShapes"/>) replaces only the others. False leaves it to a rebuild.
+    /// </summary>
+    bool TryUpdateInPlace(Physics2DWorld w, Body b)
+    {
+        var pose = b.GetTransform();
+        var rel = Transform.LocalToWorldMatrix * PhysicsMath.InversePose(pose.p.ToNumerics(), pose.q.Phase);
+        if (!PhysicsMath.IsFinite(rel) || rel != builtRelative) return false;
+        int before = fixtures.Count;
+        if (!UpdateShapes(rel, out int firstNew)) return false;
+        shapeDirty = false;
+        syncedVersion = Transform.Version;
+        ApplyFilter(w, firstNew);
+        if (attachedRigidbody is not null) attachedRigidbody.MarkMassDirty(w);
+        if (firstNew < before || fixtures.Count != before) w.WakeTouching(b);
+        return true;
+    }
+
+    /// <summary>
+    /// Brings the pieces up to date by removing the stale ones from the end (<see cref="RemoveShapesFrom"/>)
+    /// and adding new ones; answers the index of the first new piece. The base cannot, and says false.
+    /// </summary>
+    internal virtual bool UpdateShapes(in Matrix3x2 toBody, out int firstNew)
+    {
+        firstNew = 0;
+        return false;
+    }
+
+    /// <summary>Removes the pieces from <paramref name="index"/> on (they are the last ones built).</summary>
+    internal void RemoveShapesFrom(int index)
+    {
+        var b = fixtureBody;
+        if (b is null) return;
+        for (int i = fixtures.Count - 1; i >= index; i--) b.Remove(fixtures[i]);
+        fixtures.RemoveRange(index, fixtures.Count - index);
     }
 
     void Rebuild(Physics2DWorld w, Body b)
@@ -330,44 +369,5 @@ public abstract class Collider2D : Behaviour
             foreach (var c in t.GameObject.components)
                 if (c is Rigidbody2D { registered: true, IsDestroyed: false } rb) return rb;
         return null;
-    }
-
-    /// <summary>Shortest distance from a world point to this collider's shape (0 inside); +∞ when it has none.</summary>
-    internal float DistanceTo(Vector2 point)
-    {
-        float best = float.PositiveInfinity;
-        var b = fixtureBody;
-        if (b is null) return best;
-        var local = b.GetLocalPoint(point.ToAether()).ToNumerics();
-        foreach (var f in fixtures)
-        {
-            float d = f.Shape switch
-            {
-                CircleShape c => MathF.Max(0, Vector2.Distance(local, c.Position.ToNumerics()) - c.Radius),
-                PolygonShape p => DistanceToConvex(local, p.Vertices),
-                _ => float.PositiveInfinity,
-            };
-            if (d < best) best = d;
-            if (best == 0) break;
-        }
-        return best;
-    }
-
-    static float DistanceToConvex(Vector2 p, Vertices v)
-    {
-        bool inside = true;
-        float best = float.PositiveInfinity;
-        int n = v.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = v[i].ToNumerics();
-            var b = v[i + 1 == n ? 0 : i + 1].ToNumerics();
-            var e = b - a;
-            if (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X) < 0) inside = false;
-            float len2 = e.LengthSquared();
-            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, e) / len2, 0f, 1f) : 0f;
-            best = MathF.Min(best, Vector2.Distance(a + e * t, p));
-        }
-        return inside ? 0 : best;
     }
 }

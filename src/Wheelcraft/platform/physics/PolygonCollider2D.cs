@@ -81,10 +81,38 @@ public sealed class PolygonCollider2D : Collider2D
         return false;
     }
 
+    /// <summary>Rungs per piece group of a long ribbon (see <see cref="BuildShapes"/>).</summary>
+    internal const int RibbonChunkRungs = 24;
+
+    // The groups the single ribbon path was last built in: the first rung of each and the index of
+    // its first fixture; with the path and placement they were built from.
+    readonly List<(int FirstRung, int FixtureStart)> chunks = new();
+    Vector2[] chunkedPath = Array.Empty<Vector2>();
+    int chunkedCount = -1;  // points of chunkedPath in use; -1: not built in groups
+    Matrix3x2 chunkedToBody;
+    int chunkedRejected;
+
+    /// <remarks>
+    /// A single long ribbon path (one edge forwards, the other back, as a drawn stroke gives) is split
+    /// in groups of <see cref="RibbonChunkRungs"/> rungs, each cut along its end rungs and split on its
+    /// own, so a ribbon that only grows or moves at its end keeps its other groups
+    /// (<see cref="UpdateShapes"/>): the pieces are the same whether built at once or as it grew.
+    /// </remarks>
     internal override void BuildShapes(in Matrix3x2 toBody)
     {
         var w = world;
         if (w is null) return;
+        chunks.Clear();
+        chunkedCount = -1;
+        if (paths.Length == 1 && IsChunkedRibbon(paths[0]))
+        {
+            chunkedRejected = 0;
+            BuildRibbonFrom(0, toBody, w);
+            KeepChunkedPath();
+            chunkedToBody = toBody;
+            ReportRibbon();
+            return;
+        }
         var buffer = w.PointBuffer;
         var pieces = w.Pieces;
         for (int i = 0; i < paths.Length; i++)
@@ -104,5 +132,87 @@ public sealed class PolygonCollider2D : Collider2D
                 Debug.LogWarning($"PolygonCollider2D on '{Name}': path {i} left out {pieces.Rejected} degenerate pieces (no area, too-small edges or points in line)");
             for (int k = 0; k < pieces.Count; k++) AddConvex(pieces.Piece(k));
         }
+    }
+
+    internal override bool UpdateShapes(in Matrix3x2 toBody, out int firstNew)
+    {
+        firstNew = 0;
+        var w = world;
+        var old = chunkedPath;
+        int oldCount = chunkedCount;
+        if (w is null || oldCount < 0 || chunks.Count == 0 || paths.Length != 1 || toBody != chunkedToBody) return false;
+        var path = paths[0];
+        if (!IsChunkedRibbon(path)) return false;
+        int mOld = oldCount / 2, mNew = path.Length / 2;
+        int same = 0;  // rungs 0..same-1 are unchanged
+        int common = Math.Min(mOld, mNew);
+        while (same < common && old[same] == path[same] && old[oldCount - 1 - same] == path[path.Length - 1 - same]) same++;
+        // A group stands when all its rungs are unchanged and it is a full one (the last, shorter
+        // group of the old ribbon would be cut differently now).
+        int keep = 0;
+        while (keep < chunks.Count)
+        {
+            int first = chunks[keep].FirstRung;
+            int last = first + RibbonChunkRungs;
+            if (last >= same || last > mOld - 1) break;
+            keep++;
+        }
+        if (keep == 0) return false;
+        int fromRung = keep < chunks.Count ? chunks[keep].FirstRung : chunks[^1].FirstRung + RibbonChunkRungs;
+        firstNew = keep < chunks.Count ? chunks[keep].FixtureStart : fixtures.Count;
+        RemoveShapesFrom(firstNew);
+        chunks.RemoveRange(keep, chunks.Count - keep);
+        chunkedRejected = 0;
+        BuildRibbonFrom(fromRung, toBody, w);
+        KeepChunkedPath();
+        ReportRibbon();
+        return true;
+    }
+
+    void KeepChunkedPath()
+    {
+        var path = paths[0];
+        if (chunkedPath.Length < path.Length) chunkedPath = new Vector2[Math.Max(path.Length, 2 * chunkedPath.Length)];
+        path.CopyTo(chunkedPath, 0);
+        chunkedCount = path.Length;
+    }
+
+    /// <summary>Long enough to be split in groups, and shaped like a ribbon.</summary>
+    static bool IsChunkedRibbon(Vector2[]? path)
+    {
+        if (path is null || path.Length < 2 * (RibbonChunkRungs + 2)) return false;
+        foreach (var p in path)
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return false;
+        return PolygonDecomposer.LooksLikeRibbon(path);
+    }
+
+    /// <summary>Adds the groups of path 0 from rung <paramref name="fromRung"/> to its end.</summary>
+    void BuildRibbonFrom(int fromRung, in Matrix3x2 toBody, Physics2DWorld w)
+    {
+        var path = paths[0];
+        int n = path.Length, m = n / 2;
+        var buffer = w.PointBuffer;
+        var pieces = w.Pieces;
+        var offset = Offset;
+        for (int first = fromRung; first < m - 1; first += RibbonChunkRungs)
+        {
+            int last = Math.Min(first + RibbonChunkRungs, m - 1);
+            buffer.Clear();
+            for (int i = first; i <= last; i++) buffer.Add(Vector2.Transform(path[i] + offset, toBody));
+            for (int i = n - 1 - last; i <= n - 1 - first; i++) buffer.Add(Vector2.Transform(path[i] + offset, toBody));
+            chunks.Add((first, fixtures.Count));
+            PolygonDecomposer.Shared.Decompose(CollectionsMarshal.AsSpan(buffer), pieces);
+            if (pieces.Degenerate) { chunkedRejected++; continue; }
+            chunkedRejected += pieces.Rejected;
+            for (int k = 0; k < pieces.Count; k++) AddConvex(pieces.Piece(k));
+        }
+    }
+
+    void ReportRibbon()
+    {
+        if (fixtures.Count == 0)
+            Debug.LogWarning($"PolygonCollider2D on '{Name}': path 0 ({paths[0].Length} points) has no area; it makes no shape");
+        else if (chunkedRejected > 0)
+            Debug.LogWarning($"PolygonCollider2D on '{Name}': path 0 left out {chunkedRejected} degenerate pieces (no area, too-small edges or points in line)");
     }
 }

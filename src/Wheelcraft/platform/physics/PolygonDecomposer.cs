@@ -133,8 +133,12 @@ internal sealed class PolygonDecomposer
     // ---- ribbons ----
 
     /// <summary>An even count of points whose rungs (point i to point n-1-i) are all of a similar, small length.</summary>
-    bool LooksLikeRibbon()
+    bool LooksLikeRibbon() => LooksLikeRibbon(pts.AsSpan(0, n));
+
+    /// <summary>The same test on any outline (its points are taken as they are).</summary>
+    internal static bool LooksLikeRibbon(ReadOnlySpan<Vector2> pts)
     {
+        int n = pts.Length;
         if (n < 6 || (n & 1) != 0) return false;
         int m = n / 2;
         double sum = 0, max = 0, half = 0;

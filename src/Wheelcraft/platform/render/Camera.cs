@@ -17,13 +17,13 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.53f, 0.81f, 0.92f);
     public int depth;
 
-    static readonly List<Camera> live = new();
-
     /// <summary>The camera the game looks through: the enabled one tagged "MainCamera", else the first enabled one.</summary>
     public static Camera? Main
     {
         get
         {
+            var live = GameRuntime.CurrentOrNull?.Scene.cameras;
+            if (live is null) return null;
             Camera? first = null;
             foreach (var c in live)
             {
@@ -35,9 +35,14 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void OnEnable() { if (!live.Contains(this)) live.Add(this); }
-    protected internal override void OnDisable() => live.Remove(this);
-    protected internal override void OnDestroy() => live.Remove(this);
+    protected internal override void OnEnable()
+    {
+        var live = GameObject.Scene?.cameras;
+        if (live is not null && !live.Contains(this)) live.Add(this);
+    }
+
+    protected internal override void OnDisable() => GameObject.Scene?.cameras.Remove(this);
+    protected internal override void OnDestroy() => GameObject.Scene?.cameras.Remove(this);
 
     /// <summary>The letterboxed view inside a screen of the given size, in pixels (x, y from the top-left).</summary>
     public Rect ViewportFor(int screenWidth, int screenHeight)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Wheelcraft.Platform;
@@ -33,6 +34,14 @@ public sealed class LineRenderer : Renderer
     Vector2[] edges = new Vector2[32];
     int[] tris = new int[96];
     DrawList.Vertex[] verts = new DrawList.Vertex[32];
+    float[] along = new float[16];  // distance from the first point
+
+    // A line of one width all along that only grows or changes at its end (a stroke being drawn)
+    // keeps the edges of its unchanged points: the last build is valid for builtCount points, all
+    // distinct, of which those before dirtyFrom have not been touched since.
+    int builtCount;
+    float builtHalfWidth;
+    int dirtyFrom;
 
     public int positionCount
     {
@@ -40,6 +49,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             if (value < 0) value = 0;
+            dirtyFrom = Math.Min(dirtyFrom, Math.Min(value, Points.Count));
             if (value < Points.Count) Points.RemoveRange(value, Points.Count - value);
             else while (Points.Count < value) Points.Add(Vector3.Zero);
         }
@@ -53,6 +63,7 @@ public sealed class LineRenderer : Renderer
             return;
         }
         Points[index] = position;
+        if (index < dirtyFrom) dirtyFrom = index;
     }
 
     public Vector3 GetPosition(int index)
@@ -70,6 +81,7 @@ public sealed class LineRenderer : Renderer
     {
         Points.Clear();
         foreach (var p in newPositions) Points.Add(p);
+        dirtyFrom = 0;
     }
 
     public void SetPositions(Vector3[] newPositions) => SetPositions(newPositions.AsSpan());
@@ -124,13 +136,15 @@ public sealed class LineRenderer : Renderer
         if (n < 2) return;
         bool toWorld = useTransform && !useWorldSpace;
         var m = toWorld ? Transform.LocalToWorldMatrix : Matrix3x2.Identity;
+        CollectionsMarshal.SetCount(mesh.vertices, 2 * n);
+        var vs = CollectionsMarshal.AsSpan(mesh.vertices);
         for (int k = 0; k < 2 * n; k++)
         {
             var e = toWorld ? Vector2.Transform(edges[k], m) : edges[k];
-            mesh.vertices.Add(new Vector3(e, 0));
+            vs[k] = new Vector3(e, 0);
         }
         int count = Ribbon.Triangles(n, tris);
-        for (int i = 0; i < count; i++) mesh.triangles.Add(tris[i]);
+        mesh.triangles.AddRange(new ArraySegment<int>(tris, 0, count));
     }
 
     /// <summary>Fills the scratch points, fractions and edges; answers the number of distinct points.</summary>
@@ -143,24 +157,68 @@ public sealed class LineRenderer : Renderer
         Ribbon.Ensure(ref edges, 2 * count);
         Ribbon.Ensure(ref tris, 6 * count);
         Ribbon.Ensure(ref verts, 2 * count);
+        Ribbon.Ensure(ref along, count);
+        bool even = TryEvenHalfWidth(out float half);
+        int n = even && builtCount > 0 && half == builtHalfWidth ? BuildEnd(count, half) : -1;
+        if (n < 0) n = BuildAll(count);
+        builtCount = even && n == count ? n : 0;
+        builtHalfWidth = half;
+        dirtyFrom = count;
+        return n;
+    }
+
+    int BuildAll(int count)
+    {
         var raw = points.AsSpan(0, count);  // read and compacted in place
         for (int i = 0; i < count; i++) raw[i] = new Vector2(Points[i].X, Points[i].Y);
         int n = Ribbon.Distinct(raw, points);
         if (n < 2) return n;
-        float total = 0;
-        fractions[0] = 0;
-        for (int i = 1; i < n; i++)
-        {
-            total += Vector2.Distance(points[i - 1], points[i]);
-            fractions[i] = total;
-        }
+        along[0] = 0;
+        for (int i = 1; i < n; i++) along[i] = along[i - 1] + Vector2.Distance(points[i - 1], points[i]);
+        float total = along[n - 1];
         for (int i = 0; i < n; i++)
         {
-            fractions[i] = total > 0 ? fractions[i] / total : 0;
+            fractions[i] = total > 0 ? along[i] / total : 0;
             halfWidths[i] = WidthAt(fractions[i]) * 0.5f;
         }
         Ribbon.Edges(points.AsSpan(0, n), halfWidths.AsSpan(0, n), edges);
         return n;
+    }
+
+    /// <summary>Rebuilds from the first changed point on; -1 when the whole line has to be rebuilt.</summary>
+    int BuildEnd(int count, float half)
+    {
+        int from = Math.Min(dirtyFrom, builtCount);
+        if (from < 2 || count < 2) return -1;
+        for (int i = from; i < count; i++)
+        {
+            var v = new Vector2(Points[i].X, Points[i].Y);
+            // A repeated point or one that is not a number would be left out: only a full build does that.
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || Vector2.DistanceSquared(points[i - 1], v) < 1e-12f) return -1;
+            points[i] = v;
+            along[i] = along[i - 1] + Vector2.Distance(points[i - 1], v);
+        }
+        float total = along[count - 1];
+        for (int i = 0; i < count; i++) fractions[i] = total > 0 ? along[i] / total : 0;
+        for (int i = from - 1; i < count; i++) halfWidths[i] = half;
+        // The point before the first changed one has a new neighbour, so a new corner.
+        Ribbon.Edges(points.AsSpan(0, count), halfWidths.AsSpan(0, count), edges, from: from - 1);
+        return count;
+    }
+
+    /// <summary>The half width when it is the same all along the line.</summary>
+    bool TryEvenHalfWidth(out float half)
+    {
+        half = 0;
+        var keys = widthCurve?.keys;
+        if (keys is not null && keys.Count > 0)
+        {
+            var k0 = keys[0];
+            foreach (var k in keys)
+                if (k.value != k0.value || k.inTangent != 0 || k.outTangent != 0) return false;
+        }
+        half = WidthAt(0) * 0.5f;
+        return true;
     }
 
     protected internal override void Emit(DrawList list)

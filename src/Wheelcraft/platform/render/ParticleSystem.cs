@@ -74,7 +74,7 @@ public sealed class ParticleSystem : Renderer
 
     public Sprite? sprite;
 
-    /// <summary>Seed of the system's generator; 0 picks the next of a fixed sequence, so runs repeat.</summary>
+    /// <summary>Seed of the system's generator; 0 takes the next seed of the run's own sequence, so runs with the same seed repeat.</summary>
     public int randomSeed;
 
     struct Particle
@@ -95,7 +95,13 @@ public sealed class ParticleSystem : Renderer
     DrawList.Vertex[] verts = Array.Empty<DrawList.Vertex>();
     int[] tris = Array.Empty<int>();
 
-    static int seedSequence;
+    // Systems without an authored seed take the next one of the run's own sequence, so a run with a
+    // fixed seed repeats its particles and a new run never continues where an earlier one stopped.
+    sealed class SeedSequence { public uint next; }
+    static readonly RuntimeLocal<SeedSequence> seeds = new(static () => new SeedSequence
+    {
+        next = (uint)(GameRuntime.CurrentOrNull?.Options.RandomSeed ?? Random.Shared.Next()),
+    });
     static Sprite? defaultSprite;
 
     /// <summary>Particles alive now.</summary>
@@ -336,13 +342,19 @@ public sealed class ParticleSystem : Renderer
     {
         if (rng == 0)
         {
-            uint seed = randomSeed != 0 ? (uint)randomSeed : (uint)Interlocked.Increment(ref seedSequence) * 2654435761u;
+            uint seed = randomSeed != 0 ? (uint)randomSeed : NextRunSeed();
             rng = seed != 0 ? seed : 1;
         }
         rng ^= rng << 13;
         rng ^= rng >> 17;
         rng ^= rng << 5;
         return (rng >> 8) * (1f / 16777216f);
+    }
+
+    static uint NextRunSeed()
+    {
+        var sequence = seeds.Value;
+        return unchecked(Interlocked.Increment(ref sequence.next) * 2654435761u);
     }
 
     static Sprite DefaultSprite => defaultSprite ??= MakeDot();

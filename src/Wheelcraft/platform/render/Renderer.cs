@@ -28,31 +28,32 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The sort key the list orders by.</summary>
-    public long SortKey => ((long)SortingLayers.IndexOf(sortingLayerName) << 32) | (uint)(sortingOrder ^ int.MinValue);
+    public long SortKey => ((long)LayerTable.Active.SortingLayerIndex(sortingLayerName, Name) << 32) | (uint)(sortingOrder ^ int.MinValue);
 
     /// <summary>Whether the last collected frame drew this renderer (inside the camera's view).</summary>
     public bool IsVisible { get; internal set; }
 
-    static readonly List<Renderer> live = new();
-    internal static List<Renderer> Live => live;
+    static readonly List<Renderer> none = new();
 
-    protected internal override void OnEnable() { if (!live.Contains(this)) live.Add(this); }
-    protected internal override void OnDisable() { live.Remove(this); IsVisible = false; }
-    protected internal override void OnDestroy() { live.Remove(this); IsVisible = false; }
+    /// <summary>The enabled renderers of the running scene.</summary>
+    internal static List<Renderer> Live => GameRuntime.CurrentOrNull?.Scene.renderers ?? none;
+
+    protected internal override void OnEnable()
+    {
+        var live = GameObject.Scene?.renderers;
+        if (live is not null && !live.Contains(this)) live.Add(this);
+    }
+
+    protected internal override void OnDisable() { GameObject.Scene?.renderers.Remove(this); IsVisible = false; }
+    protected internal override void OnDestroy() { GameObject.Scene?.renderers.Remove(this); IsVisible = false; }
 }
 
-/// <summary>The order of sorting layers, back to front. Unknown names sort with "Default".</summary>
+/// <summary>The order of sorting layers, back to front, read from "Config/Layers" ("sortingLayers"). Unknown names sort with "Default".</summary>
 public static class SortingLayers
 {
-    static readonly string[] order = { "Background", "Default", "Level", "Track", "Bike", "Effects", "Foreground" };
+    public static IReadOnlyList<string> Order => LayerTable.Active.SortingLayerNames;
 
-    public static IReadOnlyList<string> Order => order;
-
-    public static int IndexOf(string name)
-    {
-        int i = Array.IndexOf(order, name);
-        return i >= 0 ? i : 1;
-    }
+    public static int IndexOf(string name) => LayerTable.Active.SortingLayerIndex(name);
 }
 
 /// <summary>One frame's shapes in world space: textured quads and coloured (optionally textured) triangles.</summary>

@@ -27,10 +27,11 @@ internal static class Ribbon
     }
 
     /// <summary>Fills <paramref name="edges"/> (twice the point count) for distinct consecutive points.</summary>
-    public static void Edges(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> halfWidths, Span<Vector2> edges, bool closed = false)
+    /// <param name="from">First point whose edges are worked out; those before it are left as they are.</param>
+    public static void Edges(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> halfWidths, Span<Vector2> edges, bool closed = false, int from = 0)
     {
         int n = points.Length;
-        for (int i = 0; i < n; i++)
+        for (int i = Math.Max(0, from); i < n; i++)
         {
             bool hasPrev = i > 0 || closed && n > 2;
             bool hasNext = i < n - 1 || closed && n > 2;

@@ -3,13 +3,15 @@ namespace Wheelcraft.Platform;
 /// <summary>
 /// An exclusive lock on "wheelcraft.lock" in the data folder, held while the store is open, so two
 /// running copies never share one store file. The operating system releases it when the process ends,
-/// however it ends, so a crash leaves no stale lock behind.
+/// however it ends, so a crash leaves no stale lock behind. Where an open file can be deleted (Unix),
+/// the store file itself is locked as well: deleting the lock file then cannot let a second copy in.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "wheelcraft.lock";
 
     FileStream? stream;
+    FileStream? guard;
 
     public string FilePath { get; }
 
@@ -55,12 +57,47 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(path, fs);
     }
 
+    /// <summary>
+    /// Takes an exclusive operating-system lock on the store file (made empty when missing), held
+    /// until this lock is disposed or the file is guarded again. SQLite's own locks are of another
+    /// kind and do not meet it. Throws <see cref="DataFolderInUseException"/> when another copy holds it.
+    /// </summary>
+    public void GuardFile(string path)
+    {
+        ReleaseGuard();
+        // Windows keeps open files from being deleted, and its sharing lock would keep SQLite out.
+        if (OperatingSystem.IsWindows() || stream is null || Directory.Exists(path)) return;
+        try
+        {
+            guard = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            throw new DataFolderInUseException(Path.GetDirectoryName(path)!, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Cannot lock {path} ({e.Message}); only {FilePath} keeps a second copy of the game out");
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the store file. SQLite's locks on a file belong to the process and are dropped when
+    /// any handle on it closes, so this is called only while no connection has the file open.
+    /// </summary>
+    public void ReleaseGuard()
+    {
+        guard?.Dispose();
+        guard = null;
+    }
+
     // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.
     static bool IsHeldElsewhere(IOException e) =>
         e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     public void Dispose()
     {
+        ReleaseGuard();
         stream?.Dispose();
         stream = null;
     }

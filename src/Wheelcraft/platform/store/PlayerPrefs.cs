@@ -2,7 +2,7 @@
 // player's data folder ("prefs.db", SqliteKeyValueStore, opened by the hosts at start-up). Writes stay
 // in memory until Save, which commits them in one transaction; deletes are durable at once. One
 // running copy of the game owns a data folder (DataFolderLock); a locked or damaged file is kept
-// aside as ".corrupt" and a fresh store is started. PrefsTool is the maintainer's command line.
+// aside as ".corrupt" and a fresh store is started.
 namespace Wheelcraft.Platform;
 
 /// <summary>The kind of value a key holds.</summary>

@@ -6,18 +6,27 @@ namespace Wheelcraft.Platform;
 /// <summary>
 /// The player's preferences in "prefs.db" (SQLite, WAL journal) in the data folder. Every value is
 /// read into memory at open; writes stay in memory until <see cref="Save"/> commits them in one
-/// transaction, while deletes reach the file at once without taking pending writes along. A file
-/// that is locked by someone else or damaged is moved aside as a ".corrupt" copy (with its journal
-/// files) and a fresh store is started, so nothing is silently lost.
+/// transaction, while deletes reach the file at once without taking pending writes along. Only a
+/// file SQLite finds damaged (or not a database of this game) is moved aside as a ".corrupt" copy
+/// (with its journal files) and a fresh store started, so nothing is silently lost; a file another
+/// program holds locked is waited for a little, then read if it can be and left untouched.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>Seconds to wait for a lock held by someone else before giving up on the file.</summary>
-    const int BusySeconds = 2;
+    /// <summary>How long a file locked by another program is tried again before this run goes on without writing it.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>Set-aside copies kept in the folder; older ones are removed when another is made.</summary>
+    public const int KeptCorruptCopies = 3;
+
+    /// <summary>Seconds one statement waits for a lock held by someone else.</summary>
+    const int BusySeconds = 1;
 
     static readonly string[] SideFileSuffixes = { "-wal", "-shm", "-journal" };
+
+    enum Outcome { Open, Locked, Damaged, Unusable }
 
     readonly Dictionary<string, (PrefKind kind, object value)> values = new(StringComparer.Ordinal);
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
@@ -28,11 +37,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>The database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>The copy the damaged or locked file was moved to when this store opened, if that happened.</summary>
+    /// <summary>The copy the damaged file was moved to when this store opened, if that happened.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>False when the file could not be used at all and this run keeps its values in memory only.</summary>
+    /// <summary>False when the file could not be used for writing and this run keeps its changes in memory only.</summary>
     public bool IsPersistent => connection is not null;
+
+    /// <summary>
+    /// The file was held locked by another program: its values were read if that was possible, the
+    /// file is left as it is, and changes of this run stay in memory.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>Keys written since the last save.</summary>
     public int PendingCount => pending.Count;
@@ -46,16 +61,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>
     /// Opens (or creates) the store in a data folder. Throws <see cref="DataFolderInUseException"/>
     /// when another store, in this process or another, has the folder; every other problem is logged
-    /// and answered with a working store.
+    /// and answered with a working store (read-only or in memory when the file cannot be written).
     /// </summary>
-    public static SqliteKeyValueStore Open(string dataDirectory)
+    public static SqliteKeyValueStore Open(string dataDirectory) => Open(dataDirectory, requireWritable: false);
+
+    /// <param name="requireWritable">
+    /// Throw <see cref="StoreNotWritableException"/> instead of going on read-only or in memory, for a
+    /// caller whose whole point is to write (a maintainer's tool).
+    /// </param>
+    public static SqliteKeyValueStore Open(string dataDirectory, bool requireWritable)
     {
         string dir = Path.GetFullPath(dataDirectory);
         var folderLock = DataFolderLock.Acquire(dir);
         var store = new SqliteKeyValueStore(Path.Combine(dir, FileName), folderLock);
         try
         {
-            store.OpenFile();
+            store.OpenFile(requireWritable);
             return store;
         }
         catch
@@ -73,28 +94,67 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return store;
     }
 
-    void OpenFile()
+    void OpenFile(bool requireWritable)
     {
+        folderLock?.GuardFile(FilePath);
+        MoveStrayEntries();
         // SQLite removes the journal files when a connection to a file it cannot read closes, so
         // copies of them are taken first (they exist only after an unclean exit).
         var kept = KeepSideFiles();
-        string? problem = TryOpenDatabase();
-        if (problem is null)
+        var (outcome, problem) = OpenWithRetry();
+        if (outcome == Outcome.Damaged)
         {
+            string aside = SetAside();
+            if (aside.Length > 0)
+            {
+                SetAsidePath = aside;
+                Debug.LogError($"The preference store {FilePath} could not be used ({problem}); it was moved to {aside} and a fresh store was started");
+                PruneSetAsideCopies();
+            }
             foreach (var copy in kept) TryDelete(copy);
-            return;
-        }
-
-        string aside = SetAside();
-        if (aside.Length > 0)
-        {
-            SetAsidePath = aside;
-            Debug.LogError($"The preference store {FilePath} could not be used ({problem}); it was moved to {aside} and a fresh store was started");
+            kept.Clear();
+            folderLock?.GuardFile(FilePath);
+            (outcome, problem) = OpenWithRetry();
         }
         foreach (var copy in kept) TryDelete(copy);
-        problem = TryOpenDatabase();
-        if (problem is null) return;
-        Debug.LogError($"The preference store {FilePath} cannot be opened ({problem}); preferences of this run are kept in memory only");
+        if (outcome == Outcome.Open) return;
+
+        if (requireWritable) throw new StoreNotWritableException(Path.GetDirectoryName(FilePath)!, FilePath, problem!);
+        if (outcome == Outcome.Locked)
+        {
+            IsReadOnly = true;
+            string read = values.Count > 0 ? "its values were read, but " : "";
+            Debug.LogError($"The preference store {FilePath} is locked by another program ({problem}); it is left as it is and {read}changes of this run are kept in memory only");
+        }
+        else
+        {
+            Debug.LogError($"The preference store {FilePath} cannot be opened ({problem}); it is left as it is and preferences of this run are kept in memory only");
+        }
+    }
+
+    /// <summary>
+    /// Something other than a file where SQLite keeps a journal (a folder named "prefs.db-wal") keeps
+    /// every start from opening the store; it is renamed out of the way once, with a line saying where.
+    /// </summary>
+    void MoveStrayEntries()
+    {
+        foreach (var suffix in SideFileSuffixes)
+        {
+            string side = FilePath + suffix;
+            if (!Directory.Exists(side)) continue;
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string target = $"{side}.{stamp}.stray";
+            for (int n = 2; Path.Exists(target); n++) target = $"{side}.{stamp}-{n}.stray";
+            try
+            {
+                Directory.Move(side, target);
+                Debug.LogWarning($"The folder {side} stood where the preference store keeps its journal; it was renamed to {target}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"The folder {side} stands where the preference store keeps its journal and cannot be renamed: {e.Message}");
+            }
+        }
     }
 
     List<string> KeepSideFiles()
@@ -123,11 +183,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>Opens the connection and reads every value; the reason on failure (nothing left open).</summary>
-    string? TryOpenDatabase()
+    /// <summary>Opens the file, trying again for <see cref="LockWait"/> while another program holds it locked.</summary>
+    (Outcome, string?) OpenWithRetry()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var (outcome, problem) = TryOpenDatabase();
+            if (outcome != Outcome.Locked || clock.Elapsed >= LockWait) return (outcome, problem);
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// Opens the connection, reads every value and makes sure the file can be written; on failure
+    /// nothing is left open, and the values stay read when only writing was refused by a lock.
+    /// </summary>
+    (Outcome, string?) TryOpenDatabase()
     {
         values.Clear();
         SqliteConnection? c = null;
+        bool reading = false, read = false;
         try
         {
             var cs = new SqliteConnectionStringBuilder
@@ -139,36 +215,54 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }.ToString();
             c = new SqliteConnection(cs);
             c.Open();
+            reading = true;
             // Only reads until the file is known to be ours, so a file set aside is as it was found.
             string check = Scalar(c, "PRAGMA quick_check") as string ?? "";
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
             {
                 c.Dispose();
-                return "integrity check: " + check;
+                values.Clear();
+                return (Outcome.Damaged, "integrity check: " + check);
             }
             if (Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n > 0)
                 ReadAll(c);
+            reading = false;
+            read = true;
             string mode = Scalar(c, "PRAGMA journal_mode=WAL") as string ?? "";
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Debug.LogWarning($"The preference store {FilePath} runs in journal mode '{mode}' instead of WAL");
             // In WAL mode NORMAL keeps every commit safe from crashes of the game; only a power cut can lose the last one.
             Execute(c, "PRAGMA synchronous=NORMAL");
             Execute(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+            // A reader is let in by a program that is writing; only taking the write lock shows the file is ours to write.
+            Execute(c, "BEGIN IMMEDIATE; COMMIT");
             connection = c;
-            return null;
+            return (Outcome.Open, null);
         }
         catch (SqliteException e)
         {
             c?.Dispose();
-            values.Clear();
-            string what = e.SqliteErrorCode is 5 or 6 ? "locked by another program" : "damaged";
-            return $"{what}: {e.Message}";
+            var outcome = (e.SqliteErrorCode & 0xFF) switch
+            {
+                5 or 6 => Outcome.Locked,           // SQLITE_BUSY, SQLITE_LOCKED
+                11 or 26 => Outcome.Damaged,        // SQLITE_CORRUPT, SQLITE_NOTADB
+                1 when reading => Outcome.Damaged,  // a "prefs" table of another shape
+                _ => Outcome.Unusable,
+            };
+            if (!(outcome == Outcome.Locked && read)) values.Clear();
+            string what = outcome switch
+            {
+                Outcome.Locked => "locked",
+                Outcome.Damaged => "damaged",
+                _ => "unusable",
+            };
+            return (outcome, $"{what}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             c?.Dispose();
             values.Clear();
-            return e.Message;
+            return (Outcome.Unusable, e.Message);
         }
     }
 
@@ -209,8 +303,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         if (!File.Exists(FilePath)) return "";
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.{stamp}.corrupt";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.{stamp}-{n}.corrupt";
+        // Numbers within one second only grow, so the newest copy is always the one with the highest.
+        int last = 0;
+        try { foreach (var copy in SetAsideCopies()) if (copy.stamp == stamp) last = Math.Max(last, copy.n); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string aside = last == 0 ? $"{FilePath}.{stamp}.corrupt" : $"{FilePath}.{stamp}-{last + 1}.corrupt";
+        for (int n = last + 2; Path.Exists(aside); n++) aside = $"{FilePath}.{stamp}-{n}.corrupt";
         try
         {
             File.Move(FilePath, aside);
@@ -242,6 +340,41 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
         }
         return aside;
+    }
+
+    /// <summary>The set-aside copies this store made (prefs.db.yyyyMMdd-HHmmss[-n].corrupt), newest first.</summary>
+    List<(string path, string stamp, int n)> SetAsideCopies()
+    {
+        string dir = Path.GetDirectoryName(FilePath)!, prefix = Path.GetFileName(FilePath) + ".";
+        var copies = new List<(string path, string stamp, int n)>();
+        foreach (var path in Directory.GetFiles(dir, prefix + "*.corrupt"))
+        {
+            string middle = Path.GetFileName(path)[prefix.Length..^".corrupt".Length];
+            if (middle.Length < 15 || !DateTime.TryParseExact(middle[..15], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) continue;
+            int n = 1;
+            if (middle.Length > 15 && !(middle[15] == '-' && int.TryParse(middle[16..], NumberStyles.None, CultureInfo.InvariantCulture, out n))) continue;
+            copies.Add((path, middle[..15], n));
+        }
+        copies.Sort(static (a, b) => a.stamp != b.stamp ? string.CompareOrdinal(b.stamp, a.stamp) : b.n.CompareTo(a.n));
+        return copies;
+    }
+
+    /// <summary>Removes all but the newest <see cref="KeptCorruptCopies"/> set-aside copies (with their journal files).</summary>
+    void PruneSetAsideCopies()
+    {
+        List<(string path, string stamp, int n)> copies;
+        try { copies = SetAsideCopies(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not list the set-aside copies of {FilePath}: {e.Message}");
+            return;
+        }
+        foreach (var (path, _, _) in copies.Skip(KeptCorruptCopies))
+        {
+            TryDelete(path);
+            foreach (var suffix in SideFileSuffixes) TryDelete(path + suffix);
+            Debug.Log($"Removed the old set-aside copy {path} (the newest {KeptCorruptCopies} are kept)");
+        }
     }
 
     static object? Scalar(SqliteConnection c, string sql)
@@ -387,7 +520,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         if (connection is null)
         {
-            if (!disposed) Debug.LogWarning($"PlayerPrefs: {what} reaches memory only (no store file this run)");
+            if (!disposed) Debug.LogWarning($"PlayerPrefs: {what} reaches memory only ({(IsReadOnly ? "the store file is locked by another program" : "no store file this run")})");
             return;
         }
         try { work(connection); }

@@ -30,33 +30,27 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         }
     }
 
-    static SingletonRegistry? Registry() =>
-        GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
+    static SingletonRegistry? Registry() => GameRuntime.CurrentOrNull is null ? null : SingletonRegistry.Current;
 
     protected internal override void Awake()
     {
         INeedDontDestroy = IsDontDestroyOnLoad;
         var registry = Registry();
         if (registry is null) return;
-        lock (_lock)
+        bool registered;
+        lock (_lock) registered = registry.TryRegister(typeof(T), this);
+        if (!registered)
         {
-            if (registry.Get(typeof(T)) is null)
-            {
-                registry.Set(typeof(T), this);
-                if (INeedDontDestroy) DontDestroyOnLoad(GameObject);
-                return;
-            }
+            Destroy(GameObject);
+            return;
         }
-        Destroy(GameObject);
+        if (INeedDontDestroy) DontDestroyOnLoad(GameObject);
     }
 
     protected internal override void OnDestroy()
     {
-        var registry = GameRuntime.CurrentOrNull?.TryService<SingletonRegistry>();
+        var registry = Registry();
         if (registry is null) return;
-        lock (_lock)
-        {
-            if (ReferenceEquals(registry.Get(typeof(T)), this)) registry.Set(typeof(T), null);
-        }
+        lock (_lock) registry.Unregister(typeof(T), this);
     }
 }

@@ -11,7 +11,9 @@ namespace VTool.Sound;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    static SoundManager? instance;
+    // Kept by the running game, so a new run never finds the previous run's component.
+    static readonly RuntimeLocal<SoundManager?> registered = new();
+    static SoundManager? instance { get => registered.Value; set => registered.Value = value; }
 
     public SoundItemPooling? soundItemPooling;
     public SoundLoop? soundLoop;

@@ -82,6 +82,22 @@ public class ArtTests
     [Theory]
     [InlineData("art/missing.svg")]
     [InlineData("../outside.svg")]
+    public void Each_run_reports_its_own_bad_art_once(string path)
+    {
+        using var content = new TempContent();
+        for (int run = 0; run < 2; run++)
+        {
+            using var host = new HeadlessHost(contentDirectory: content.Root);
+            using var log = new LogCapture();
+            Assert.True(Wheelcraft.Platform.Art.LoadSprite(path).IsPlaceholder);
+            Wheelcraft.Platform.Art.LoadSprite(path);
+            Assert.Contains(path, Assert.Single(log.Errors));
+        }
+    }
+
+    [Theory]
+    [InlineData("art/missing.svg")]
+    [InlineData("../outside.svg")]
     [InlineData("art/../../outside.svg")]
     [InlineData("/etc/outside.svg")]
     [InlineData("art\\halves.svg")]

@@ -7,6 +7,22 @@ namespace Wheelcraft.Tests.Platform.Devices;
 
 public class DeviceTests
 {
+    // Config/Application.json as written (null: no file) | identifier reported | errors logged
+    [Theory]
+    [InlineData("""{ "identifier": "com.example.puzzle" }""", "com.example.puzzle", 0)]
+    [InlineData(null, "", 0)]
+    [InlineData("""{ "identifier": 12 }""", "", 1)]
+    [InlineData("""{ "identifier": "x" """, "", 1)]
+    public void The_application_identifier_comes_from_the_content_config(string? file, string expected, int errors)
+    {
+        using var content = new TempContent();
+        if (file is not null) content.Write("Config/Application.json", file);
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        Assert.Equal(expected, DeviceApi.ApplicationIdentifier);
+        Assert.Equal(errors, log.Errors.Count(e => e.Contains("Config/Application")));
+    }
+
     public static TheoryData<string?, string?> Urls => new()
     {
         // accepted: the address handed over is the normalised absolute form
@@ -64,6 +80,39 @@ public class DeviceTests
             Assert.Empty(opener.Opened);
             Assert.Contains(log.Warnings, m => m.StartsWith("OpenUrl: refused"));
         }
+    }
+
+    [Theory]
+    [InlineData(8192, true)]
+    [InlineData(8193, false)]
+    [InlineData(200_000, false)]
+    public void Addresses_past_the_length_limit_are_refused_with_a_short_log_line(int length, bool opens)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var opener = Assert.IsType<HeadlessUrlOpener>(DeviceApi.Service.UrlOpener);
+        string head = "https://example.com/?q=";
+        string url = head + new string('a', length - head.Length);
+
+        Assert.Equal(opens, DeviceApi.OpenUrl(url));
+        Assert.Equal(opens ? 1 : 0, opener.Opened.Count);
+        if (!opens)
+        {
+            string line = Assert.Single(log.Warnings);
+            Assert.Equal($"OpenUrl: refused \"{url[..200]}…\" ({length} characters): it is {length} characters long (at most 8192)", line);
+        }
+    }
+
+    [Fact]
+    public void An_opener_that_fails_logs_a_short_excerpt_of_the_address()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        string url = "https://example.com/?q=" + new string('b', 8000);
+        DeviceApi.Service.UrlOpener = new SystemUrlOpener(UrlOpenerPlatform.Linux, "/nonexistent/opener-" + Guid.NewGuid().ToString("N"));
+        Assert.False(DeviceApi.OpenUrl(url));
+        string line = Assert.Single(log.Errors);
+        Assert.StartsWith($"OpenUrl: the system could not open \"{url[..200]}…\" (8023 characters): ", line);
     }
 
     [Theory]

@@ -175,6 +175,7 @@ public class HttpServiceTests : IDisposable
         { "relative", "/echo", "GET", "" },
         { "header line break", "{base}/echo", "GET", "ok\r\nX-Injected: 1" },
         { "method", "{base}/echo", "GE T", "" },
+        { "200 KB address", "{base}/echo?q=" + new string('a', 200_000), "GET", "" },
     };
 
     [Theory]
@@ -192,9 +193,99 @@ public class HttpServiceTests : IDisposable
         Assert.NotNull(result);
         Assert.True(result!.IsNetworkError, what);
         Assert.NotEmpty(result.Error);
-        Assert.Single(log.Errors);
+        // One short line, however long the address.
+        Assert.True(Assert.Single(log.Errors).Length < 400, what);
         Thread.Sleep(50);
         Assert.Empty(server.Requests);
+    }
+
+    // ---- hostile servers: each case must end within the guard, never hang ----
+
+    const int HostileGuardMs = 5000;
+
+    public static TheoryData<string, long?, int, string, string?> HostileResponses => new()
+    {
+        // path, the request's own size limit, timeout (ms), outcome, what the error and its log line say
+        { "/endless/text/plain", null, 10000, "too large", "larger than 4 MiB, the most read for text and data" },
+        { "/endless/application/json", null, 10000, "too large", "larger than 4 MiB, the most read for text and data" },
+        { "/endless/application/octet-stream", null, 10000, "too large", "larger than 4 MiB, the most read for text and data" },
+        { "/endless/image/png", null, 10000, "too large", "larger than 32 MiB, the most read for media" },
+        { "/declared/1073741824", null, 10000, "too large", "larger than 4 MiB" },
+        { "/bytes", 999, 10000, "too large", "larger than 999 bytes, the most read for this request" },
+        { "/bytes", 1000, 10000, "read", null },
+        { "/stall", null, 300, "timeout", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileResponses))]
+    public void Hostile_responses_end_in_one_clear_completion(string path, long? limit, int timeoutMs, string outcome, string? message)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var request = new HttpRequest { Url = server.BaseUrl + path, MaxResponseBytes = limit, Timeout = TimeSpan.FromMilliseconds(timeoutMs) };
+        int calls = 0;
+        var r = Await(host, done => Http.Send(request, res => { calls++; done(res); }), HostileGuardMs);
+        host.Step(3);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(0, Http.Service.InFlight);
+        Assert.Equal(outcome == "too large", r.IsTooLarge);
+        Assert.Equal(outcome == "timeout", r.IsTimeout);
+        if (outcome == "read")
+        {
+            Assert.True(r.IsSuccess, r.Error);
+            Assert.Equal(LocalHttpServer.Image, r.Bytes);
+        }
+        else
+        {
+            Assert.True(r.IsNetworkError);
+            Assert.Empty(r.Bytes);
+        }
+        if (message is null) Assert.Empty(log.Errors);
+        else
+        {
+            Assert.Contains(message, r.Error);
+            string line = Assert.Single(log.Errors);
+            Assert.StartsWith($"HTTP: \"{server.BaseUrl}{path}\" failed: the response is {message}", line);
+        }
+    }
+
+    [Theory]
+    [InlineData("utf-7", true)]
+    [InlineData("UTF-7", true)]
+    [InlineData("x-no-such-charset", true)]
+    [InlineData("utf-8", false)]
+    public void Text_of_an_unsupported_charset_is_read_as_utf8_inside_the_callback(string charset, bool unsupported)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        string? text = null;
+        var r = Await(host, done => Http.Get(server.BaseUrl + "/charset/" + charset, res => { text = res.Text; done(res); }), HostileGuardMs);
+
+        Assert.True(r.IsSuccess, r.Error);
+        Assert.Equal(LocalHttpServer.CharsetText, text);
+        Assert.Equal(unsupported ? charset : null, r.UnsupportedCharset);
+        if (unsupported)
+            Assert.Equal($"HTTP: the response from \"{server.BaseUrl}/charset/{charset}\" names the charset \"{charset}\", which is not read here; its text is read as UTF-8", Assert.Single(log.Warnings));
+        else Assert.Empty(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("50 days")]
+    [InlineData("the longest time span")]
+    public void Timeouts_past_the_longest_timer_are_cut_and_the_request_completes_exactly_once(string what)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var timeout = what == "50 days" ? TimeSpan.FromDays(50) : TimeSpan.MaxValue;
+        int calls = 0;
+        var r = Await(host, done => Http.Get(server.BaseUrl + "/echo", res => { calls++; done(res); }, timeout: timeout), HostileGuardMs);
+        host.Step(3);
+
+        Assert.True(r.IsSuccess, r.Error);
+        Assert.Equal(1, calls);
+        Assert.Equal(0, Http.Service.InFlight);
+        Assert.Contains(log.Warnings, m => m.StartsWith("HTTP: the timeout of ") && m.EndsWith(" is cut to 5 minutes"));
     }
 
     [Theory]

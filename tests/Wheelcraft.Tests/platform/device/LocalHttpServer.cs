@@ -6,7 +6,11 @@ using System.Text.Json;
 
 namespace Wheelcraft.Tests.Platform.Devices;
 
-/// <summary>A real HTTP server on 127.0.0.1 for the client's tests. Paths: /echo, /status/N, /slow/MS, /bytes, /latin1.</summary>
+/// <summary>
+/// A real HTTP server on 127.0.0.1 for the client's tests. Paths: /echo, /status/N, /slow/MS, /bytes,
+/// /latin1, and hostile ones: /endless/TYPE/SUBTYPE (a body that never ends), /declared/N (claims N
+/// bytes, then stalls), /charset/NAME (UTF-8 text labelled NAME), /stall (headers, a few bytes, then nothing).
+/// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
     public sealed record Received(string Method, string RawUrl, Dictionary<string, string> Headers, byte[] Body);
@@ -20,6 +24,9 @@ public sealed class LocalHttpServer : IDisposable
 
     /// <summary>Bytes served by /bytes.</summary>
     public static readonly byte[] Image = Enumerable.Range(0, 1000).Select(i => (byte)(i * 7 % 256)).ToArray();
+
+    /// <summary>The UTF-8 text served by /charset/NAME whatever NAME says.</summary>
+    public const string CharsetText = "h\u00e9llo +ADw-script+AD4- \u2713";
 
     public LocalHttpServer()
     {
@@ -86,6 +93,41 @@ public sealed class LocalHttpServer : IDisposable
             else if (path == "/latin1")
             {
                 await Write(res, 200, "text/plain; charset=iso-8859-1", Encoding.Latin1.GetBytes("café crème"));
+            }
+            else if (path.StartsWith("/endless/"))
+            {
+                res.StatusCode = 200;
+                res.ContentType = path["/endless/".Length..];
+                res.SendChunked = true;
+                var chunk = new byte[64 * 1024];
+                Array.Fill(chunk, (byte)'x');
+                // Until the client hangs up (the write then throws) or the server stops.
+                while (!stop.IsCancellationRequested) await res.OutputStream.WriteAsync(chunk, stop.Token);
+                res.Abort();
+            }
+            else if (path.StartsWith("/declared/"))
+            {
+                res.StatusCode = 200;
+                res.ContentType = "text/plain";
+                res.ContentLength64 = long.Parse(path["/declared/".Length..]);
+                await res.OutputStream.WriteAsync(Encoding.ASCII.GetBytes("start"));
+                await res.OutputStream.FlushAsync();
+                await Task.Delay(10000, stop.Token);
+                res.Abort();
+            }
+            else if (path.StartsWith("/charset/"))
+            {
+                await Write(res, 200, "text/plain; charset=" + path["/charset/".Length..], Encoding.UTF8.GetBytes(CharsetText));
+            }
+            else if (path == "/stall")
+            {
+                res.StatusCode = 200;
+                res.ContentType = "text/plain";
+                res.SendChunked = true;
+                await res.OutputStream.WriteAsync(Encoding.ASCII.GetBytes("partial"));
+                await res.OutputStream.FlushAsync();
+                await Task.Delay(10000, stop.Token);
+                res.Abort();
             }
             else
             {

@@ -199,4 +199,56 @@ public class LineRendererTests
 
     static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    public enum Edit { Grow, MoveLast, MoveMiddle, RepeatLast, Shrink, WidenCurve, NotANumber }
+
+    /// <summary>A line that is baked after each change bakes as a new line of the same points would.</summary>
+    [Theory]
+    [InlineData(Edit.Grow)]
+    [InlineData(Edit.MoveLast)]
+    [InlineData(Edit.MoveMiddle)]
+    [InlineData(Edit.RepeatLast)]
+    [InlineData(Edit.Shrink)]
+    [InlineData(Edit.WidenCurve)]
+    [InlineData(Edit.NotANumber)]
+    public void A_line_changed_between_bakes_bakes_like_a_fresh_one(Edit edit)
+    {
+        using var host = new HeadlessHost();
+        var wave = Enumerable.Range(0, 60).Select(i => new Vector2(i * 0.1f, MathF.Sin(i * 0.3f))).ToArray();
+        var line = MakeLine(0.2f, wave[..40]);
+        var mesh = new Mesh();
+        line.BakeMesh(mesh);
+        for (int step = 0; step < 5; step++)
+        {
+            int n = line.positionCount;
+            switch (edit)
+            {
+                case Edit.Grow:
+                    line.positionCount = n + 1;
+                    line.SetPosition(n, new Vector3(wave[n], 0));
+                    break;
+                case Edit.MoveLast: line.SetPosition(n - 1, new Vector3(wave[n - 1] + new Vector2(0, 0.05f * (step + 1)), 0)); break;
+                case Edit.MoveMiddle: line.SetPosition(20 + step, new Vector3(wave[20 + step] + new Vector2(0, 0.3f), 0)); break;
+                case Edit.RepeatLast:
+                    line.positionCount = n + 1;
+                    line.SetPosition(n, line.GetPosition(n - 1));
+                    break;
+                case Edit.Shrink: line.positionCount = n - 3; break;
+                case Edit.WidenCurve: line.widthCurve = AnimationCurve.Linear(0, 1, 1, 2 + step); break;
+                case Edit.NotANumber:
+                    line.positionCount = n + 1;
+                    line.SetPosition(n, new Vector3(float.NaN, 0, 0));
+                    break;
+            }
+            line.BakeMesh(mesh);
+            var points = new Vector3[line.positionCount];
+            line.GetPositions(points);
+            var fresh = MakeLine(0.2f, points.Select(p => new Vector2(p.X, p.Y)).ToArray());
+            fresh.widthCurve = line.widthCurve;
+            var expected = new Mesh();
+            fresh.BakeMesh(expected);
+            Assert.Equal(expected.vertices, mesh.vertices);
+            Assert.Equal(expected.triangles, mesh.triangles);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Platform.Render;
 
@@ -40,6 +41,43 @@ public class SceneDrawingTests
         var list = new DrawList();
         SceneDrawing.Collect(list);
         Assert.Equal(new[] { "sky", "unknown", "default", "lvl-1", "lvl2", "lvl2b", "bike", "fg" }, Order(list, names));
+    }
+
+    [Fact]
+    public void Sorting_layers_come_from_the_content_config_and_an_unknown_name_is_logged_once()
+    {
+        using var content = new TempContent().Write("Config/Layers.json",
+            """{ "layers": { "8": "Ground" }, "sortingLayers": ["Front", "Default", "Back"] }""");
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        Assert.Equal(new[] { "Front", "Default", "Back" }, SortingLayers.Order);
+        var made = new (string name, string layer)[] { ("back", "Back"), ("typo1", "Bakc"), ("front", "Front"), ("typo2", "Bakc") };
+        var names = new Dictionary<Color, string>();
+        for (int i = 0; i < made.Length; i++)
+        {
+            var sr = Add(made[i].name, made[i].layer, 0);
+            sr.color = new Color(i / 10f, 0, 0);
+            names[sr.color] = made[i].name;
+        }
+        var list = new DrawList();
+        SceneDrawing.Collect(list);
+        SceneDrawing.Collect(list);
+        Assert.Equal(new[] { "front", "typo1", "typo2", "back" }, Order(list, names));
+        Assert.Equal(new[] { "Renderer 'typo1': unknown sorting layer 'Bakc'; it is drawn with Default" }, log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("""{ "layers": { "8": "Ground" } }""", 0)]
+    [InlineData("""{ "layers": { "8": "Ground" }, "sortingLayers": ["Back", 3] }""", 1)]
+    [InlineData("""{ "layers": { "8": "Ground" }, "sortingLayers": ["Back", ""] }""", 1)]
+    public void Without_a_good_sorting_layer_list_everything_sorts_as_Default(string layersFile, int errors)
+    {
+        using var content = new TempContent().Write("Config/Layers.json", layersFile);
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        Assert.Equal(errors, log.Errors.Count(e => e.Contains("Config/Layers")));
+        Assert.Equal(new[] { "Default" }, SortingLayers.Order);
+        Assert.Equal(Add("a", "Default", 3).SortKey, Add("b", "Foreground", 3).SortKey);
     }
 
     [Fact]

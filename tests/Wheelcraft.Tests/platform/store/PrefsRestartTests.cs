@@ -97,15 +97,18 @@ public class PrefsRestartTests
         }, lines);
     }
 
-    [Fact]
-    public void A_second_copy_on_the_same_data_folder_is_refused_with_a_clear_message()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_copy_on_the_same_data_folder_is_refused_with_a_clear_message(bool lockFileDeleted)
     {
         using var data = new TempDataDir();
         using var first = new GameProcess("--data-dir", data.Path, "--prefs-set", "owner=string:first", "--prefs-save", "--prefs-wait");
         Assert.True(first.WaitForLine("ready"), first.Errors);
+        if (lockFileDeleted) File.Delete(Path.Combine(data.Path, DataFolderLock.FileName));
 
         var (code, _, errors) = GameProcess.Run("--headless", "--frames", "1", "--data-dir", data.Path);
-        Assert.NotEqual(0, code);
+        Assert.Equal(3, code);
         Assert.Contains("Wheelcraft is already running with the data folder " + Path.GetFullPath(data.Path), errors);
 
         // In this process the host refuses the same way and leaves no half-started runtime behind.

@@ -1,3 +1,4 @@
+using Wheelcraft.Tools;
 using Microsoft.Data.Sqlite;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
@@ -226,24 +227,179 @@ public class SqliteKeyValueStoreTests
         }
     }
 
-    [Fact]
-    public void A_file_locked_by_another_program_is_moved_aside_and_the_game_goes_on()
+    /// <summary>A healthy store holding the player's progress, closed.</summary>
+    static string MakeHealthy(TempDataDir data, int progress = 7)
+    {
+        using (var store = SqliteKeyValueStore.Open(data.Path))
+        {
+            store.Set("progress", PrefKind.Int, progress);
+            store.Save();
+        }
+        return data.File(SqliteKeyValueStore.FileName);
+    }
+
+    static int? Progress(SqliteKeyValueStore store) => store.TryGet("progress", out _, out var v) ? (int)v : null;
+
+    public static TheoryData<string, bool> OutsideLocks => new()
+    {
+        // how another program (a backup tool) holds the healthy file, whether readers still get in
+        { "exclusive transaction in rollback mode", false },
+        { "exclusive transaction in WAL mode", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideLocks))]
+    public void A_file_locked_by_another_program_is_never_set_aside_and_the_run_goes_on_without_writing_it(string how, bool readable)
     {
         using var data = new TempDataDir();
-        string db = data.File(SqliteKeyValueStore.FileName);
-        using var outsider = new SqliteConnection($"Data Source={db};Pooling=False");
-        outsider.Open();
-        // In exclusive locking mode the first write takes a lock that keeps every other reader out until close.
-        Exec(outsider, "PRAGMA journal_mode=DELETE; PRAGMA locking_mode=EXCLUSIVE; CREATE TABLE t (x); INSERT INTO t VALUES (1);");
+        string db = MakeHealthy(data);
+        using (var outsider = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            outsider.Open();
+            if (!readable) Exec(outsider, "PRAGMA journal_mode=DELETE");
+            Exec(outsider, "BEGIN EXCLUSIVE");
+
+            using var log = new LogCapture();
+            using (var store = SqliteKeyValueStore.Open(data.Path))
+            {
+                Assert.True(store.IsReadOnly, how);
+                Assert.False(store.IsPersistent);
+                Assert.Null(store.SetAsidePath);
+                Assert.Equal(readable ? 7 : null, Progress(store));
+                string line = Assert.Single(log.Errors);
+                Assert.StartsWith($"The preference store {db} is locked by another program (locked: ", line);
+                Assert.EndsWith("); it is left as it is and " + (readable ? "its values were read, but " : "") + "changes of this run are kept in memory only", line);
+
+                store.Set("progress", PrefKind.Int, 8);
+                store.Save();
+            }
+            if (!readable)
+            {
+                // A caller that exists to write is refused the way a second copy is, and leaves the folder free.
+                var e = Assert.Throws<StoreNotWritableException>(() => SqliteKeyValueStore.Open(data.Path, requireWritable: true));
+                Assert.IsAssignableFrom<DataFolderInUseException>(e);
+                Assert.Equal(db, e.FilePath);
+
+                // So is the maintainer's store tool: it exits 3 instead of claiming a save it could not make.
+                Assert.Equal(3, PrefsTool.Run(data.Path, new List<(string, string?)> { (PrefsTool.Set, "progress=int:9"), (PrefsTool.SaveNow, null) }, TextWriter.Null));
+            }
+            Exec(outsider, "ROLLBACK");
+        }
+
+        Assert.Empty(Directory.GetFiles(data.Path, "*.corrupt"));
+        using var after = SqliteKeyValueStore.Open(data.Path);
+        Assert.True(after.IsPersistent);
+        Assert.False(after.IsReadOnly);
+        Assert.Equal(7, Progress(after));
+    }
+
+    [Fact]
+    public void A_lock_released_while_the_store_waits_lets_it_open_for_writing()
+    {
+        using var data = new TempDataDir();
+        string db = MakeHealthy(data);
+        using var held = new ManualResetEventSlim();
+        var outsider = Task.Run(() =>
+        {
+            using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+            c.Open();
+            Exec(c, "PRAGMA journal_mode=DELETE; BEGIN EXCLUSIVE");
+            held.Set();
+            // The other program finishes well within the store's wait.
+            Thread.Sleep(300);
+            Exec(c, "ROLLBACK");
+        });
+        Assert.True(held.Wait(5000));
 
         using var log = new LogCapture();
         using var store = SqliteKeyValueStore.Open(data.Path);
+        Assert.True(outsider.Wait(5000));
         Assert.True(store.IsPersistent);
-        Assert.NotNull(store.SetAsidePath);
-        Assert.Contains(log.Errors, m => m.Contains("locked") && m.Contains(".corrupt"));
-        store.Set("a", PrefKind.Int, 5);
-        store.Save();
-        Assert.DoesNotContain(log.Errors, m => m.Contains("saving"));
+        Assert.False(store.IsReadOnly);
+        Assert.Equal(7, Progress(store));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Deleting_the_lock_file_does_not_let_a_second_store_in()
+    {
+        using var data = new TempDataDir();
+        using var first = SqliteKeyValueStore.Open(data.Path);
+        File.Delete(data.File(DataFolderLock.FileName));
+
+        Assert.Throws<DataFolderInUseException>(() => SqliteKeyValueStore.Open(data.Path));
+        first.Set("still", PrefKind.Int, 1);
+        first.Save();
+        first.Dispose();
+
+        using var next = SqliteKeyValueStore.Open(data.Path);
+        Assert.True(next.Has("still"));
+    }
+
+    public static TheoryData<string, bool, string> StrayEntries => new()
+    {
+        // what stands in the way, whether the store then works, the line of the first start
+        { "a folder named like the journal", true, "The folder {db}-wal stood where the preference store keeps its journal; it was renamed to {db}-wal." },
+        { "a folder where the store file belongs", false, "The preference store {db} cannot be opened (unusable: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrayEntries))]
+    public void A_stray_entry_is_never_a_reason_to_set_the_store_aside_start_after_start(string what, bool works, string firstLine)
+    {
+        using var data = new TempDataDir();
+        string db = data.File(SqliteKeyValueStore.FileName);
+        string stray;
+        if (works)
+        {
+            MakeHealthy(data);
+            stray = db + "-wal";
+        }
+        else stray = db;
+        Directory.CreateDirectory(stray);
+        File.WriteAllText(Path.Combine(stray, "someone's.txt"), "mine");
+
+        for (int start = 0; start < 3; start++)
+        {
+            using var log = new LogCapture();
+            using var store = SqliteKeyValueStore.Open(data.Path);
+            Assert.Equal(works, store.IsPersistent);
+            Assert.False(store.IsReadOnly, what);
+            Assert.Null(store.SetAsidePath);
+            Assert.Equal(works ? 7 : null, Progress(store));
+            string expected = firstLine.Replace("{db}", db);
+            var lines = log.Warnings.Concat(log.Errors).ToList();
+            if (start == 0 || !works) Assert.StartsWith(expected, Assert.Single(lines));
+            else Assert.Empty(lines);
+        }
+
+        Assert.Empty(Directory.GetFiles(data.Path, "*.corrupt"));
+        string kept = works ? Assert.Single(Directory.GetDirectories(data.Path, "prefs.db-wal.*.stray")) : stray;
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(kept, "someone's.txt")));
+    }
+
+    [Fact]
+    public void Only_the_newest_set_aside_copies_are_kept()
+    {
+        using var data = new TempDataDir();
+        string db = data.File(SqliteKeyValueStore.FileName);
+        string mine = data.File("prefs.db.mine.corrupt");
+        File.WriteAllText(mine, "not made by the game");
+
+        using var log = new LogCapture();
+        for (int i = 0; i < 5; i++)
+        {
+            File.WriteAllText(db, string.Concat(Enumerable.Repeat($"damage {i} ", 400)));
+            using var store = SqliteKeyValueStore.Open(data.Path);
+            Assert.NotNull(store.SetAsidePath);
+        }
+
+        var left = Directory.GetFiles(data.Path, "prefs.db.*.corrupt").Where(p => p != mine)
+            .Select(p => File.ReadAllText(p)[..8]).OrderBy(t => t).ToArray();
+        Assert.Equal(new[] { "damage 2", "damage 3", "damage 4" }, left);
+        Assert.Equal(SqliteKeyValueStore.KeptCorruptCopies, left.Length);
+        Assert.Equal("not made by the game", File.ReadAllText(mine));
+        Assert.Equal(2, log.Lines.Count(m => m.StartsWith("Removed the old set-aside copy ")));
     }
 
     [Fact]

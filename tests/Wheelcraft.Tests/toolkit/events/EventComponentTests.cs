@@ -36,15 +36,12 @@ public class EventComponentTests : IDisposable
         GameComponents.RegisterAll();
         ComponentRegistry.Register<BindTarget>();
         host = new HeadlessHost();
-        EventDispatcher.Instance.RemoveAllListeners();
-        EventDispatcher.Instance.Paused = false;
     }
 
     public void Dispose()
     {
         host.Dispose();
         log.Dispose();
-        EventDispatcher.Instance.RemoveAllListeners();
     }
 
     static EventDispatcher D => EventDispatcher.Instance;

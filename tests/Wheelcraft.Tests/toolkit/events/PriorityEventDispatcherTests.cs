@@ -1,24 +1,17 @@
 using JN.Utilities;
+using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Toolkit.Events;
 
 public class PriorityEventDispatcherTests : IDisposable
 {
+    // Each test runs in its own game, which starts with an empty dispatcher of its own.
+    readonly HeadlessHost host = new();
     readonly EventDispatcher dispatcher = EventDispatcher.Instance;
     readonly List<string> calls = new();
 
-    public PriorityEventDispatcherTests()
-    {
-        dispatcher.RemoveAllListeners();
-        dispatcher.Paused = false;
-    }
-
-    public void Dispose()
-    {
-        dispatcher.RemoveAllListeners();
-        dispatcher.Paused = false;
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>A named handler; each instance is a distinct handler (its own target).</summary>
     sealed class Recorder

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 
-namespace Wheelcraft.Platform;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Bench;
 
 /// <summary>--bench figures for skeletons and tweens: time and bytes allocated per frame in steady running.</summary>
-public static class AnimationBenchmark
+public static class AnimationBench
 {
     public static void Run(TextWriter output, string? contentDirectory = null)
     {

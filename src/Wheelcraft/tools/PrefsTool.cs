@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Wheelcraft.Platform;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Tools;
 
 /// <summary>
 /// The maintainer's view of the store from the command line: dump, set, save and wait, run in the
@@ -32,8 +34,10 @@ public static class PrefsTool
             }
         }
 
+        // A run that exists to write must not report success while another program keeps the file locked.
+        bool writes = actions.Any(a => a.action is Set or SaveNow);
         SqliteKeyValueStore store;
-        try { store = SqliteKeyValueStore.Open(dataDirectory); }
+        try { store = SqliteKeyValueStore.Open(dataDirectory, requireWritable: writes); }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine(e.Message);
