@@ -45,7 +45,15 @@ public static class Art
     public static int RasterisedCount { get { lock (gate) return rasterised; } }
 
     /// <summary>Forgets every cached sprite (tools that rewrite art; the bench).</summary>
-    public static void ClearCache() { lock (gate) cache.Clear(); }
+    public static void ClearCache()
+    {
+        var failures = failed.Value;
+        lock (gate)
+        {
+            cache.Clear();
+            failures.Clear();
+        }
+    }
 
     /// <summary>The sprite of an SVG file under the content folder; a placeholder (logged once) when it cannot be drawn.</summary>
     public static Sprite LoadSprite(string path, float pixelsPerUnit = 100f, float scale = 1f)

@@ -1,8 +1,8 @@
 namespace Wheelcraft.Platform;
 
 /// <summary>
-/// Loads every content file the game reads — prefabs, data assets, skeletons, art and the layer
-/// table — the way the game loads it, each from a fresh cache, and reports one row per file: its
+/// Loads every content file the game reads — prefabs, data assets, skeletons, art, the layer
+/// table and the application settings — the way the game loads it, each from a fresh cache, and reports one row per file: its
 /// kind and "ok" or the error its load logged (the first naming the file, when several). Which JSON files are data assets (and of which
 /// type) the game says; every other JSON file outside anim/ is a prefab.
 /// </summary>
@@ -50,6 +50,12 @@ public static class ContentCheck
             {
                 kind = "layers";
                 LayerConfig.Load(runtime);
+                loaded = true;
+            }
+            else if (path == ApplicationConfig.ResourcePath)
+            {
+                kind = "application";
+                ApplicationConfig.LoadIdentifier(runtime.Options);
                 loaded = true;
             }
             else if (file.StartsWith("anim/", StringComparison.Ordinal))

@@ -45,6 +45,7 @@ public class ContentCheckTests
     [InlineData("art/font.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="5" height="5"><style>@font-face { src: url(http://127.0.0.1:9/f.ttf) }</style></svg>""", "art",
         "error: Art: cannot load 'art/font.svg': <style>: CSS at-rules such as @import and @font-face are not allowed")]
     [InlineData("Config/Layers.json", """{ "layers": { "40": "Lava" } }""", "layers", "error: Resources: Config/Layers: layer index '40' is not 0..31")]
+    [InlineData("Config/Application.json", """{ "identifier": 5 }""", "application", "error: Resources: Config/Application: \"identifier\" is missing or not a text")]
     public void A_bad_file_of_each_kind_gets_its_row_with_the_error_and_fails_the_check(string file, string text, string kind, string result)
     {
         using var content = new TempContent()
@@ -59,6 +60,8 @@ public class ContentCheckTests
         Assert.Matches($"^{System.Text.RegularExpressions.Regex.Escape(file)} +{kind} +", row);
         Assert.Contains(result, row);
         Assert.Matches(@"^Kit/Good\.json +prefab +ok$", RowOf(lines, "Kit/Good.json"));
+        // Art that failed inside an earlier row reports its own error again in its own row.
+        Assert.Contains("error: Art: cannot load 'art/font.svg'", RowOf(lines, "art/font.svg"));
     }
 
     [Fact]
