@@ -7,7 +7,7 @@ namespace Wheelcraft.Platform;
 public sealed class ContentException : Exception
 {
     /// <summary>Longest message kept; the rest of a longer one is cut.</summary>
-    public const int MaxMessageLength = 600;
+    public const int MaxMessageLength = 1000;
 
     /// <summary>Characters of a file's value quoted in a message.</summary>
     public const int ExcerptLength = 40;

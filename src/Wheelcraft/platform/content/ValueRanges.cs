@@ -31,6 +31,7 @@ public static class ValueRanges
     {
         ("position", ValueKind.Position), ("positions", ValueKind.Position), ("offset", ValueKind.Position),
         ("anchor", ValueKind.Position), ("point", ValueKind.Position), ("points", ValueKind.Position), ("center", ValueKind.Position),
+        ("paths", ValueKind.Position), ("target", ValueKind.Position),
         ("size", ValueKind.Size), ("radius", ValueKind.Size), ("width", ValueKind.Size), ("height", ValueKind.Size),
         ("length", ValueKind.Size), ("distance", ValueKind.Size),
         ("mass", ValueKind.Mass),

@@ -149,6 +149,7 @@ public class HostileContentTests
     [InlineData("""{ "type": "CircleCollider2D", "radius": -0.5 }""", "(CircleCollider2D).radius: -0.5 is outside the range of sizes")]
     [InlineData("""{ "type": "CircleCollider2D", "offset": [0, 1e7] }""", "(CircleCollider2D).offset: 1E+07 is outside the range of positions, -100000 to 100000")]
     [InlineData("""{ "type": "Camera", "orthographicSize": 1e39 }""", "(Camera).orthographicSize: 1E+39 is outside the range of sizes")]
+    [InlineData("""{ "type": "PolygonCollider2D", "paths": [ [ [0, 0], [1, 0], [0, -2e5] ] ] }""", "(PolygonCollider2D).paths[0][2]: -200000 is outside the range of positions")]
     [InlineData("""{ "type": "Probe", "speed": 1e39 }""", "(Probe).speed: 1E+39 is outside the range of numbers, -1000000000 to 1000000000")]
     [InlineData("""{ "type": "Probe", "far": 1e300 }""", "(Probe).far: 1E+300 is outside the range of numbers")]
     [InlineData("""{ "type": "Probe", "reach": 20000 }""", "(Probe).reach: 20000 is outside the range of sizes")]
