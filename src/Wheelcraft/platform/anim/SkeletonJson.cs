@@ -41,18 +41,18 @@ public static class SkeletonJson
         var file = Resources.FileOf(path);
         if (file is null)
         {
-            Debug.LogError($"Skeleton '{ContentException.Excerpt(path)}' is not a valid resource path");
+            Debug.LogError($"Skeleton '{ContentException.Excerpt(path)}' is not a valid resource path{AssetLoaders.UsedBy}");
             return null;
         }
         if (!File.Exists(file))
         {
-            Debug.LogError($"Skeleton {path}: no file {Path.GetRelativePath(Application.ContentPath, file)}");
+            Debug.LogError($"Skeleton {path}: no file {Path.GetRelativePath(Application.ContentPath, file)}{AssetLoaders.UsedBy}");
             return null;
         }
         var text = ContentFiles.ReadText(file, out var error);
         if (text is null)
         {
-            Debug.LogError($"Skeleton {path}: {error}");
+            Debug.LogError($"Skeleton {path}: {error}{AssetLoaders.UsedBy}");
             return null;
         }
         return Parse(text, path);
@@ -64,7 +64,7 @@ public static class SkeletonJson
         try { return ReadOrThrow(json, name); }
         catch (ContentException e)
         {
-            Debug.LogError($"Skeleton {e.Message}");
+            Debug.LogError($"Skeleton {e.Message}{AssetLoaders.UsedBy}");
             return null;
         }
     }

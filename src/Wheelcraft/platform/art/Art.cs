@@ -122,17 +122,17 @@ public static class Art
 
     static Sprite Fail(string path, string why, float ppu)
     {
-        Debug.LogError($"Art: cannot load '{Q(path)}': {why}");
+        Debug.LogError($"Art: cannot load '{Q(path)}': {why}{AssetLoaders.UsedBy}");
         return Placeholder(path, ppu);
     }
 
     static Sprite? Rasterise(string path, string file, float ppu, float scale)
     {
-        if (!File.Exists(file)) { Debug.LogError($"Art: cannot load '{Q(path)}': no file {Path.GetFileName(file)}"); return null; }
+        if (!File.Exists(file)) { Debug.LogError($"Art: cannot load '{Q(path)}': no file {Path.GetFileName(file)}{AssetLoaders.UsedBy}"); return null; }
         var text = ContentFiles.ReadText(file, out var readError);
-        if (text is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {readError}"); return null; }
+        if (text is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {readError}{AssetLoaders.UsedBy}"); return null; }
         var checkedDoc = SvgGuard.Check(text, out var refused);
-        if (checkedDoc is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {refused}"); return null; }
+        if (checkedDoc is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {refused}{AssetLoaders.UsedBy}"); return null; }
         try
         {
             using var svg = new SKSvg();
@@ -140,18 +140,18 @@ public static class Art
             svg.Settings.EnableExternalJavaScript = false;
             using var reader = XmlReader.Create(new StringReader(checkedDoc.OuterXml), SafeXml.ReaderSettings());
             var picture = svg.Load(reader);
-            if (picture is null) { Debug.LogError($"Art: cannot load '{Q(path)}': not a drawable SVG"); return null; }
+            if (picture is null) { Debug.LogError($"Art: cannot load '{Q(path)}': not a drawable SVG{AssetLoaders.UsedBy}"); return null; }
             var cull = picture.CullRect;
             int width = (int)MathF.Ceiling(cull.Width * scale - 1e-3f);
             int height = (int)MathF.Ceiling(cull.Height * scale - 1e-3f);
             if (!(cull.Width > 0) || !(cull.Height > 0) || width < 1 || height < 1)
             {
-                Debug.LogError($"Art: cannot load '{Q(path)}': the picture has no size (give the svg a width and height or a viewBox)");
+                Debug.LogError($"Art: cannot load '{Q(path)}': the picture has no size (give the svg a width and height or a viewBox){AssetLoaders.UsedBy}");
                 return null;
             }
             if (width > MaxSide || height > MaxSide)
             {
-                Debug.LogError($"Art: cannot load '{Q(path)}': {width}x{height} pixels is larger than {MaxSide}x{MaxSide}");
+                Debug.LogError($"Art: cannot load '{Q(path)}': {width}x{height} pixels is larger than {MaxSide}x{MaxSide}{AssetLoaders.UsedBy}");
                 return null;
             }
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -172,7 +172,7 @@ public static class Art
                 using var pixmap = bitmap.PeekPixels();
                 if (pixmap is null || !pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4))
                 {
-                    Debug.LogError($"Art: cannot load '{Q(path)}': the bitmap could not be read");
+                    Debug.LogError($"Art: cannot load '{Q(path)}': the bitmap could not be read{AssetLoaders.UsedBy}");
                     return null;
                 }
             }
@@ -182,7 +182,7 @@ public static class Art
         catch (Exception e)
         {
             // Svg.Skia reports malformed files with many exception types (XML, index, null reference).
-            Debug.LogError($"Art: cannot load '{Q(path)}': {e.GetType().Name}: {ContentException.Excerpt(e.Message, 200)}");
+            Debug.LogError($"Art: cannot load '{Q(path)}': {e.GetType().Name}: {ContentException.Excerpt(e.Message, 200)}{AssetLoaders.UsedBy}");
             return null;
         }
     }

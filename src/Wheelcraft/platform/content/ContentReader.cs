@@ -306,7 +306,8 @@ internal sealed class ContentReader
             foreach (var item in el.EnumerateArray())
             {
                 var v = Floats(item, where, 2, 2);
-                pts.Add((v[0], (float)Number(item[1], where, kind)));
+                if (!ValueRanges.Accepts(kind, v[1])) throw new ContentException($"{where}: {ValueRanges.Refusal(kind, v[1])}");
+                pts.Add((v[0], v[1]));
             }
             return AnimationCurve.FromPoints(pts);
         }
@@ -341,7 +342,7 @@ internal sealed class ContentReader
         if (!AssetLoaders.TryFind(type, out var load)) throw new ContentException($"{where}: no loader for {type.Name} assets");
         var path = el.GetString()!;
         if (path.Length == 0) return null;
-        var asset = load(path);
+        var asset = AssetLoaders.LoadFor(load, path, where);
         if (asset is null) throw new ContentException($"{where}: {type.Name} '{Q(path)}' could not be loaded");
         return asset;
     }

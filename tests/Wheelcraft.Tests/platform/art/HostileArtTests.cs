@@ -97,6 +97,26 @@ public class HostileArtTests
     }
 
     [Fact]
+    public void A_hostile_picture_in_a_prefab_is_one_line_naming_the_picture_and_the_field_that_used_it()
+    {
+        using var server = new StallingServer();
+        using var content = new TempContent()
+            .Write("art/bad.svg", cases["@font-face fetched over http"].svg(server.Url))
+            .Write("Kit/Sign.json", """{ "name": "Sign", "components": [ { "type": "SpriteRenderer", "sprite": "art/bad.svg" } ] }""");
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        using var log = new LogCapture();
+
+        var sign = Bounded.Run(() => Resources.Load("Kit/Sign"));
+
+        // The sign still loads, showing the placeholder: bad art is never fatal.
+        Assert.True(sign!.GetComponent<SpriteRenderer>()!.sprite!.IsPlaceholder);
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("Art: cannot load 'art/bad.svg': <style>: CSS at-rules", error);
+        Assert.EndsWith("(used by Kit/Sign:Sign.components[0] (SpriteRenderer).sprite)", error);
+        Assert.Equal(0, server.Connections);
+    }
+
+    [Fact]
     public void The_stalling_server_does_count_a_client_that_calls_it()
     {
         // Guards the table above: zero connections must mean none were made, not that none could be seen.
