@@ -131,7 +131,7 @@ public static class Art
         if (!File.Exists(file)) { Debug.LogError($"Art: cannot load '{Q(path)}': no file {Path.GetFileName(file)}{AssetLoaders.UsedBy}"); return null; }
         var text = ContentFiles.ReadText(file, out var readError);
         if (text is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {readError}{AssetLoaders.UsedBy}"); return null; }
-        var checkedDoc = SvgGuard.Check(text, out var refused);
+        var checkedDoc = SvgGuard.Check(text, out var refused, out long elements);
         if (checkedDoc is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {refused}{AssetLoaders.UsedBy}"); return null; }
         try
         {
@@ -152,6 +152,11 @@ public static class Art
             if (width > MaxSide || height > MaxSide)
             {
                 Debug.LogError($"Art: cannot load '{Q(path)}': {width}x{height} pixels is larger than {MaxSide}x{MaxSide}{AssetLoaders.UsedBy}");
+                return null;
+            }
+            if ((double)elements * width * height > SvgGuard.MaxWork)
+            {
+                Debug.LogError($"Art: cannot load '{Q(path)}': {elements} elements (filtered ones count {SvgGuard.FilterWeight}) over {width}x{height} pixels is more drawing than {SvgGuard.MaxWork:G3}{AssetLoaders.UsedBy}");
                 return null;
             }
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);

@@ -24,6 +24,16 @@ internal static class SvgGuard
     /// <summary>Elements once every reference is expanded where it is used.</summary>
     public const int MaxExpanded = 100_000;
 
+    /// <summary>
+    /// Drawing work a picture may ask for: its elements (expanded, a filtered one counting
+    /// <see cref="FilterWeight"/>) times the bitmap's pixels. Every element is assumed to cover the
+    /// whole bitmap, so real art stays far below; a pile of full-size layers is refused.
+    /// </summary>
+    public const double MaxWork = 2e9;
+
+    /// <summary>How many plain elements one with a filter counts for.</summary>
+    public const int FilterWeight = 8;
+
     // Elements that would reach outside the file whatever their attributes say.
     static readonly Dictionary<string, string> refusedElements = new(StringComparer.Ordinal)
     {
@@ -36,13 +46,15 @@ internal static class SvgGuard
         ["feImage"] = "art is vector only; pictures are not loaded",
         ["foreignObject"] = "only SVG is drawn",
         ["script"] = "scripts are not run",
+        ["feMorphology"] = "its drawing time grows with its radius without bound",
     };
 
     static readonly Regex urlCall = new(@"url\(\s*(?:""([^""]*)""|'([^']*)'|([^)]*?))\s*\)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
-    /// <summary>The checked document, or null with the reason it is refused.</summary>
-    public static XmlDocument? Check(string text, out string? why)
+    /// <summary>The checked document, or null with the reason it is refused; <paramref name="elements"/> is its weighted expanded element count.</summary>
+    public static XmlDocument? Check(string text, out string? why, out long elements)
     {
+        elements = 0;
         why = Scan(text);
         if (why is not null) return null;
         var doc = new XmlDocument { XmlResolver = null };
@@ -58,7 +70,7 @@ internal static class SvgGuard
         }
         if (doc.DocumentElement is null) { why = "no root element"; return null; }
         var graph = new Graph();
-        why = Collect(doc.DocumentElement, graph) ?? graph.CheckStyleTargets() ?? graph.Expand(doc.DocumentElement);
+        why = Collect(doc.DocumentElement, graph) ?? graph.CheckStyleTargets() ?? graph.Expand(doc.DocumentElement, out elements);
         return why is null ? doc : null;
     }
 
@@ -88,7 +100,7 @@ internal static class SvgGuard
         public readonly Dictionary<string, XmlElement> ids = new(StringComparer.Ordinal);
         public readonly Dictionary<XmlElement, List<string>> refs = new();
         public readonly List<string> styleTargets = new();
-        readonly Dictionary<XmlElement, (long size, int height)> done = new();
+        readonly Dictionary<XmlElement, (long size, long weighted, int height)> done = new();
         readonly HashSet<XmlElement> open = new();
 
         /// <summary>A stylesheet's rules apply to any element, so they may only name paints that hold no drawing.</summary>
@@ -100,17 +112,18 @@ internal static class SvgGuard
             return null;
         }
 
-        public string? Expand(XmlElement root)
+        public string? Expand(XmlElement root, out long weighted)
         {
+            weighted = 0;
             try
             {
-                var (size, _) = Measure(root, 0);
-                return size > MaxExpanded ? $"more than {MaxExpanded} elements once <use> and references are expanded" : null;
+                (_, weighted, _) = Measure(root, 0);
+                return null;
             }
             catch (RefusedException e) { return e.Message; }
         }
 
-        (long size, int height) Measure(XmlElement e, int depth)
+        (long size, long weighted, int height) Measure(XmlElement e, int depth)
         {
             if (done.TryGetValue(e, out var known))
             {
@@ -120,12 +133,13 @@ internal static class SvgGuard
             if (depth > MaxDepth) throw TooDeep();
             if (!open.Add(e))
                 throw new RefusedException($"a reference loop through <{e.LocalName}>{IdOf(e)}");
-            long size = 1;
+            long size = 1, weighted = IsFiltered(e) ? FilterWeight : 1;
             int height = 0;
             void Add(XmlElement next)
             {
-                var (s, h) = Measure(next, depth + 1);
+                var (s, w, h) = Measure(next, depth + 1);
                 size += s;
+                weighted += w;
                 height = Math.Max(height, h + 1);
                 if (size > MaxExpanded) throw new RefusedException($"more than {MaxExpanded} elements once <use> and references are expanded");
             }
@@ -135,9 +149,12 @@ internal static class SvgGuard
                 foreach (var id in targets)
                     if (ids.TryGetValue(id, out var target)) Add(target);
             open.Remove(e);
-            done[e] = (size, height);
-            return (size, height);
+            done[e] = (size, weighted, height);
+            return (size, weighted, height);
         }
+
+        static bool IsFiltered(XmlElement e) =>
+            e.HasAttribute("filter") || e.GetAttribute("style").Contains("filter", StringComparison.OrdinalIgnoreCase);
 
         static RefusedException TooDeep() =>
             new($"elements nested more than {MaxDepth} levels deep once <use> and references are expanded");

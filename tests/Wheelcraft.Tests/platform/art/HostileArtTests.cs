@@ -68,6 +68,10 @@ public class HostileArtTests
         ["groups nested 100,000 deep"] = (_ => Svg(Repeat("<g>", 100_000) + Repeat("</g>", 100_000)), "elements nested more than 64 levels deep"),
         ["30,000 elements"] = (_ => Svg(Repeat("<rect width=\"1\" height=\"1\"/>", 30_000)), "more than 20000 elements"),
         ["a file over 4 MB"] = (_ => Svg("<!--" + new string('x', 5_000_000) + "-->"), "bytes, over the limit of 4194304"),
+        ["200 full-size layers on a 4000 px bitmap"] = (_ => """<svg xmlns="http://www.w3.org/2000/svg" width="4000" height="4000">""" + Repeat("""<rect width="4000" height="4000" fill-opacity="0.5"/>""", 200) + Close,
+            "201 elements (filtered ones count 8) over 4000x4000 pixels is more drawing than 2E+09"),
+        ["a morphology filter of huge radius"] = (_ => Svg("<filter id=\"f\"><feMorphology radius=\"100000\"/></filter><rect width=\"5\" height=\"5\" filter=\"url(#f)\"/>"),
+            "<feMorphology> is not allowed"),
         ["a picture larger than the biggest bitmap"] = (_ => """<svg xmlns="http://www.w3.org/2000/svg" width="5000" height="10"><rect width="5000" height="10"/></svg>""",
             "5000x10 pixels is larger than 4096x4096"),
     };
