@@ -12,6 +12,7 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
+        Wheelcraft.Audio.SoundSynth.Register();
         ComponentRegistry.Register<JN.Utilities.EventListener>();
         ComponentRegistry.Register<JN.Utilities.EventDataBinder>();
         ComponentRegistry.Register<JN.Utilities.StringFilter>();
@@ -25,6 +26,8 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Data.DataGame>();
         ComponentRegistry.Register<Wheelcraft.Data.DataUser>();
         ComponentRegistry.Register<Wheelcraft.Data.CoolDown>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
