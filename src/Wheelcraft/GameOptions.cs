@@ -9,6 +9,7 @@ public sealed class GameOptions
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
     public bool CheckLevels { get; private set; }
+    public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
     public int Frames { get; private set; } = 300;
     public int? Level { get; private set; }
@@ -45,6 +46,7 @@ public sealed class GameOptions
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
+        new("--check-content", null, "load every content file and print a table of the results; exit 1 on any error", (o, _) => { o.CheckContent = true; return null; }),
         new("--contact-sheet", "FILE", "draw every bike, flag, hazard and background into one PNG and exit", (o, v) => { o.ContactSheetFile = v; return null; }),
         new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),
         new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),
