@@ -12,6 +12,7 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
+        Wheelcraft.Audio.SoundSynth.Register();
         ComponentRegistry.Register<JN.Utilities.EventListener>();
         ComponentRegistry.Register<JN.Utilities.EventDataBinder>();
         ComponentRegistry.Register<JN.Utilities.StringFilter>();
@@ -37,7 +38,6 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.ItemNotDraw>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.Hints>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.HintObject>();
-        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeControl>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeCheckWin>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeEnemy>();
@@ -45,6 +45,8 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UIWin>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();
+        ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();

@@ -16,6 +16,7 @@ public sealed class GameOptions
     public string? ContentDirectory { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? Scene { get; private set; }
+    public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
 
     /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
@@ -42,6 +43,7 @@ public sealed class GameOptions
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
+        new("--contact-sheet", "FILE", "draw every bike, flag, hazard and background into one PNG and exit", (o, v) => { o.ContactSheetFile = v; return null; }),
         new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),
         new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),
         new("--prefs-save", null, "save the preferences set so far (unsaved ones are dropped at exit)", (o, _) => Prefs(o, "--prefs-save", null)),

@@ -35,6 +35,15 @@ public static class Program
         if (options.Scene is { } scene && !ScenePrefabExists(runtimeOptions.ContentDirectory, scene))
             return BadArguments($"--scene: no scene prefab '{scene}' in {runtimeOptions.ContentDirectory} (give a path like Sandbox/Sandbox, without .json)", showUsage: false);
 
+        if (options.ContactSheetFile is not null)
+            return Look.ContactSheet.Run(options.ContactSheetFile, new RuntimeOptions
+            {
+                DataDirectory = runtimeOptions.DataDirectory,
+                ContentDirectory = runtimeOptions.ContentDirectory,
+                Headless = true,
+                Silent = true,
+                LogToFile = false,
+            });
         if (options.Headless) return RunHeadless(options, runtimeOptions);
         return WindowHost.Run(runtimeOptions, new WindowHostOptions
         {

@@ -30,11 +30,12 @@ public class DataContentTests
         Assert.Equal(5, game.TotalLevel);
         Assert.Equal((1, 1), (game.CurrentLevel, game.MaxLevel));
         Assert.Equal("Level/level_003", DataGame.GetPath_Level(3));
-        Assert.Equal(4, user.Skin_Count());
+        Assert.Equal(12, user.Skin_Count());
         Assert.Equal("Bike/Bike_Classic", DataUser.GetPath_Bike());
-        Assert.Equal(new[] { "Bike_Scout", "Bike_Rocket", "Bike_Thunder" }, user.SkinsShopSort.Select(s => s.name));
+        Assert.Equal(new[] { "Bike_Mario", "Bike_Scout", "Bike_Rocket", "Bike_Thunder", "Bike_Chopper", "Bike_Scooter", "Bike_Ghost",
+                             "Bike_Robot", "Bike_Pumpkin", "Bike_Safari", "Bike_Frost" }, user.SkinsShopSort.Select(s => s.name));
         Assert.All(user.SkinsShopSort, s => Assert.True(s.ADSBonusUpProcess > 0));
-        Assert.Equal("Bike_Scout", user.GetNextSkinMysteryGift()!.name);
+        Assert.Equal("Bike_Mario", user.GetNextSkinMysteryGift()!.name);
         for (int level = 1; level <= 5; level++)
             Assert.True(DataManager.Instance!.GetDataLevelSetting(level)!.MysteryGiftAdd > 0);
         Assert.Null(DataManager.Instance!.GetDataLevelSetting(6));
@@ -62,7 +63,7 @@ public class DataContentTests
             Assert.Equal((2, 2), (DataGame.Instance!.CurrentLevel, DataGame.Instance.MaxLevel));
             Assert.Equal(1, DataUser.Instance!.SkinSelect);
             Assert.Equal("Bike/Bike_Scout", DataUser.GetPath_Bike());
-            Assert.Equal("Bike_Rocket", DataUser.Instance.GetNextSkinMysteryGift()!.name);
+            Assert.Equal("Bike_Mario", DataUser.Instance.GetNextSkinMysteryGift()!.name);
         }
     }
 
@@ -70,8 +71,10 @@ public class DataContentTests
     {
         var content = new TempContent();
         var real = RuntimeOptions.DefaultContentDirectory();
-        foreach (var file in new[] { "Managers/DataManager.json", "Config/LevelList.json", "Config/DataLevelSetting.json", "Bike/Data/Catalogue.json",
-                     "Bike/Data/Bike_Classic.json", "Bike/Data/Bike_Scout.json", "Bike/Data/Bike_Rocket.json", "Bike/Data/Bike_Thunder.json" })
+        var files = new List<string> { "Managers/DataManager.json", "Config/LevelList.json", "Config/DataLevelSetting.json" };
+        foreach (var folder in new[] { "Bike/Data", "Bike/SpecialSkills", "art/bikes", "art/ui" })
+            files.AddRange(Directory.EnumerateFiles(Path.Combine(real, folder), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(real, f)));
+        foreach (var file in files)
             content.Write(file, File.ReadAllText(Path.Combine(real, file)));
         return content;
     }
@@ -101,7 +104,7 @@ public class DataContentTests
         Assert.Equal(0, DataGame.Instance!.TotalLevel);
         Assert.Equal(0, DataGame.Instance.CurrentLevel);
         Assert.Equal("", DataGame.GetPath_Level(1));
-        Assert.Equal(4, DataUser.Instance!.Skin_Count());   // the rest of the data is unharmed
+        Assert.Equal(12, DataUser.Instance!.Skin_Count());   // the rest of the data is unharmed
     }
 
     [Theory]

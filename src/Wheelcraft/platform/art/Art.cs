@@ -163,7 +163,7 @@ public static class Art
                 }
             }
             finally { handle.Free(); }
-            return new Sprite(path, width, height, pixels, ppu * scale);
+            return new Sprite(path, width, height, pixels, ppu * scale) { SourcePath = path, SourcePixelsPerUnit = ppu };
         }
         catch (Exception e)
         {
@@ -171,6 +171,48 @@ public static class Art
             Debug.LogError($"Art: cannot load '{path}': {e.GetType().Name}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The rasterising scales a sharper copy may use: few, so a zoom does not fill the cache.</summary>
+    static readonly float[] SharpScales = { 1.5f, 2f, 3f, 4f, 6f, 8f };
+
+    /// <summary>
+    /// The copy of a file's sprite to draw when each of its pixels covers <paramref name="screenPixelsPerTexel"/>
+    /// screen pixels: the sprite itself when that is about one or less, otherwise the same art rasterised
+    /// at the next larger scale step (made once, then kept on the sprite), so art stays sharp at any
+    /// window size. Sprites made in code, placeholders and art that would exceed <see cref="MaxSide"/> stay as they are.
+    /// </summary>
+    public static Sprite Sharper(Sprite sprite, float screenPixelsPerTexel)
+    {
+        if (sprite.SourcePath is null || !(screenPixelsPerTexel > 1.05f)) return sprite;
+        float current = sprite.PixelsPerUnit / sprite.SourcePixelsPerUnit;
+        float wanted = current * screenPixelsPerTexel * 0.95f;
+        var have = sprite.SharperCopy;
+        float haveScale = have is null ? current : have.PixelsPerUnit / have.SourcePixelsPerUnit;
+        if (haveScale >= wanted) return have ?? sprite;
+        // The smallest step sharp enough, or else the largest that still fits in a bitmap.
+        float sideAtOne = Math.Max(sprite.Width, sprite.Height) / current;
+        float step = 0;
+        foreach (var s in SharpScales)
+        {
+            if (sideAtOne * s + 1 > MaxSide) break;
+            step = s;
+            if (s >= wanted) break;
+        }
+        if (step <= haveScale) return have ?? sprite;
+        var sharp = LoadSprite(sprite.SourcePath, sprite.SourcePixelsPerUnit, step);
+        if (sharp.IsPlaceholder) return have ?? sprite;
+        sprite.SharperCopy = sharp;
+        return sharp;
+    }
+
+    /// <summary>Screen pixels per texel along one edge of a textured triangle (0 when it cannot tell).</summary>
+    public static float ScreenPixelsPerTexel(Sprite sprite, Vector2 a, Vector2 b, Vector2 uvA, Vector2 uvB, float screenPixelsPerMetre)
+    {
+        var texels = (uvB - uvA) * new Vector2(sprite.Width, sprite.Height);
+        float t = texels.Length();
+        if (!(t > 1e-3f)) return 0;
+        return (b - a).Length() * screenPixelsPerMetre / t;
     }
 
     /// <summary>A magenta and black checker that stands in for missing art.</summary>

@@ -1,7 +1,7 @@
 namespace Wheelcraft.Platform;
 
 /// <summary>
-/// Finds audio clips by path text: "synth:&lt;name&gt;" for a sound made in code (<see cref="SynthClips"/>),
+/// Finds audio clips by path text: "synth:&lt;name&gt;" for a sound made in code (<see cref="SynthesisedClips"/>),
 /// otherwise a WAV file under the content folder ("Example/click.wav"; the extension may be left out).
 /// A clip that cannot be had logs one error naming the file and answers null. Loads are cached per run.
 /// </summary>
@@ -24,8 +24,9 @@ public static class AudioClipLoader
         if (path.StartsWith(SynthPrefix, StringComparison.Ordinal))
         {
             var name = path[SynthPrefix.Length..];
-            var clip = SoundSynth.Get(name);
-            if (clip is null) Debug.LogError($"Audio: there is no synthesised sound named '{name}' (known: {string.Join(", ", SynthClips.Names)})");
+            var clip = SynthesisedClips.Get(name);
+            if (clip is null && !SynthesisedClips.IsRegistered(name))
+                Debug.LogError($"Audio: there is no synthesised sound named '{name}' (known: {string.Join(", ", SynthesisedClips.Names)})");
             return clip;
         }
         var runtime = GameRuntime.CurrentOrNull;

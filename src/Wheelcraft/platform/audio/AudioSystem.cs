@@ -30,7 +30,7 @@ public sealed class AudioSystem : IDisposable
             device = null;
             return;
         }
-        SoundSynth.WarmUpInBackground();
+        SynthesisedClips.WarmUpInBackground();
     }
 
     /// <summary>False when sound is silent (headless, silent option, or no working device).</summary>

@@ -37,6 +37,13 @@ public sealed class Sprite : IAsset
     /// <summary>Size in metres.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
+    /// <summary>For art rasterised from a file: its content path and pixels per unit at scale 1, so a sharper copy can be made.</summary>
+    internal string? SourcePath { get; init; }
+    internal float SourcePixelsPerUnit { get; init; }
+
+    /// <summary>The sharpest copy made so far for drawing larger than this (see <see cref="Art.Sharper"/>).</summary>
+    internal Sprite? SharperCopy { get; set; }
+
     /// <summary>Set by the window host: the GPU texture made from <see cref="Pixels"/>.</summary>
     internal object? Texture { get; set; }
 

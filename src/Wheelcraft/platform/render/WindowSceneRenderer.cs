@@ -7,7 +7,8 @@ namespace Wheelcraft.Platform;
 /// Draws the scene's <see cref="DrawList"/> with MonoGame inside the main camera's letterboxed
 /// viewport (black bars outside). Sprites are uploaded to textures with premultiplied alpha on
 /// first use and kept in <see cref="Sprite.Texture"/>; consecutive shapes with the same texture go
-/// out in one call. Vertex and index arrays are reused, so a steady frame allocates nothing.
+/// out in one call. Vertex and index arrays are reused, so a steady frame allocates nothing. Art drawn
+/// larger than it was rasterised is swapped for a sharper copy (<see cref="Art.Sharper"/>).
 /// </summary>
 internal sealed class WindowSceneRenderer : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class WindowSceneRenderer : IDisposable
     byte[] upload = Array.Empty<byte>();
     readonly VertexPositionColorTexture[] backdrop = new VertexPositionColorTexture[4];
     static readonly int[] BackdropIndices = { 0, 1, 2, 0, 2, 3 };
+    float pixelsPerMetre = 1;
 
     public WindowSceneRenderer(GraphicsDevice device)
     {
@@ -52,6 +54,7 @@ internal sealed class WindowSceneRenderer : IDisposable
         int w = Math.Max(1, (int)MathF.Round(r.x + r.width) - x), h = Math.Max(1, (int)MathF.Round(r.y + r.height) - y);
         device.Viewport = new Viewport(x, y, w, h);
         var view = camera.WorldBounds;
+        pixelsPerMetre = view.height > 0 ? h / view.height : 1;
         effect.Projection = Matrix.CreateOrthographicOffCenter(view.XMin, view.XMax, view.YMin, view.YMax, -1, 1);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
@@ -96,17 +99,25 @@ internal sealed class WindowSceneRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (filled > batchStart && (item.Texture != batchTexture || item.Tiled != batchTiled))
+            var texture = item.Texture is null || item.IndexCount < 2 ? item.Texture : Sharp(item, item.Texture, src, all);
+            if (filled > batchStart && (texture != batchTexture || item.Tiled != batchTiled))
             {
                 Flush(batchTexture, batchTiled, batchStart, filled - batchStart, src.Length);
                 batchStart = filled;
             }
-            batchTexture = item.Texture;
+            batchTexture = texture;
             batchTiled = item.Tiled;
             all.Slice(item.FirstIndex, item.IndexCount).CopyTo(indices.AsSpan(filled));
             filled += item.IndexCount;
         }
         if (filled > batchStart) Flush(batchTexture, batchTiled, batchStart, filled - batchStart, src.Length);
+    }
+
+    Sprite Sharp(in DrawList.Item item, Sprite sprite, ReadOnlySpan<DrawList.Vertex> v, ReadOnlySpan<int> index)
+    {
+        ref readonly var a = ref v[index[item.FirstIndex]];
+        ref readonly var b = ref v[index[item.FirstIndex + 1]];
+        return Art.Sharper(sprite, Art.ScreenPixelsPerTexel(sprite, a.Position, b.Position, a.Uv, b.Uv, pixelsPerMetre));
     }
 
     void Flush(Sprite? texture, bool tiled, int firstIndex, int indexCount, int vertexCount)

@@ -36,6 +36,39 @@ public class ArtTests
         Assert.InRange(blue.a, 126, 129);
     }
 
+    [Theory]
+    [InlineData(0.5f, 40)]     // drawn smaller than rasterised: kept
+    [InlineData(1f, 40)]
+    [InlineData(1.8f, 80)]     // the next scale step up, 2
+    [InlineData(2.5f, 120)]    // 3
+    [InlineData(100f, 320)]    // the largest step, 8
+    public void Art_drawn_larger_than_rasterised_is_redrawn_at_the_next_scale_step(float screenPixelsPerTexel, int width)
+    {
+        using var content = new TempContent().Write("art/halves.svg", Halves);
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        var sprite = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg", pixelsPerUnit: 20);
+        var sharp = Wheelcraft.Platform.Art.Sharper(sprite, screenPixelsPerTexel);
+        Assert.Equal(width, sharp.Width);
+        Assert.Equal(sprite.Size.X, sharp.Size.X, 4);
+        Assert.Same(sharp, Wheelcraft.Platform.Art.Sharper(sprite, screenPixelsPerTexel));
+        // Asking again for less than the copy already made reuses it.
+        if (width > 40) Assert.Same(sharp, Wheelcraft.Platform.Art.Sharper(sprite, 1.2f));
+    }
+
+    [Fact]
+    public void Sharpening_leaves_code_made_sprites_and_art_that_would_grow_too_large_as_they_are()
+    {
+        using var content = new TempContent().Write("art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="3000" height="10"><rect width="3000" height="10" fill="#F00"/></svg>""");
+        using var host = new HeadlessHost(contentDirectory: content.Root);
+        var solid = Sprite.Solid("dot", 4, Color.White);
+        Assert.Same(solid, Wheelcraft.Platform.Art.Sharper(solid, 4f));
+        var wide = Wheelcraft.Platform.Art.LoadSprite("art/wide.svg");
+        // 3000 units at the first step up, 1.5, would be 4500 pixels: over the limit, so it stays.
+        using var log = new LogCapture();
+        Assert.Same(wide, Wheelcraft.Platform.Art.Sharper(wide, 4f));
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void Scale_sharpens_without_changing_the_world_size_and_loads_are_cached_by_path_and_scale()
     {

@@ -1,3 +1,4 @@
+using Wheelcraft.Audio;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 
@@ -104,14 +105,21 @@ public class AudioClipLoaderTests
     }
 
     [Fact]
-    public void Synthesised_clips_load_by_their_constants_without_a_game_running()
+    public void Synthesised_clips_load_by_their_registered_name_without_a_game_running()
     {
         PlatformComponents.RegisterAll();
-        foreach (var path in new[] { SynthClips.Click, SynthClips.MusicShop })
-        {
-            var clip = AssetLoaders.Load<AudioClip>(path);
-            Assert.NotNull(clip);
-            Assert.Same(clip, SoundSynth.Get(path));
-        }
+        int made = 0;
+        SynthesisedClips.Register("test_beep", () => { made++; return new AudioClip("test_beep", new short[] { 0, 100, 0 }, 8000); });
+        Assert.False(SynthesisedClips.Register("synth:test_beep", () => null));
+        var clip = AssetLoaders.Load<AudioClip>("synth:test_beep");
+        Assert.NotNull(clip);
+        Assert.Same(clip, SynthesisedClips.Get("test_beep"));
+        Assert.Equal(1, made);
+
+        SynthesisedClips.Register("test_broken", () => throw new InvalidOperationException("no"));
+        using var log = new LogCapture();
+        Assert.Null(AudioClipLoader.Load("synth:test_broken"));
+        Assert.Null(AudioClipLoader.Load("synth:test_nobody"));
+        Assert.Contains(log.Errors, e => e.Contains("test_nobody"));
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
+using Wheelcraft.Audio;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 

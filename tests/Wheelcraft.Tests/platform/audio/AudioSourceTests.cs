@@ -257,11 +257,13 @@ public class AudioSourceTests
     [Fact]
     public void A_source_from_content_loads_its_clip_by_path_and_plays_on_awake()
     {
+        // 60 ms of a made-in-code clip, registered the way the game registers its sounds.
+        SynthesisedClips.Register("test_speaker_click", () => new AudioClip("test_speaker_click", new short[480], 8000));
         using var content = new TempContent().Write("Test/Speaker.json", """
             {
               "name": "Speaker",
               "components": [
-                { "type": "AudioSource", "clip": "synth:click", "volume": 0.5, "loop": false, "playOnAwake": true }
+                { "type": "AudioSource", "clip": "synth:test_speaker_click", "volume": 0.5, "loop": false, "playOnAwake": true }
               ]
             }
             """);
@@ -270,11 +272,11 @@ public class AudioSourceTests
         var template = Resources.Load("Test/Speaker");
         Assert.NotNull(template);
         var s = EngineObject.Instantiate(template).GetComponent<AudioSource>()!;
-        Assert.Same(SoundSynth.Get("click"), s.Clip);
+        Assert.Same(SynthesisedClips.Get("test_speaker_click"), s.Clip);
         Assert.Equal(0.5f, s.Volume);
         Assert.True(s.IsPlaying);
         host.RunFor(0.1f);
-        Assert.False(s.IsPlaying);   // the click is 60 ms
+        Assert.False(s.IsPlaying);   // the clip is 60 ms
         Assert.Empty(log.Errors);
     }
 
