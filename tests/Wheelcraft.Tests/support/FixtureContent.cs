@@ -49,7 +49,7 @@ public sealed class FixtureContent
             if (System.IO.File.Exists(src)) t.Write(f, System.IO.File.ReadAllText(src));
         }
         CopyTree(game, "Bike", t);
-        CopyTree(game, "art/anim/flag", t);
+        CopyTree(game, "art", t);
         CopyTree(game, "Drawing", t);
         // The bike records name their shop art and the bikes their rigs.
         CopyTree(game, "art/bikes", t);
