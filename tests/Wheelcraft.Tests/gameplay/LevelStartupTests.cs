@@ -9,10 +9,10 @@ namespace Wheelcraft.Tests.Gameplay;
 /// <summary>Level start-up: coloured bikes, enemies, the camera, and the order bikes are sent off in.</summary>
 public class LevelStartupTests
 {
-    const string ColouredBike = """
-        { "name": "{0}", "layer": "Bike",
-          "components": [ { "type": "Rigidbody2D", "bodyType": "Kinematic" }, { "type": "BoxCollider2D", "size": [1, 0.5] }, { "type": "RecordingBike", "colorType": "{1}" } ] }
-        """;
+    // The fixture bike under another name and colour ({0}, {1}).
+    static readonly string ColouredBike = LevelScenario.TestBike
+        .Replace("\"name\": \"TestBike\"", "\"name\": \"{0}\"")
+        .Replace("{ \"type\": \"RecordingBike\",", "{ \"type\": \"RecordingBike\", \"colorType\": \"{1}\",");
 
     /// <summary>Normal, Green and Blue start points (the Blue bike is not in the content), an enemy, and the camera zooming to 5.</summary>
     const string MixedLevel = """
