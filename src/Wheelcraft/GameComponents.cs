@@ -38,7 +38,6 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.ItemNotDraw>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.Hints>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.HintObject>();
-        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeControl>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeCheckWin>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeEnemy>();

@@ -50,8 +50,7 @@ public sealed class FixtureContent
             if (System.IO.File.Exists(src)) t.Write(f, System.IO.File.ReadAllText(src));
         }
         CopyTree(game, "Bike", t);
-        CopyTree(game, "art/anim/flag", t);
-        CopyTree(game, "art/weather", t);
+        CopyTree(game, "art", t);
         CopyTree(game, "Drawing", t);
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
