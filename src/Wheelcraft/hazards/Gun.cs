@@ -39,6 +39,7 @@ public class Gun : SetupAnimation
     protected internal override void Awake()
     {
         base.Awake();
+        if (mySkeletonAnimation is null) HazardContent.Report(this, "has no skeleton (SkeletonAnimation) on its object; without its attack it never fires");
         if (direction is null) HazardContent.Report(this, "no muzzle marker is set (direction); it never fires");
         if (bulletPrefab is null) HazardContent.Report(this, "no bullet is set (bulletPrefab); it never fires");
         else if (bulletPrefab.GetComponent<Bullet>() is null || bulletPrefab.GetComponent<Rigidbody2D>() is null)

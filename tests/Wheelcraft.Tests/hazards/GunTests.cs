@@ -132,4 +132,27 @@ public class GunTests
         Assert.Equal(error is null ? Array.Empty<string>() : new[] { error }, HazardErrors(s));
         Assert.Equal(GameState.Play, s.State);
     }
+
+    [Fact]
+    public void A_trap_of_two_shipped_guns_fires_each_once_when_its_button_is_pressed()
+    {
+        const string Ambush = """
+            { "name": "Ambush", "position": [2, 0],
+              "components": [ { "type": "TrapGun", "action": { "ref": "ambushButton" }, "guns": [ { "ref": "ambushGunA" }, { "ref": "ambushGunB" } ] } ],
+              "children": [
+                { "prefab": "Hazard/Button", "id": "ambushButton" },
+                { "prefab": "Hazard/Gun", "id": "ambushGunA", "position": [6, 0], "scale": [-1, 1] },
+                { "prefab": "Hazard/Gun", "id": "ambushGunB", "position": [6, 2.5], "rotation": -15, "scale": [-1, 1] }
+              ] }
+            """;
+        using var s = Start(LevelScenario.Content().WithShippedHazards(), Ambush);
+        Assert.Empty(HazardErrors(s));
+        s.HandOffStroke();
+        Drop(new(2, 0.8f));
+        var guns = s.Level!.GetComponentsInChildren<Gun>();
+        Assert.True(s.Until(() => guns.All(g => g.bullet.IsAlive()), 60));
+        s.Step(30);
+        Assert.Equal(2, s.Level.GetComponentsInChildren<Bullet>().Length);
+        Assert.All(guns, g => Assert.True(g.bullet!.rb2D!.Velocity.X < 0));
+    }
 }

@@ -51,7 +51,7 @@ public class HazardContentTests
         },
         {
             Broken("""{ "type": "TrapGun", "guns": [ { "ref": "brokenGun" } ] }""", Button,
-                """{ "name": "Gun", "id": "brokenGun", "components": [ { "type": "Gun", "bulletPrefab": { "ref": "brokenShot" }, "direction": { "ref": "brokenGun" } } ] }""",
+                """{ "name": "Gun", "id": "brokenGun", "components": [ { "type": "SkeletonAnimation", "skeletonDataPath": "anim/test_rig" }, { "type": "Gun", "bulletPrefab": { "ref": "brokenShot" }, "direction": { "ref": "brokenGun" } } ] }""",
                 """{ "name": "Shot", "id": "brokenShot", "components": [ { "type": "Rigidbody2D" }, { "type": "Bullet" } ] }"""),
             "TrapGun 'Hazards/Broken': no button is set (action); the guns never fire"
         },
@@ -67,9 +67,15 @@ public class HazardContentTests
         },
         {
             Broken("""{ "type": "TrapGun", "action": { "ref": "brokenButton" }, "guns": [ { "ref": "brokenGun" } ] }""", Button,
-                """{ "name": "Gun", "id": "brokenGun", "components": [ { "type": "Gun", "bulletPrefab": { "ref": "brokenShot" }, "direction": { "ref": "brokenGun" } } ] }""",
+                """{ "name": "Gun", "id": "brokenGun", "components": [ { "type": "SkeletonAnimation", "skeletonDataPath": "anim/test_rig" }, { "type": "Gun", "bulletPrefab": { "ref": "brokenShot" }, "direction": { "ref": "brokenGun" } } ] }""",
                 """{ "name": "Shot", "id": "brokenShot", "components": [ { "type": "Bullet" } ] }"""),
             "Gun 'Hazards/Broken/Gun': the bullet 'Shot' needs a Bullet and a Rigidbody2D on its root; it never fires"
+        },
+        {
+            Broken("""{ "type": "TrapGun", "action": { "ref": "brokenButton" }, "guns": [ { "ref": "brokenGun" } ] }""", Button,
+                """{ "name": "Gun", "id": "brokenGun", "components": [ { "type": "Gun", "bulletPrefab": { "ref": "brokenShot" }, "direction": { "ref": "brokenGun" }, "attack": "attack" } ] }""",
+                """{ "name": "Shot", "id": "brokenShot", "components": [ { "type": "Rigidbody2D" }, { "type": "Bullet" } ] }"""),
+            "Gun 'Hazards/Broken/Gun': has no skeleton (SkeletonAnimation) on its object; without its attack it never fires"
         },
     };
 

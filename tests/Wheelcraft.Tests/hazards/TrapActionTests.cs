@@ -24,32 +24,35 @@ public class TrapActionTests
           ] }
         """;
 
-    public static TheoryData<string, bool, bool, bool, string, string, bool, int, bool, int> Cases => new()
+    public static TheoryData<string, bool, bool, bool, string, string, bool, int, GameState, int> Cases => new()
     {
-        // case, sensor is a trigger, looping, ledge, body layer, body tag, body is a trigger, drops, in play, firings
-        { "a body enters a trigger sensor", true, false, false, "Bike", "Untagged", false, 1, true, 1 },
-        { "a body bumps a solid sensor", false, false, false, "Wheel", "Untagged", false, 1, true, 1 },
-        { "outside play nothing fires", true, true, false, "Bike", "Untagged", false, 2, false, 0 },
-        { "a layer outside the mask", true, true, false, "Prop", "Untagged", false, 1, true, 0 },
-        { "the excluded tag", false, true, false, "Bike", "Ghost", false, 1, true, 0 },
-        { "a non-looping trigger fires once", true, false, false, "Bike", "Untagged", false, 2, true, 1 },
-        { "a looping trigger fires on every entry", true, true, false, "Bike", "Untagged", false, 2, true, 2 },
-        { "a non-looping solid sensor fires once", false, false, false, "Bike", "Untagged", false, 2, true, 1 },
-        { "a looping solid sensor fires on every bump", false, true, false, "Bike", "Untagged", false, 2, true, 2 },
-        { "a solid sensor ignores a trigger passing through", false, true, false, "Bike", "Untagged", true, 1, true, 0 },
-        { "a trigger sensor ignores a bump on its object's other, solid collider", true, true, true, "Bike", "Untagged", false, 1, true, 0 },
+        // case, sensor is a trigger, looping, ledge, body layer, body tag, body is a trigger, drops, session state, firings
+        { "a body enters a trigger sensor", true, false, false, "Bike", "Untagged", false, 1, GameState.Play, 1 },
+        { "a body bumps a solid sensor", false, false, false, "Wheel", "Untagged", false, 1, GameState.Play, 1 },
+        { "before the stroke nothing fires", true, true, false, "Bike", "Untagged", false, 2, GameState.None, 0 },
+        { "after a win nothing fires", false, true, false, "Bike", "Untagged", false, 1, GameState.Win, 0 },
+        { "a layer outside the mask", true, true, false, "Prop", "Untagged", false, 1, GameState.Play, 0 },
+        { "the excluded tag", false, true, false, "Bike", "Ghost", false, 1, GameState.Play, 0 },
+        { "a non-looping trigger fires once", true, false, false, "Bike", "Untagged", false, 2, GameState.Play, 1 },
+        { "a looping trigger fires on every entry", true, true, false, "Bike", "Untagged", false, 2, GameState.Play, 2 },
+        { "a non-looping solid sensor fires once", false, false, false, "Bike", "Untagged", false, 2, GameState.Play, 1 },
+        { "a looping solid sensor fires on every bump", false, true, false, "Bike", "Untagged", false, 2, GameState.Play, 2 },
+        { "a solid sensor ignores a trigger passing through", false, true, false, "Bike", "Untagged", true, 1, GameState.Play, 0 },
+        { "a trigger sensor ignores a bump on its object's other, solid collider", true, true, true, "Bike", "Untagged", false, 1, GameState.Play, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_sensor_fires_only_for_the_contacts_its_rules_allow(string name, bool trigger, bool isLoop, bool ledge,
-        string layer, string tag, bool bodyTrigger, int drops, bool play, int expected)
+        string layer, string tag, bool bodyTrigger, int drops, GameState state, int expected)
     {
         using var s = Start(Sensor(trigger, isLoop, ledge));
         var sensor = Get<TrapAction>(s, "Sensor");
         var fired = new List<Collider2D>();
         sensor.ToDefault(fired.Add);
-        if (play) s.HandOffStroke();
+        if (state != GameState.None) s.HandOffStroke();
+        if (state == GameState.Win) s.Game.OnGameVictory(GAME_WIN_TYPE.NORMAL);
+        Assert.Equal(state, s.State);
 
         float x = ledge ? 3 : 0;
         for (int i = 0; i < drops; i++)
