@@ -15,6 +15,7 @@ public static class Benchmarks
         LevelLoadBench.Run(options.ContentDirectory);
         RenderBench.Run(options);
         AnimationBench.Run(Console.Out, options.ContentDirectory);
+        ContentBench.Run(options);
         return 0;
     }
 }

@@ -8,6 +8,7 @@ public sealed class GameOptions
     public bool Headless { get; private set; }
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
+    public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
     public int Frames { get; private set; } = 300;
     public int? Level { get; private set; }
@@ -43,6 +44,7 @@ public sealed class GameOptions
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
+        new("--check-content", null, "load every content file and print a table of the results; exit 1 on any error", (o, _) => { o.CheckContent = true; return null; }),
         new("--contact-sheet", "FILE", "draw every bike, flag, hazard and background into one PNG and exit", (o, v) => { o.ContactSheetFile = v; return null; }),
         new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),
         new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),

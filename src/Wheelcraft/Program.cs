@@ -21,6 +21,7 @@ public static class Program
         if (options.ContentDirectory is { } content && !Directory.Exists(content))
             return BadArguments($"--content: no folder '{content}'", showUsage: false);
         if (options.Bench) return Benchmarks.Run(options);
+        if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
         if (options.PrefsActions.Count > 0)
             return PrefsTool.Run(options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory(), options.PrefsActions);
 

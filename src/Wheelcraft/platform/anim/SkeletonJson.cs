@@ -11,8 +11,6 @@ namespace Wheelcraft.Platform;
 /// </summary>
 public static class SkeletonJson
 {
-    const int MaxFileBytes = 4 * 1024 * 1024;
-
     sealed class Cache
     {
         public readonly Dictionary<string, SkeletonData?> loaded = new(StringComparer.Ordinal);
@@ -24,7 +22,7 @@ public static class SkeletonJson
         var runtime = GameRuntime.CurrentOrNull;
         if (runtime is null)
         {
-            Debug.LogError($"Skeleton '{path}': no game runtime is running");
+            Debug.LogError($"Skeleton '{ContentException.Excerpt(path)}': no game runtime is running");
             return null;
         }
         path ??= "";
@@ -43,27 +41,18 @@ public static class SkeletonJson
         var file = Resources.FileOf(path);
         if (file is null)
         {
-            Debug.LogError($"Skeleton '{path}' is not a valid resource path");
+            Debug.LogError($"Skeleton '{ContentException.Excerpt(path)}' is not a valid resource path{AssetLoaders.UsedBy}");
             return null;
         }
         if (!File.Exists(file))
         {
-            Debug.LogError($"Skeleton {path}: no file {Path.GetRelativePath(Application.ContentPath, file)}");
+            Debug.LogError($"Skeleton {path}: no file {Path.GetRelativePath(Application.ContentPath, file)}{AssetLoaders.UsedBy}");
             return null;
         }
-        string text;
-        try
+        var text = ContentFiles.ReadText(file, out var error);
+        if (text is null)
         {
-            if (new FileInfo(file).Length > MaxFileBytes)
-            {
-                Debug.LogError($"Skeleton {path}: the file is over {MaxFileBytes} bytes");
-                return null;
-            }
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Skeleton {path}: cannot read the file: {e.Message}");
+            Debug.LogError($"Skeleton {path}: {error}{AssetLoaders.UsedBy}");
             return null;
         }
         return Parse(text, path);
@@ -75,7 +64,7 @@ public static class SkeletonJson
         try { return ReadOrThrow(json, name); }
         catch (ContentException e)
         {
-            Debug.LogError($"Skeleton {e.Message}");
+            Debug.LogError($"Skeleton {e.Message}{AssetLoaders.UsedBy}");
             return null;
         }
     }
@@ -131,22 +120,22 @@ public static class SkeletonJson
                 RequireObject(el, where);
                 Keys(el, where, "name", "parent", "x", "y", "rotation", "scaleX", "scaleY", "length", "comment");
                 var boneName = Name(el, "name", where);
-                if (byName.ContainsKey(boneName)) throw Error(where, $"a second bone named '{boneName}'");
+                if (byName.ContainsKey(boneName)) throw Error(where, $"a second bone named '{Q(boneName)}'");
                 BoneData? parent = null;
                 if (el.TryGetProperty("parent", out var p) && p.ValueKind != JsonValueKind.Null)
                 {
                     var parentName = Name(el, "parent", where);
                     if (!byName.TryGetValue(parentName, out parent))
-                        throw Error(where + ".parent", $"no bone named '{parentName}' before this one (parents come first)");
+                        throw Error(where + ".parent", $"no bone named '{Q(parentName)}' before this one (parents come first)");
                 }
                 var b = new BoneData(list.Count, boneName, parent)
                 {
-                    X = Number(el, "x", where, 0),
-                    Y = Number(el, "y", where, 0),
-                    Rotation = Number(el, "rotation", where, 0),
-                    ScaleX = Number(el, "scaleX", where, 1),
-                    ScaleY = Number(el, "scaleY", where, 1),
-                    Length = Number(el, "length", where, 0),
+                    X = Number(el, "x", where, 0, ValueKind.Position),
+                    Y = Number(el, "y", where, 0, ValueKind.Position),
+                    Rotation = Number(el, "rotation", where, 0, ValueKind.Angle),
+                    ScaleX = Number(el, "scaleX", where, 1, ValueKind.Scale),
+                    ScaleY = Number(el, "scaleY", where, 1, ValueKind.Scale),
+                    Length = Number(el, "length", where, 0, ValueKind.Size),
                 };
                 list.Add(b);
                 byName[boneName] = b;
@@ -166,9 +155,9 @@ public static class SkeletonJson
                 RequireObject(el, where);
                 Keys(el, where, "name", "bone", "attachment", "color", "comment");
                 var slotName = Name(el, "name", where);
-                if (!names.Add(slotName)) throw Error(where, $"a second slot named '{slotName}'");
+                if (!names.Add(slotName)) throw Error(where, $"a second slot named '{Q(slotName)}'");
                 var boneName = Name(el, "bone", where);
-                var bone = Array.Find(bones, b => b.Name == boneName) ?? throw Error(where + ".bone", $"no bone named '{boneName}'");
+                var bone = Array.Find(bones, b => b.Name == boneName) ?? throw Error(where + ".bone", $"no bone named '{Q(boneName)}'");
                 string? attachment = null;
                 if (el.TryGetProperty("attachment", out var a) && a.ValueKind != JsonValueKind.Null) attachment = Name(el, "attachment", where);
                 list.Add(new SlotData(list.Count, slotName, bone)
@@ -186,7 +175,7 @@ public static class SkeletonJson
             RequireObject(skins, "skins");
             foreach (var skinProp in skins.EnumerateObject())
             {
-                string where = $"skins.{skinProp.Name}";
+                string where = $"skins.{Q(skinProp.Name)}";
                 if (skinProp.Name.Length == 0) throw Error(where, "a skin needs a name");
                 RequireObject(skinProp.Value, where);
                 Skin skin;
@@ -199,11 +188,11 @@ public static class SkeletonJson
                 }
                 foreach (var slotProp in skinProp.Value.EnumerateObject())
                 {
-                    string sw = $"{where}.{slotProp.Name}";
-                    var slot = data.FindSlot(slotProp.Name) ?? throw Error(sw, $"no slot named '{slotProp.Name}'");
+                    string sw = $"{where}.{Q(slotProp.Name)}";
+                    var slot = data.FindSlot(slotProp.Name) ?? throw Error(sw, $"no slot named '{Q(slotProp.Name)}'");
                     RequireObject(slotProp.Value, sw);
                     foreach (var attProp in slotProp.Value.EnumerateObject())
-                        skin.SetAttachment(slot.Index, attProp.Name, ReadAttachment(attProp.Name, attProp.Value, $"{sw}.{attProp.Name}"));
+                        skin.SetAttachment(slot.Index, attProp.Name, ReadAttachment(attProp.Name, attProp.Value, $"{sw}.{Q(attProp.Name)}"));
                 }
             }
         }
@@ -215,15 +204,15 @@ public static class SkeletonJson
             Keys(el, where, "path", "x", "y", "rotation", "scaleX", "scaleY", "width", "height", "color", "comment");
             var path = Text(el, "path", where, images + name + ".svg");
             if (path.Length == 0) throw Error(where + ".path", "an empty sprite path");
-            float w = Number(el, "width", where, 1), h = Number(el, "height", where, 1);
+            float w = Number(el, "width", where, 1, ValueKind.Size), h = Number(el, "height", where, 1, ValueKind.Size);
             if (w <= 0 || h <= 0) throw Error(where, "width and height must be above 0");
             return new RegionAttachment(name, path)
             {
-                X = Number(el, "x", where, 0),
-                Y = Number(el, "y", where, 0),
-                Rotation = Number(el, "rotation", where, 0),
-                ScaleX = Number(el, "scaleX", where, 1),
-                ScaleY = Number(el, "scaleY", where, 1),
+                X = Number(el, "x", where, 0, ValueKind.Position),
+                Y = Number(el, "y", where, 0, ValueKind.Position),
+                Rotation = Number(el, "rotation", where, 0, ValueKind.Angle),
+                ScaleX = Number(el, "scaleX", where, 1, ValueKind.Scale),
+                ScaleY = Number(el, "scaleY", where, 1, ValueKind.Scale),
                 Width = w,
                 Height = h,
                 Color = ColorOf(el, "color", where, Color.White),
@@ -234,7 +223,7 @@ public static class SkeletonJson
         {
             foreach (var slot in data.Slots)
                 if (slot.AttachmentName is { } a && !AnySkinHas(data, slot.Index, a))
-                    throw Error($"slots[{slot.Index}].attachment", $"no skin has an attachment '{a}' for slot '{slot.Name}'");
+                    throw Error($"slots[{slot.Index}].attachment", $"no skin has an attachment '{Q(a)}' for slot '{Q(slot.Name)}'");
         }
 
         static bool AnySkinHas(SkeletonData data, int slot, string name)
@@ -250,7 +239,7 @@ public static class SkeletonJson
             RequireObject(events, "events");
             foreach (var p in events.EnumerateObject())
             {
-                string where = $"events.{p.Name}";
+                string where = $"events.{Q(p.Name)}";
                 if (p.Name.Length == 0) throw Error(where, "an event needs a name");
                 RequireObject(p.Value, where);
                 Keys(p.Value, where, "int", "float", "string", "comment");
@@ -269,7 +258,7 @@ public static class SkeletonJson
             RequireObject(anims, "animations");
             foreach (var p in anims.EnumerateObject())
             {
-                string where = $"animations.{p.Name}";
+                string where = $"animations.{Q(p.Name)}";
                 if (p.Name.Length == 0) throw Error(where, "an animation needs a name");
                 if (data.FindAnimation(p.Name) is not null) throw Error(where, "a second animation of this name");
                 data.AddAnimation(ReadAnimation(p.Name, p.Value, where, data));
@@ -287,8 +276,8 @@ public static class SkeletonJson
                 RequireObject(bones, where + ".bones");
                 foreach (var bp in bones.EnumerateObject())
                 {
-                    string bw = $"{where}.bones.{bp.Name}";
-                    var bone = data.FindBone(bp.Name) ?? throw Error(bw, $"no bone named '{bp.Name}'");
+                    string bw = $"{where}.bones.{Q(bp.Name)}";
+                    var bone = data.FindBone(bp.Name) ?? throw Error(bw, $"no bone named '{Q(bp.Name)}'");
                     RequireObject(bp.Value, bw);
                     Keys(bp.Value, bw, "rotate", "translate", "scale");
                     foreach (var tp in bp.Value.EnumerateObject())
@@ -297,8 +286,8 @@ public static class SkeletonJson
                         Timeline t = tp.Name switch
                         {
                             "rotate" => ReadRotate(bone.Index, tp.Value, tw),
-                            "translate" => ReadPair(tp.Value, tw, 0, (times, xs, ys, curves) => new TranslateTimeline(bone.Index, times, xs, ys, curves)),
-                            _ => ReadPair(tp.Value, tw, 1, (times, xs, ys, curves) => new ScaleTimeline(bone.Index, times, xs, ys, curves)),
+                            "translate" => ReadPair(tp.Value, tw, 0, ValueKind.Position, (times, xs, ys, curves) => new TranslateTimeline(bone.Index, times, xs, ys, curves)),
+                            _ => ReadPair(tp.Value, tw, 1, ValueKind.Scale, (times, xs, ys, curves) => new ScaleTimeline(bone.Index, times, xs, ys, curves)),
                         };
                         timelines.Add(t);
                         last = MathF.Max(last, t.LastTime);
@@ -310,8 +299,8 @@ public static class SkeletonJson
                 RequireObject(slots, where + ".slots");
                 foreach (var sp in slots.EnumerateObject())
                 {
-                    string sw = $"{where}.slots.{sp.Name}";
-                    var slot = data.FindSlot(sp.Name) ?? throw Error(sw, $"no slot named '{sp.Name}'");
+                    string sw = $"{where}.slots.{Q(sp.Name)}";
+                    var slot = data.FindSlot(sp.Name) ?? throw Error(sw, $"no slot named '{Q(sp.Name)}'");
                     RequireObject(sp.Value, sw);
                     Keys(sp.Value, sw, "attachment", "color");
                     foreach (var tp in sp.Value.EnumerateObject())
@@ -367,13 +356,13 @@ public static class SkeletonJson
             {
                 string kw = $"{where}[{i}]";
                 times[i] = Number(keys[i], "time", kw, 0);
-                angles[i] = Number(keys[i], "angle", kw, 0);
+                angles[i] = Number(keys[i], "angle", kw, 0, ValueKind.Angle);
                 curves[i] = Curve(keys[i], kw);
             }
             return new RotateTimeline(bone, times, angles, curves);
         }
 
-        Timeline ReadPair(JsonElement arr, string where, float fallback, Func<float[], float[], float[], CurveType[], Timeline> make)
+        Timeline ReadPair(JsonElement arr, string where, float fallback, ValueKind kind, Func<float[], float[], float[], CurveType[], Timeline> make)
         {
             var keys = KeyList(arr, where, "time", "x", "y", "curve");
             int n = keys.Count;
@@ -382,8 +371,8 @@ public static class SkeletonJson
             {
                 string kw = $"{where}[{i}]";
                 times[i] = Number(keys[i], "time", kw, 0);
-                xs[i] = Number(keys[i], "x", kw, fallback);
-                ys[i] = Number(keys[i], "y", kw, fallback);
+                xs[i] = Number(keys[i], "x", kw, fallback, kind);
+                ys[i] = Number(keys[i], "y", kw, fallback, kind);
                 curves[i] = Curve(keys[i], kw);
             }
             return make(times, xs, ys, curves);
@@ -401,7 +390,7 @@ public static class SkeletonJson
                 if (!keys[i].TryGetProperty("name", out var v)) throw Error(kw, "needs \"name\" (an attachment name, or null to hide the slot)");
                 if (v.ValueKind == JsonValueKind.Null) continue;
                 var a = Name(keys[i], "name", kw);
-                if (!AnySkinHas(data, slot.Index, a)) throw Error(kw + ".name", $"no skin has an attachment '{a}' for slot '{slot.Name}'");
+                if (!AnySkinHas(data, slot.Index, a)) throw Error(kw + ".name", $"no skin has an attachment '{Q(a)}' for slot '{Q(slot.Name)}'");
                 names[i] = a;
             }
             return new AttachmentTimeline(slot.Index, times, names);
@@ -431,7 +420,7 @@ public static class SkeletonJson
             {
                 string kw = $"{where}[{i}]";
                 var evName = Name(keys[i], "name", kw);
-                var ed = data.FindEvent(evName) ?? throw Error(kw + ".name", $"no event named '{evName}' in \"events\"");
+                var ed = data.FindEvent(evName) ?? throw Error(kw + ".name", $"no event named '{Q(evName)}' in \"events\"");
                 var e = new Event(Number(keys[i], "time", kw, 0), ed);
                 if (keys[i].TryGetProperty("int", out _)) e.Int = Integer(keys[i], "int", kw, 0);
                 if (keys[i].TryGetProperty("float", out _)) e.Float = Number(keys[i], "float", kw, 0);
@@ -448,7 +437,7 @@ public static class SkeletonJson
             {
                 "linear" => CurveType.Linear,
                 "stepped" => CurveType.Stepped,
-                var other => throw Error(where + ".curve", $"'{other}' is not \"linear\" or \"stepped\""),
+                var other => throw Error(where + ".curve", $"'{Q(other)}' is not \"linear\" or \"stepped\""),
             } : throw Error(where + ".curve", "expected \"linear\" or \"stepped\"");
         }
 
@@ -463,7 +452,7 @@ public static class SkeletonJson
         {
             foreach (var p in el.EnumerateObject())
                 if (Array.IndexOf(allowed, p.Name) < 0)
-                    throw Error(where, $"unknown key '{p.Name}' (allowed: {string.Join(", ", allowed)})");
+                    throw Error(where, $"unknown key '{Q(p.Name)}' (allowed: {string.Join(", ", allowed)})");
         }
 
         string Name(JsonElement el, string key, string where)
@@ -479,19 +468,23 @@ public static class SkeletonJson
             return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error($"{where}.{key}", "expected a text");
         }
 
-        float Number(JsonElement el, string key, string where, float fallback)
+        float Number(JsonElement el, string key, string where, float fallback, ValueKind kind = ValueKind.Number)
         {
             if (!el.TryGetProperty(key, out var v)) return fallback;
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) < 1e9) return (float)d;
-            throw Error($"{where}.{key}", $"expected a number, found {v.GetRawText()}");
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d))
+                throw Error($"{where}.{key}", $"expected a number, found {Q(v.GetRawText())}");
+            if (!ValueRanges.Accepts(kind, d)) throw Error($"{where}.{key}", ValueRanges.Refusal(kind, d));
+            return (float)d;
         }
 
         int Integer(JsonElement el, string key, string where, int fallback)
         {
             if (!el.TryGetProperty(key, out var v)) return fallback;
             if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
-            throw Error($"{where}.{key}", $"expected a whole number, found {v.GetRawText()}");
+            throw Error($"{where}.{key}", $"expected a whole number, found {Q(v.GetRawText())}");
         }
+
+        static string Q(string? text) => ContentException.Excerpt(text);
 
         Color ColorOf(JsonElement el, string key, string where, Color fallback)
         {

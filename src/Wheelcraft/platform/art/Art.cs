@@ -1,5 +1,6 @@
 // Art: SVG pictures under content/ rasterised once by Svg.Skia into sprites (straight RGBA), cached
-// by file, pixels per unit and scale. Bad art never stops the game: it shows as a checker.
+// by file, pixels per unit and scale. Each file is checked first (SvgGuard) so it can only draw
+// itself, within caps. Bad art never stops the game: it shows as a checker.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Xml;
@@ -13,8 +14,9 @@ namespace Wheelcraft.Platform;
 /// SVG units times <c>scale</c> gives the bitmap's pixels; the sprite measures SVG units divided
 /// by <c>pixelsPerUnit</c> metres whatever the scale, so scale only sharpens. A missing, broken or
 /// oversized file logs one error naming it and gives a magenta and black checker
-/// (<see cref="Sprite.IsPlaceholder"/>). The SVG is read with DTDs prohibited and no external
-/// entities, images, elements or scripts, so a file can only draw itself.
+/// (<see cref="Sprite.IsPlaceholder"/>). The SVG is read with DTDs prohibited and refused when it
+/// refers to anything outside itself (fonts, images, stylesheets, other files) or is too big to
+/// draw (see <see cref="SvgGuard"/>), so loading art never touches the network or any file but its own.
 /// </summary>
 public static class Art
 {
@@ -43,19 +45,27 @@ public static class Art
     public static int RasterisedCount { get { lock (gate) return rasterised; } }
 
     /// <summary>Forgets every cached sprite (tools that rewrite art; the bench).</summary>
-    public static void ClearCache() { lock (gate) cache.Clear(); }
+    public static void ClearCache()
+    {
+        var failures = failed.Value;
+        lock (gate)
+        {
+            cache.Clear();
+            failures.Clear();
+        }
+    }
 
     /// <summary>The sprite of an SVG file under the content folder; a placeholder (logged once) when it cannot be drawn.</summary>
     public static Sprite LoadSprite(string path, float pixelsPerUnit = 100f, float scale = 1f)
     {
         if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
         {
-            Debug.LogError($"Art: '{path}': pixels per unit {pixelsPerUnit} is not positive; using 100");
+            Debug.LogError($"Art: '{Q(path)}': pixels per unit {pixelsPerUnit} is not positive; using 100");
             pixelsPerUnit = 100f;
         }
         if (!(scale > 0) || !float.IsFinite(scale))
         {
-            Debug.LogError($"Art: '{path}': scale {scale} is not positive; using 1");
+            Debug.LogError($"Art: '{Q(path)}': scale {scale} is not positive; using 1");
             scale = 1f;
         }
         var file = FileOf(path, out string? why);
@@ -108,36 +118,45 @@ public static class Art
         return full;
     }
 
+    static string Q(string path) => ContentException.Excerpt(path, 120);
+
     static Sprite Fail(string path, string why, float ppu)
     {
-        Debug.LogError($"Art: cannot load '{path}': {why}");
+        Debug.LogError($"Art: cannot load '{Q(path)}': {why}{AssetLoaders.UsedBy}");
         return Placeholder(path, ppu);
     }
 
     static Sprite? Rasterise(string path, string file, float ppu, float scale)
     {
-        if (!File.Exists(file)) { Debug.LogError($"Art: cannot load '{path}': no file {file}"); return null; }
+        if (!File.Exists(file)) { Debug.LogError($"Art: cannot load '{Q(path)}': no file {Path.GetFileName(file)}{AssetLoaders.UsedBy}"); return null; }
+        var text = ContentFiles.ReadText(file, out var readError);
+        if (text is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {readError}{AssetLoaders.UsedBy}"); return null; }
+        var checkedDoc = SvgGuard.Check(text, out var refused, out long elements);
+        if (checkedDoc is null) { Debug.LogError($"Art: cannot load '{Q(path)}': {refused}{AssetLoaders.UsedBy}"); return null; }
         try
         {
             using var svg = new SKSvg();
             svg.Settings.EnableJavaScript = false;
             svg.Settings.EnableExternalJavaScript = false;
-            using var stream = File.OpenRead(file);
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(stream, settings);
+            using var reader = XmlReader.Create(new StringReader(checkedDoc.OuterXml), SafeXml.ReaderSettings());
             var picture = svg.Load(reader);
-            if (picture is null) { Debug.LogError($"Art: cannot load '{path}': not a drawable SVG"); return null; }
+            if (picture is null) { Debug.LogError($"Art: cannot load '{Q(path)}': not a drawable SVG{AssetLoaders.UsedBy}"); return null; }
             var cull = picture.CullRect;
             int width = (int)MathF.Ceiling(cull.Width * scale - 1e-3f);
             int height = (int)MathF.Ceiling(cull.Height * scale - 1e-3f);
             if (!(cull.Width > 0) || !(cull.Height > 0) || width < 1 || height < 1)
             {
-                Debug.LogError($"Art: cannot load '{path}': the picture has no size (give the svg a width and height or a viewBox)");
+                Debug.LogError($"Art: cannot load '{Q(path)}': the picture has no size (give the svg a width and height or a viewBox){AssetLoaders.UsedBy}");
                 return null;
             }
             if (width > MaxSide || height > MaxSide)
             {
-                Debug.LogError($"Art: cannot load '{path}': {width}x{height} pixels is larger than {MaxSide}x{MaxSide}");
+                Debug.LogError($"Art: cannot load '{Q(path)}': {width}x{height} pixels is larger than {MaxSide}x{MaxSide}{AssetLoaders.UsedBy}");
+                return null;
+            }
+            if ((double)elements * width * height > SvgGuard.MaxWork)
+            {
+                Debug.LogError($"Art: cannot load '{Q(path)}': {elements} elements (filtered ones count {SvgGuard.FilterWeight}) over {width}x{height} pixels is more drawing than {SvgGuard.MaxWork:G3}{AssetLoaders.UsedBy}");
                 return null;
             }
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -158,7 +177,7 @@ public static class Art
                 using var pixmap = bitmap.PeekPixels();
                 if (pixmap is null || !pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4))
                 {
-                    Debug.LogError($"Art: cannot load '{path}': the bitmap could not be read");
+                    Debug.LogError($"Art: cannot load '{Q(path)}': the bitmap could not be read{AssetLoaders.UsedBy}");
                     return null;
                 }
             }
@@ -168,7 +187,7 @@ public static class Art
         catch (Exception e)
         {
             // Svg.Skia reports malformed files with many exception types (XML, index, null reference).
-            Debug.LogError($"Art: cannot load '{path}': {e.GetType().Name}: {e.Message}");
+            Debug.LogError($"Art: cannot load '{Q(path)}': {e.GetType().Name}: {ContentException.Excerpt(e.Message, 200)}{AssetLoaders.UsedBy}");
             return null;
         }
     }

@@ -14,9 +14,15 @@ internal static class ApplicationConfig
     {
         var file = Path.Combine(options.ContentDirectory, "Config", "Application.json");
         if (!File.Exists(file)) return "";
+        var text = ContentFiles.ReadText(file, out var error);
+        if (text is null)
+        {
+            Debug.LogError($"Resources: {ResourcePath}: {error}");
+            return "";
+        }
         try
         {
-            using var doc = PrefabLoader.Parse(File.ReadAllText(file));
+            using var doc = PrefabLoader.Parse(text);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("identifier", out var id) && id.ValueKind == JsonValueKind.String)
                 return id.GetString() ?? "";

@@ -2,15 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Wheelcraft.Platform;
-
-/// <summary>A problem in a content file; the load that meets it answers none.</summary>
-public sealed class ContentException : Exception
-{
-    public ContentException(string message) : base(message) { }
-}
 
 /// <summary>
 /// Turns JSON values into typed field values: numbers, texts, enums by name, vectors as arrays,
@@ -29,7 +24,7 @@ internal sealed class ContentReader
 
     public void DefineId(string id, EngineObject target, string where)
     {
-        if (!ids.TryAdd(id, target)) throw new ContentException($"{where}: id '{id}' is used twice");
+        if (!ids.TryAdd(id, target)) throw new ContentException($"{where}: id '{Q(id)}' is used twice");
     }
 
     /// <summary>Resolves every {"ref": ...} met so far.</summary>
@@ -38,11 +33,11 @@ internal sealed class ContentReader
         foreach (var (id, type, set, where) in fixups)
         {
             var (head, path) = SplitRef(id);
-            if (!ids.TryGetValue(head, out var target)) throw new ContentException($"{where}: no object or component with id '{head}'");
+            if (!ids.TryGetValue(head, out var target)) throw new ContentException($"{where}: no object or component with id '{Q(head)}'");
             if (path is not null)
             {
                 var go = target as GameObject ?? (target as Component)!.GameObject;
-                var t = go.Transform.Find(path) ?? throw new ContentException($"{where}: '{head}' has no child '{path}'");
+                var t = go.Transform.Find(path) ?? throw new ContentException($"{where}: '{Q(head)}' has no child '{Q(path)}'");
                 target = t.GameObject;
             }
             set(Coerce(target, type, where));
@@ -66,7 +61,7 @@ internal sealed class ContentReader
             var c = go.GetComponent(type);
             if (c is not null) return c;
         }
-        throw new ContentException($"{where}: '{target.Name}' has no {type.Name}");
+        throw new ContentException($"{where}: '{Q(target.Name)}' has no {type.Name}");
     }
 
     /// <summary>Reads the authored fields of <paramref name="target"/> from a JSON object.</summary>
@@ -78,15 +73,19 @@ internal sealed class ContentReader
         {
             if (skip is not null && skip(prop.Name)) continue;
             var f = SerializedFields.Find(type, prop.Name)
-                ?? throw new ContentException($"{where}: {type.Name} has no field '{prop.Name}'");
+                ?? throw new ContentException($"{where}: {type.Name} has no field '{Q(prop.Name)}'");
             string fw = $"{where}.{prop.Name}";
-            Read(prop.Value, f.FieldType, fw, v => f.SetValue(target, v), f.GetValue(target));
+            Read(prop.Value, f.FieldType, fw, v => f.SetValue(target, v), f.GetValue(target), ValueRanges.KindOf(f));
         }
     }
 
-    /// <summary>Reads one value of <paramref name="type"/>; <paramref name="set"/> receives it (later, for references).</summary>
-    public void Read(JsonElement el, Type type, string where, Action<object?> set, object? existing = null)
+    /// <summary>
+    /// Reads one value of <paramref name="type"/>; <paramref name="set"/> receives it (later, for
+    /// references). Every number in it must lie in the range of <paramref name="kind"/>.
+    /// </summary>
+    public void Read(JsonElement el, Type type, string where, Action<object?> set, object? existing = null, ValueKind kind = ValueKind.Number)
     {
+        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack()) throw new ContentException($"{where}: nested too deeply");
         if (el.ValueKind == JsonValueKind.Null)
         {
             if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
@@ -109,7 +108,7 @@ internal sealed class ContentReader
             foreach (var item in el.EnumerateArray())
             {
                 int index = i++;
-                Read(item, elem, $"{where}[{index}]", v => arr.SetValue(v, index));
+                Read(item, elem, $"{where}[{index}]", v => arr.SetValue(v, index), null, kind);
             }
             set(arr);
             return;
@@ -124,15 +123,15 @@ internal sealed class ContentReader
             {
                 int index = i++;
                 list.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
-                Read(item, elem, $"{where}[{index}]", v => list[index] = v);
+                Read(item, elem, $"{where}[{index}]", v => list[index] = v, null, kind);
             }
             set(list);
             return;
         }
-        set(ReadPlain(el, type, where, existing));
+        set(ReadPlain(el, type, where, existing, kind));
     }
 
-    object? ReadPlain(JsonElement el, Type type, string where, object? existing)
+    object? ReadPlain(JsonElement el, Type type, string where, object? existing, ValueKind kind)
     {
         try
         {
@@ -141,23 +140,23 @@ internal sealed class ContentReader
             if (type == typeof(bool))
                 return el.ValueKind is JsonValueKind.True or JsonValueKind.False ? el.GetBoolean() : throw Bad(where, "true or false", el);
             if (type.IsEnum) return ReadEnum(el, type, where);
-            if (type == typeof(float)) return (float)Number(el, where);
-            if (type == typeof(double)) return Number(el, where);
+            if (type == typeof(float)) return (float)Number(el, where, kind);
+            if (type == typeof(double)) return Number(el, where, kind);
             if (type == typeof(int)) return checked((int)Integer(el, where));
             if (type == typeof(long)) return Integer(el, where);
             if (type == typeof(uint)) return checked((uint)Integer(el, where));
             if (type == typeof(short)) return checked((short)Integer(el, where));
             if (type == typeof(byte)) return checked((byte)Integer(el, where));
-            if (type == typeof(Vector2)) { var v = Floats(el, where, 2, 2); return new Vector2(v[0], v[1]); }
-            if (type == typeof(Vector3)) { var v = Floats(el, where, 2, 3); return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0); }
-            if (type == typeof(Rect)) { var v = Floats(el, where, 4, 4); return new Rect(v[0], v[1], v[2], v[3]); }
+            if (type == typeof(Vector2)) { var v = Floats(el, where, 2, 2, kind); return new Vector2(v[0], v[1]); }
+            if (type == typeof(Vector3)) { var v = Floats(el, where, 2, 3, kind); return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0); }
+            if (type == typeof(Rect)) { var v = Floats(el, where, 4, 4, kind); return new Rect(v[0], v[1], v[2], v[3]); }
             if (type == typeof(Color)) return ReadColor(el, where);
             if (type == typeof(LayerMask)) return ReadLayerMask(el, where);
-            if (type == typeof(AnimationCurve)) return ReadCurve(el, where);
+            if (type == typeof(AnimationCurve)) return ReadCurve(el, where, kind);
         }
         catch (OverflowException)
         {
-            throw new ContentException($"{where}: {el} is out of range for {type.Name}");
+            throw new ContentException($"{where}: {Q(el.GetRawText())} is out of range for {type.Name}");
         }
         if (SerializedFields.IsSerializableRecord(type))
         {
@@ -176,14 +175,21 @@ internal sealed class ContentReader
 
     static string Describe(JsonElement el) => el.ValueKind switch
     {
-        JsonValueKind.String => $"\"{el.GetString()}\"",
+        JsonValueKind.String => $"\"{Q(el.GetString())}\"",
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        _ => el.GetRawText(),
+        _ => Q(el.GetRawText()),
     };
 
-    static double Number(JsonElement el, string where) =>
-        el.ValueKind == JsonValueKind.Number && el.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw Bad(where, "a number", el);
+    static string Q(string? text) => ContentException.Excerpt(text);
+
+    /// <summary>A finite number in the range of its kind; the float it becomes is finite too.</summary>
+    static double Number(JsonElement el, string where, ValueKind kind = ValueKind.Number)
+    {
+        if (el.ValueKind != JsonValueKind.Number || !el.TryGetDouble(out var d)) throw Bad(where, "a number", el);
+        if (!ValueRanges.Accepts(kind, d)) throw new ContentException($"{where}: {ValueRanges.Refusal(kind, d)}");
+        return d;
+    }
 
     static long Integer(JsonElement el, string where)
     {
@@ -191,13 +197,13 @@ internal sealed class ContentReader
         throw Bad(where, "a whole number", el);
     }
 
-    static float[] Floats(JsonElement el, string where, int min, int max)
+    static float[] Floats(JsonElement el, string where, int min, int max, ValueKind kind = ValueKind.Number)
     {
         if (el.ValueKind == JsonValueKind.Object)
         {
             var list = new List<float>();
             foreach (var axis in new[] { "x", "y", "z" })
-                if (el.TryGetProperty(axis, out var a)) list.Add((float)Number(a, where));
+                if (el.TryGetProperty(axis, out var a)) list.Add((float)Number(a, where, kind));
             if (list.Count >= min && list.Count <= max) return list.ToArray();
         }
         else if (el.ValueKind == JsonValueKind.Array)
@@ -207,7 +213,7 @@ internal sealed class ContentReader
             {
                 var v = new float[n];
                 int i = 0;
-                foreach (var item in el.EnumerateArray()) v[i++] = (float)Number(item, where);
+                foreach (var item in el.EnumerateArray()) v[i++] = (float)Number(item, where, kind);
                 return v;
             }
         }
@@ -216,17 +222,44 @@ internal sealed class ContentReader
 
     static object ReadEnum(JsonElement el, Type type, string where)
     {
-        if (el.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, Integer(el, where));
+        if (el.ValueKind == JsonValueKind.Number)
+        {
+            long raw = Integer(el, where);
+            var n = Enum.ToObject(type, raw);
+            if (Bits(n) == unchecked((ulong)raw) && IsMember(type, n)) return n;
+            throw new ContentException($"{where}: {Q(el.GetRawText())} is not a number of {type.Name} ({Members(type)})");
+        }
         if (el.ValueKind == JsonValueKind.String)
         {
             var s = el.GetString()!;
-            if (Enum.TryParse(type, s, false, out var v) && Enum.IsDefined(type, v!)) return v!;
-            if (Enum.TryParse(type, s, true, out v) && Enum.IsDefined(type, v!)) return v!;
-            // [Flags] enums may list names separated by commas.
-            if (type.IsDefined(typeof(FlagsAttribute), false) && Enum.TryParse(type, s, true, out v)) return v!;
-            throw new ContentException($"{where}: '{s}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+            if (Enum.TryParse(type, s, false, out var v) && IsMember(type, v!)) return v!;
+            if (Enum.TryParse(type, s, true, out v) && IsMember(type, v!)) return v!;
+            throw new ContentException($"{where}: '{Q(s)}' is not one of {string.Join(", ", Enum.GetNames(type))}");
         }
         throw Bad(where, $"a name of {type.Name}", el);
+    }
+
+    /// <summary>A defined member; for a [Flags] enum, any combination of its defined bits ("A, B").</summary>
+    static bool IsMember(Type type, object value)
+    {
+        if (Enum.IsDefined(type, value)) return true;
+        if (!type.IsDefined(typeof(FlagsAttribute), false)) return false;
+        ulong known = 0;
+        foreach (var m in Enum.GetValues(type)) known |= Bits(m);
+        return (Bits(value) & ~known) == 0;
+    }
+
+    // An enum value's bits, sign-extended, whatever its underlying type.
+    static ulong Bits(object value) =>
+        Type.GetTypeCode(Enum.GetUnderlyingType(value.GetType())) == TypeCode.UInt64
+            ? Convert.ToUInt64(value, CultureInfo.InvariantCulture)
+            : unchecked((ulong)Convert.ToInt64(value, CultureInfo.InvariantCulture));
+
+    static string Members(Type type)
+    {
+        var parts = new List<string>();
+        foreach (var m in Enum.GetValues(type)) parts.Add($"{Convert.ToInt64(m, CultureInfo.InvariantCulture)} {m}");
+        return string.Join(", ", parts);
     }
 
     static Color ReadColor(JsonElement el, string where)
@@ -260,19 +293,20 @@ internal sealed class ContentReader
     internal static int LayerIndex(string name, string where)
     {
         int i = LayerMask.NameToLayer(name);
-        if (i < 0) throw new ContentException($"{where}: there is no layer named '{name}'");
+        if (i < 0) throw new ContentException($"{where}: there is no layer named '{Q(name)}'");
         return i;
     }
 
-    AnimationCurve ReadCurve(JsonElement el, string where)
+    AnimationCurve ReadCurve(JsonElement el, string where, ValueKind kind)
     {
-        if (el.ValueKind == JsonValueKind.Number) return AnimationCurve.Constant((float)Number(el, where));
+        if (el.ValueKind == JsonValueKind.Number) return AnimationCurve.Constant((float)Number(el, where, kind));
         if (el.ValueKind == JsonValueKind.Array)
         {
             var pts = new List<(float, float)>();
             foreach (var item in el.EnumerateArray())
             {
                 var v = Floats(item, where, 2, 2);
+                if (!ValueRanges.Accepts(kind, v[1])) throw new ContentException($"{where}: {ValueRanges.Refusal(kind, v[1])}");
                 pts.Add((v[0], v[1]));
             }
             return AnimationCurve.FromPoints(pts);
@@ -308,8 +342,8 @@ internal sealed class ContentReader
         if (!AssetLoaders.TryFind(type, out var load)) throw new ContentException($"{where}: no loader for {type.Name} assets");
         var path = el.GetString()!;
         if (path.Length == 0) return null;
-        var asset = load(path);
-        if (asset is null) throw new ContentException($"{where}: {type.Name} '{path}' could not be loaded");
+        var asset = AssetLoaders.LoadFor(load, path, where);
+        if (asset is null) throw new ContentException($"{where}: {type.Name} '{Q(path)}' could not be loaded");
         return asset;
     }
 

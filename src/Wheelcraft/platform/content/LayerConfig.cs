@@ -19,9 +19,15 @@ internal static class LayerConfig
             Debug.LogWarning($"Resources: no {ResourcePath} in content; only the built-in layers exist");
             return;
         }
+        var text = ContentFiles.ReadText(file, out var error);
+        if (text is null)
+        {
+            Debug.LogError($"Resources: {ResourcePath}: {error}");
+            return;
+        }
         try
         {
-            using var doc = PrefabLoader.Parse(File.ReadAllText(file));
+            using var doc = PrefabLoader.Parse(text);
             Apply(runtime.Layers, doc.RootElement);
         }
         catch (Exception e) when (e is JsonException or ContentException or IOException or InvalidOperationException or FormatException)
@@ -37,7 +43,7 @@ internal static class LayerConfig
             foreach (var p in layers.EnumerateObject())
             {
                 if (!int.TryParse(p.Name, out int index) || index is < 0 or > 31)
-                    throw new ContentException($"layer index '{p.Name}' is not 0..31");
+                    throw new ContentException($"layer index '{ContentException.Excerpt(p.Name)}' is not 0..31");
                 table.SetName(index, p.Value.GetString() ?? "");
             }
         }
@@ -59,7 +65,7 @@ internal static class LayerConfig
                 if (pair.GetArrayLength() != 2) throw new ContentException("each ignored pair lists two layer names");
                 int a = table.IndexOf(pair[0].GetString() ?? "");
                 int b = table.IndexOf(pair[1].GetString() ?? "");
-                if (a < 0 || b < 0) throw new ContentException($"ignored pair {pair} names an unknown layer");
+                if (a < 0 || b < 0) throw new ContentException($"ignored pair {ContentException.Excerpt(pair.GetRawText())} names an unknown layer");
                 table.SetIgnore(a, b, true);
             }
         }

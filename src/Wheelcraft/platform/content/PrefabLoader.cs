@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Wheelcraft.Platform;
@@ -6,8 +7,6 @@ namespace Wheelcraft.Platform;
 /// <summary>Builds template object trees from prefab JSON (see content/README.md for the format).</summary>
 internal static class PrefabLoader
 {
-    [ThreadStatic] static Stack<string>? loading;
-
     static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal)
     {
         "name", "id", "layer", "tag", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides", "comment",
@@ -17,12 +16,13 @@ internal static class PrefabLoader
 
     internal static JsonDocument Parse(string text) => JsonDocument.Parse(text, jsonOptions);
 
-    /// <summary>Builds a template from a parsed prefab file. Throws <see cref="ContentException"/> on any fault.</summary>
-    internal static GameObject Build(string path, JsonElement root)
+    /// <summary>
+    /// Builds a template from a parsed prefab file (asked for by <paramref name="where"/>, or at the
+    /// top). Throws <see cref="ContentException"/> on any fault, a nesting cap broken included.
+    /// </summary>
+    internal static GameObject Build(string path, JsonElement root, string? where = null)
     {
-        loading ??= new Stack<string>();
-        if (loading.Contains(path)) throw new ContentException($"prefab '{path}' includes itself");
-        loading.Push(path);
+        NestedLoads.Enter(path, where);
         try
         {
             var reader = new ContentReader(path);
@@ -30,7 +30,7 @@ internal static class PrefabLoader
             reader.ResolveReferences();
             return go;
         }
-        finally { loading.Pop(); }
+        finally { NestedLoads.Exit(); }
     }
 
     /// <summary>A prefab used inside another file: loaded (cached) as a template.</summary>
@@ -42,22 +42,30 @@ internal static class PrefabLoader
 
     static GameObject BuildObject(ContentReader reader, JsonElement el, string where)
     {
+        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack()) throw new ContentException($"{where}: objects nested too deeply");
         if (el.ValueKind != JsonValueKind.Object) throw new ContentException($"{where}: an object must be a JSON object");
         foreach (var p in el.EnumerateObject())
-            if (!objectKeys.Contains(p.Name)) throw new ContentException($"{where}: unknown key '{p.Name}' (fields belong in a component)");
+            if (!objectKeys.Contains(p.Name)) throw new ContentException($"{where}: unknown key '{Q(p.Name)}' (fields belong in a component)");
 
         GameObject go;
         if (el.TryGetProperty("prefab", out var prefabEl))
         {
             if (prefabEl.ValueKind != JsonValueKind.String) throw new ContentException($"{where}.prefab: expected a resource path");
-            var template = LoadNested(prefabEl.GetString()!, where);
+            // Errors from the nested file name the instance when it has a name of its own.
+            var instance = el.TryGetProperty("name", out var own) && own.ValueKind == JsonValueKind.String ? Inside(where, own.GetString()!) : where;
+            var template = LoadNested(prefabEl.GetString()!, instance);
+            NestedLoads.Count(NestedLoads.SizeOf(template), instance);
             go = ObjectCloner.CopyTemplate(template);
         }
-        else go = GameObject.CreateTemplate("GameObject");
+        else
+        {
+            NestedLoads.Count(1, where);
+            go = GameObject.CreateTemplate("GameObject");
+        }
 
         string name = el.TryGetProperty("name", out var n) ? Text(n, where + ".name") : go.Name;
         go.Name = name;
-        where = where.Contains(':') ? $"{where}/{name}" : $"{where}:{name}";
+        where = Inside(where, name);
 
         if (el.TryGetProperty("id", out var id)) reader.DefineId(Text(id, where + ".id"), go, where);
         if (el.TryGetProperty("layer", out var layer))
@@ -74,18 +82,18 @@ internal static class PrefabLoader
             go.SetActive(active.GetBoolean());
         }
         var t = go.Transform;
-        if (el.TryGetProperty("position", out var pos)) reader.Read(pos, typeof(Vector3), where + ".position", v => t.LocalPosition = (Vector3)v!);
-        if (el.TryGetProperty("rotation", out var rot)) reader.Read(rot, typeof(float), where + ".rotation", v => t.LocalRotation = (float)v!);
+        if (el.TryGetProperty("position", out var pos)) reader.Read(pos, typeof(Vector3), where + ".position", v => t.LocalPosition = (Vector3)v!, null, ValueKind.Position);
+        if (el.TryGetProperty("rotation", out var rot)) reader.Read(rot, typeof(float), where + ".rotation", v => t.LocalRotation = (float)v!, null, ValueKind.Angle);
         if (el.TryGetProperty("scale", out var scale))
         {
             if (scale.ValueKind == JsonValueKind.Number)
-                reader.Read(scale, typeof(float), where + ".scale", v => t.LocalScale = new Vector3((float)v!, (float)v!, 1));
+                reader.Read(scale, typeof(float), where + ".scale", v => t.LocalScale = new Vector3((float)v!, (float)v!, 1), null, ValueKind.Scale);
             else
                 reader.Read(scale, typeof(Vector3), where + ".scale", v =>
                 {
                     var s = (Vector3)v!;
-                    t.LocalScale = scale.GetArrayLength() == 2 ? new Vector3(s.X, s.Y, 1) : s;
-                });
+                    t.LocalScale = scale.ValueKind == JsonValueKind.Array && scale.GetArrayLength() == 2 ? new Vector3(s.X, s.Y, 1) : s;
+                }, null, ValueKind.Scale);
         }
 
         if (el.TryGetProperty("components", out var comps))
@@ -108,6 +116,11 @@ internal static class PrefabLoader
         return go;
     }
 
+    static string Q(string? text) => ContentException.Excerpt(text);
+
+    /// <summary>The place of a named object inside <paramref name="where"/>: "File:Root/Child".</summary>
+    static string Inside(string where, string name) => where.Contains(':') ? $"{where}/{Q(name)}" : $"{where}:{Q(name)}";
+
     static string Text(JsonElement el, string where) =>
         el.ValueKind == JsonValueKind.String ? el.GetString()! : throw new ContentException($"{where}: expected a text");
 
@@ -117,7 +130,8 @@ internal static class PrefabLoader
             throw new ContentException($"{where}: a component needs \"type\"");
         var typeName = typeEl.GetString()!;
         if (!ComponentRegistry.TryGet(typeName, out var type))
-            throw new ContentException($"{where}: unknown component type '{typeName}'");
+            throw new ContentException($"{where}: unknown component type '{Q(typeName)}'");
+        NestedLoads.Count(1, where);
         var c = (Component)Activator.CreateInstance(type)!;
         where = $"{where} ({typeName})";
         if (el.TryGetProperty("id", out var id)) reader.DefineId(Text(id, where + ".id"), c, where);
@@ -138,11 +152,11 @@ internal static class PrefabLoader
             string typeName = slash < 0 ? p.Name : p.Name[(slash + 1)..];
             var target = go.Transform;
             if (slash > 0)
-                target = go.Transform.Find(p.Name[..slash]) ?? throw new ContentException($"{where}: '{go.Name}' has no child '{p.Name[..slash]}'");
+                target = go.Transform.Find(p.Name[..slash]) ?? throw new ContentException($"{where}: '{Q(go.Name)}' has no child '{Q(p.Name[..slash])}'");
             if (!ComponentRegistry.TryGet(typeName, out var type))
-                throw new ContentException($"{where}: unknown component type '{typeName}'");
-            var c = target.GameObject.GetComponent(type) ?? throw new ContentException($"{where}: '{target.GameObject.Name}' has no {typeName}");
-            reader.ReadFields(c, p.Value, $"{where}.{p.Name}");
+                throw new ContentException($"{where}: unknown component type '{Q(typeName)}'");
+            var c = target.GameObject.GetComponent(type) ?? throw new ContentException($"{where}: '{Q(target.GameObject.Name)}' has no {typeName}");
+            reader.ReadFields(c, p.Value, $"{where}.{Q(p.Name)}");
         }
     }
 }

@@ -6,6 +6,7 @@ namespace Wheelcraft.Platform;
 /// Loads content by resource path: "Example/Crate" reads content/Example/Crate.json. Prefabs
 /// come back as templates (pass them to Instantiate); data assets as shared records. Results are
 /// cached for the run. A missing or faulty file logs one error naming the file and gives null.
+/// Files are capped at <see cref="ContentFiles.MaxBytes"/>, and nesting is bounded (<see cref="NestedLoads"/>).
 /// </summary>
 public static class Resources
 {
@@ -46,10 +47,10 @@ public static class Resources
     {
         var cache = C;
         if (cache.templates.TryGetValue(path, out var cached))
-            return cached ?? throw new ContentException($"{path}: failed to load earlier" + (where is null ? "" : $" (used by {where})"));
+            return cached ?? throw new ContentException($"{Q(path)}: failed to load earlier" + (where is null ? "" : $" (used by {where})"));
         try
         {
-            var go = BuildTemplate(path, ReadFile(path, where));
+            var go = BuildTemplate(path, ReadFile(path, where), where);
             cache.templates[path] = go;
             return go;
         }
@@ -60,32 +61,32 @@ public static class Resources
         }
     }
 
+    static string Q(string? text) => ContentException.Excerpt(text);
+
+    static string UsedBy(string? where) => where is null ? "" : $" (used by {where})";
+
     static string ReadFile(string path, string? where)
     {
-        var file = FileOf(path) ?? throw new ContentException($"'{path}' is not a valid resource path" + (where is null ? "" : $" (used by {where})"));
-        if (!File.Exists(file)) throw new ContentException($"{path}: no file {Path.GetRelativePath(Application.ContentPath, file)}" + (where is null ? "" : $" (used by {where})"));
-        try { return File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{path}: cannot read the file: {e.Message}");
-        }
+        var file = FileOf(path) ?? throw new ContentException($"'{Q(path)}' is not a valid resource path{UsedBy(where)}");
+        if (!File.Exists(file)) throw new ContentException($"{path}: no file {Path.GetRelativePath(Application.ContentPath, file)}{UsedBy(where)}");
+        return ContentFiles.ReadText(file, out var error) ?? throw new ContentException($"{path}: {error}{UsedBy(where)}");
     }
 
-    static GameObject BuildTemplate(string path, string text)
+    static GameObject BuildTemplate(string path, string text, string? where)
     {
         JsonDocument doc;
         try { doc = PrefabLoader.Parse(text); }
-        catch (JsonException e) { throw new ContentException($"{path}: malformed JSON: {e.Message}"); }
-        using (doc) return BuildTemplate(path, doc);
+        catch (JsonException e) { throw new ContentException($"{path}: malformed JSON: {e.Message}{UsedBy(where)}"); }
+        using (doc) return BuildTemplate(path, doc, where);
     }
 
-    static GameObject BuildTemplate(string path, JsonDocument doc)
+    static GameObject BuildTemplate(string path, JsonDocument doc, string? where)
     {
-        try { return PrefabLoader.Build(path, doc.RootElement); }
+        try { return PrefabLoader.Build(path, doc.RootElement, where); }
         catch (ContentException) { throw; }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or InvalidCastException or System.Reflection.TargetInvocationException)
         {
-            throw new ContentException($"{path}: {e.GetBaseException().Message}");
+            throw new ContentException($"{path}: {e.GetBaseException().Message}{UsedBy(where)}");
         }
     }
 
@@ -97,10 +98,11 @@ public static class Resources
         var file = FileOf(path);
         (JsonDocument?, string?) Read()
         {
-            if (file is null || !File.Exists(file)) return ((JsonDocument?)null, (string?)$"{path}: no such resource");
-            try { return (PrefabLoader.Parse(File.ReadAllText(file)), (string?)null); }
+            if (file is null || !File.Exists(file)) return ((JsonDocument?)null, (string?)$"{Q(path)}: no such resource");
+            var text = ContentFiles.ReadText(file, out var error);
+            if (text is null) return (null, $"{path}: {error}");
+            try { return (PrefabLoader.Parse(text), (string?)null); }
             catch (JsonException e) { return (null, $"{path}: malformed JSON: {e.Message}"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"{path}: cannot read the file: {e.Message}"); }
         }
         // Headless runs read at once so a run is the same whatever the machine's load; progress still spans frames.
         var task = Application.IsHeadless ? Task.FromResult(Read()) : Task.Run(Read);
@@ -109,7 +111,7 @@ public static class Resources
             if (cache.templates.TryGetValue(p, out var again)) return again;
             try
             {
-                var go = BuildTemplate(p, doc);
+                var go = BuildTemplate(p, doc, null);
                 cache.templates[p] = go;
                 return go;
             }
@@ -133,21 +135,38 @@ public static class Resources
         }
     }
 
+    /// <summary>The data asset of <paramref name="type"/> at <paramref name="path"/>, or null (logged).</summary>
+    public static object? LoadAsset(Type type, string path)
+    {
+        if (!typeof(DataAsset).IsAssignableFrom(type) && !SerializedFields.IsSerializableRecord(type))
+        {
+            Debug.LogError($"Resources: {type.Name} is not a data asset type");
+            return null;
+        }
+        try { return LoadAssetOrThrow(type, path, null); }
+        catch (ContentException e)
+        {
+            Debug.LogError($"Resources: {e.Message}");
+            return null;
+        }
+    }
+
     internal static object LoadAssetOrThrow(Type type, string path, string? where)
     {
         var cache = C;
         if (cache.assets.TryGetValue((path, type), out var cached))
-            return cached ?? throw new ContentException($"{path}: failed to load earlier" + (where is null ? "" : $" (used by {where})"));
+            return cached ?? throw new ContentException($"{Q(path)}: failed to load earlier{UsedBy(where)}");
         try
         {
             var text = ReadFile(path, where);
             JsonDocument doc;
             try { doc = PrefabLoader.Parse(text); }
-            catch (JsonException e) { throw new ContentException($"{path}: malformed JSON: {e.Message}"); }
+            catch (JsonException e) { throw new ContentException($"{path}: malformed JSON: {e.Message}{UsedBy(where)}"); }
             using (doc)
             {
                 var asset = ObjectCloner.NewRecord(type);
                 var reader = new ContentReader(path);
+                NestedLoads.Enter(path, where);
                 try
                 {
                     reader.ReadFields(asset, doc.RootElement, path);
@@ -155,8 +174,9 @@ public static class Resources
                 }
                 catch (Exception e) when (e is InvalidOperationException or ArgumentException or InvalidCastException or System.Reflection.TargetInvocationException)
                 {
-                    throw new ContentException($"{path}: {e.GetBaseException().Message}");
+                    throw new ContentException($"{path}: {e.GetBaseException().Message}{UsedBy(where)}");
                 }
+                finally { NestedLoads.Exit(); }
                 if (asset is DataAsset da)
                 {
                     da.AssetPath = path;
@@ -174,19 +194,14 @@ public static class Resources
     }
 
     /// <summary>The text of a content file by its path relative to content/ (with extension), capped in size; null when missing.</summary>
-    public static string? LoadText(string relativePath, int maxBytes = 4 * 1024 * 1024)
+    public static string? LoadText(string relativePath, int maxBytes = ContentFiles.MaxBytes)
     {
         var ext = Path.GetExtension(relativePath);
         var file = FileOf(relativePath[..^ext.Length], ext);
-        if (file is null || !File.Exists(file)) { Debug.LogError($"Resources: no content file '{relativePath}'"); return null; }
-        var info = new FileInfo(file);
-        if (info.Length > maxBytes) { Debug.LogError($"Resources: '{relativePath}' is {info.Length} bytes, over the limit of {maxBytes}"); return null; }
-        try { return File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Resources: cannot read '{relativePath}': {e.Message}");
-            return null;
-        }
+        if (file is null || !File.Exists(file)) { Debug.LogError($"Resources: no content file '{Q(relativePath)}'"); return null; }
+        var text = ContentFiles.ReadText(file, out var error, maxBytes);
+        if (text is null) Debug.LogError($"Resources: '{relativePath}': {error}");
+        return text;
     }
 
     /// <summary>Forgets cached loads (a content tool reloading edited files).</summary>

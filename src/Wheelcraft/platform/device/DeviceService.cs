@@ -142,7 +142,11 @@ public sealed class DeviceService : IDisposable
         string path = Path.Combine(dataDirectory, DeviceIdFileName);
         try
         {
-            if (File.Exists(path))
+            var info = new FileInfo(path);
+            // The identifier is 33 bytes; anything far larger is not ours and is not read into memory.
+            if (info.Exists && info.Length > 4096)
+                Debug.LogWarning($"The device identifier in {path} is {info.Length} bytes, not a valid identifier; a new one replaces it");
+            else if (info.Exists)
             {
                 string text = File.ReadAllText(path).Trim();
                 if (IsDeviceId(text)) return text;

@@ -155,18 +155,6 @@ public class ArtTests
     }
 
     [Fact]
-    public void External_elements_are_not_fetched()
-    {
-        using var content = new TempContent()
-            .Write("art/other.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect id=\"r\" width=\"10\" height=\"10\" fill=\"#00FF00\"/></svg>")
-            .Write("art/uses.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"10\" height=\"10\"><use xlink:href=\"other.svg#r\"/><use href=\"other.svg#r\"/></svg>");
-        using var host = new HeadlessHost(contentDirectory: content.Root);
-        var sprite = Wheelcraft.Platform.Art.LoadSprite("art/uses.svg");
-        Assert.False(sprite.IsPlaceholder);
-        Assert.Equal((byte)0, Pixel(sprite, 5, 5).a);
-    }
-
-    [Fact]
     public void Content_fields_of_sprite_type_load_art_by_path()
     {
         using var content = new TempContent()

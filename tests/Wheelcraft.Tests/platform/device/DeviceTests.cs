@@ -179,11 +179,16 @@ public class DeviceTests
             Assert.NotEqual(id, DeviceApi.DeviceUniqueIdentifier);
     }
 
-    [Fact]
-    public void A_damaged_device_identifier_is_replaced_with_a_warning()
+    [Theory]
+    [InlineData("not-an-id\n", 0)]
+    // A huge file in its place is not read into memory.
+    [InlineData("", 50_000_000)]
+    public void A_damaged_device_identifier_is_replaced_with_a_warning(string text, long length)
     {
         using var data = new TempDataDir();
-        File.WriteAllText(data.File(DeviceService.DeviceIdFileName), "not-an-id\n");
+        string file = data.File(DeviceService.DeviceIdFileName);
+        File.WriteAllText(file, text);
+        if (length > 0) using (var f = File.OpenWrite(file)) f.SetLength(length);
         using var log = new LogCapture();
         string id;
         using (var host = new HeadlessHost(data.Path)) id = DeviceApi.DeviceUniqueIdentifier;
