@@ -68,16 +68,7 @@ public class LevelCheckTests
         return LevelCheck.CheckAll(folder.Root, robustTries);
     }
 
-    // The real bikes with the art and rigs they name: the check counts every error a level's play logs.
-    static TempContent Build(FixtureContent content)
-    {
-        var folder = content.RealBikes().Build();
-        var game = ShippedContent;
-        foreach (var tree in new[] { "art/bikes", "art/ui", "anim/bikes" })
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, tree), "*", SearchOption.AllDirectories))
-                folder.Write(Path.GetRelativePath(game, file), File.ReadAllText(file));
-        return folder;
-    }
+    static TempContent Build(FixtureContent content) => content.RealBikes().Build();
 
     [Theory]
     [InlineData(Overhead, null)]
