@@ -336,14 +336,14 @@ public static class LevelCheck
 
     public static void PrintTable(IReadOnlyList<LevelReport> reports, TextWriter output)
     {
-        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-34} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
+        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
         foreach (var r in reports)
         {
             string win = r.Solution is { Won: true } s ? s.Seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-";
             string robust = r.RobustTries == 0 ? "-" : $"{r.RobustWins}/{r.RobustTries}" + (r.Fragile ? " fragile" : "");
             string result = r.Passed ? "pass" : "FAIL";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 34),-34} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
+                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
             foreach (var p in r.Problems) output.WriteLine("       ! " + p);
         }
     }

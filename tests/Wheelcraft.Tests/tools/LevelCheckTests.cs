@@ -87,6 +87,16 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void A_level_that_does_not_load_is_reported_with_the_error_naming_its_file()
+    {
+        var reports = Check(LevelScenario.Content().Level("broken", "{ \"name\": ").File("Config/DataLevelSetting.json", Settings(1)));
+        var report = Assert.Single(reports);
+        Assert.Contains("the level did not load", report.Problems);
+        Assert.Contains(report.Problems, p => p.StartsWith("error: ", StringComparison.Ordinal) && p.Contains("Level/broken"));
+        Assert.Null(report.Solution);
+    }
+
+    [Fact]
     public void A_level_without_its_setting_fails_the_check_rather_than_the_game()
     {
         var reports = Check(LevelScenario.Content().Level("a", FlatLevel(Overhead)).Level("b", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1)));
