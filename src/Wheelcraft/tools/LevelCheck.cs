@@ -87,6 +87,75 @@ public static class LevelCheck
         return failed > 0 || reports.Count == 0 ? ExitFailed : Program.ExitOk;
     }
 
+    /// <summary>Nearby strokes --try-stroke tries, and how far it moves each of their points (metres).</summary>
+    public const int SearchTries = 20;
+    public const float SearchRange = 0.3f;
+
+    /// <summary>
+    /// --try-stroke: plays the stroke on the level with its robustness, then tries nearby strokes
+    /// (the first point stays, so the stroke still begins where it was meant to) and prints the best
+    /// one in the form a level file stores. Exits 0 when a winning stroke was found.
+    /// </summary>
+    public static int RunTry(GameOptions options, TextWriter? output = null)
+    {
+        output ??= Console.Out;
+        var content = options.ContentDirectory ?? RuntimeOptions.DefaultContentDirectory();
+        int level = options.Level ?? 1;
+        var stroke = options.TryStroke ?? new List<Vector2>();
+        var clock = Stopwatch.StartNew();
+        var (consoleOut, consoleError) = (Console.Out, Console.Error);
+        (List<Vector2> stroke, int wins, Attempt attempt) best;
+        try
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+            var random = new Random(Seed + level);
+            best = Judge(content, level, stroke);
+            output.WriteLine($"given: {Describe(best)}");
+            for (int i = 0; i < SearchTries && best.wins < RobustnessTries; i++)
+            {
+                var nearby = stroke.Select((p, k) => k == 0 ? p : p + new Vector2(Offset(random), Offset(random))).ToList();
+                var judged = Judge(content, level, nearby);
+                if (judged.wins > best.wins || (judged.wins == best.wins && judged.attempt.Won && judged.attempt.Seconds < best.attempt.Seconds))
+                {
+                    best = judged;
+                    output.WriteLine($"nearby: {Describe(best)}");
+                }
+            }
+        }
+        finally
+        {
+            Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
+        }
+        output.WriteLine($"best: {Describe(best)}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tried in {clock.Elapsed.TotalSeconds:0.0} s"));
+        return best.attempt.Won ? Program.ExitOk : ExitFailed;
+    }
+
+    static float Offset(Random random) => (float)(random.NextDouble() * 2 - 1) * SearchRange;
+
+    /// <summary>The stroke's own attempt and, when it wins, how many of its shifted copies win too (-1 when it does not).</summary>
+    static (List<Vector2> stroke, int wins, Attempt attempt) Judge(string content, int level, List<Vector2> stroke)
+    {
+        var attempt = Play(content, level, stroke);
+        if (!attempt.Won) return (stroke, -1, attempt);
+        var random = new Random(Seed + level);
+        int wins = 0;
+        for (int i = 0; i < RobustnessTries; i++)
+            if (Play(content, level, Shifted(stroke, random)).Won) wins++;
+        return (stroke, wins, attempt);
+    }
+
+    static string Describe((List<Vector2> stroke, int wins, Attempt attempt) judged)
+    {
+        var points = "[" + string.Join(", ", judged.stroke.Select(p => string.Create(CultureInfo.InvariantCulture, $"[{p.X:0.##}, {p.Y:0.##}]"))) + "]";
+        string result = judged.attempt.Won
+            ? string.Create(CultureInfo.InvariantCulture, $"won in {judged.attempt.Seconds:0.0} s, robust {judged.wins}/{RobustnessTries}")
+            : judged.attempt.Outcome;
+        return $"{result}: {points}";
+    }
+
     /// <summary>
     /// Checks every listed level (or only <paramref name="onlyLevel"/>) with <paramref name="robustTries"/>
     /// shifted strokes each; a missing list, setting or level gives a failed report, never an exception.
@@ -336,14 +405,14 @@ public static class LevelCheck
 
     public static void PrintTable(IReadOnlyList<LevelReport> reports, TextWriter output)
     {
-        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-34} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
+        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
         foreach (var r in reports)
         {
             string win = r.Solution is { Won: true } s ? s.Seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-";
             string robust = r.RobustTries == 0 ? "-" : $"{r.RobustWins}/{r.RobustTries}" + (r.Fragile ? " fragile" : "");
             string result = r.Passed ? "pass" : "FAIL";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 34),-34} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
+                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
             foreach (var p in r.Problems) output.WriteLine("       ! " + p);
         }
     }

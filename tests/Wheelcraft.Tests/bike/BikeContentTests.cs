@@ -17,7 +17,7 @@ public class BikeContentTests
     [InlineData("wheels", "[]", "front wheel (wheels[0])")]
     [InlineData("front", FrontNoCollider, "has no CircleCollider2D")]
     [InlineData("front", FrontNoBikeWheel, "has no BikeWheel")]
-    [InlineData("kill", "[]", "no fatal-hit sensor")]
+    [InlineData("kill", "[{ \"ref\": \"head\" }, null]", "fatal-hit sensor listKillBike[1] is missing")]
     [InlineData("kill", "[{ \"ref\": \"head\" }, { \"ref\": \"plain\" }]", "listKillBike[1]: 'Plain' has no BikeDeadCollider")]   // caught by the loader, which names the file
     [InlineData("nested", "", "joint anchor for the back wheel")]
     public void An_incomplete_bike_is_named_once_and_left_out_while_the_rest_rides(string part, string value, string problem)
@@ -81,5 +81,20 @@ public class BikeContentTests
         var error = Assert.Single(log.Errors, e => e.Contains("TestBike"));
         Assert.Contains("non-finite", error);
         Assert.False(body.Simulated);
+    }
+
+    [Fact]
+    public void A_bike_without_an_engine_only_stands()
+    {
+        using var log = new LogCapture();
+        using var f = new BikeFixture("""{ "name": "Statue", "components": [ { "type": "BikeControl" } ] }""");
+        var bike = f.Spawn(new Vector2(1, 2));
+        f.Host.Step(2);
+        f.Ride.Go(new[] { bike });
+        f.Host.Step(5);
+        Assert.True(bike.IsPlay);
+        Assert.Equal(1f, bike.Movement);
+        Assert.Equal(new Vector2(1, 2), bike.Position);
+        Assert.Empty(log.Errors);
     }
 }

@@ -52,9 +52,7 @@ public sealed class FixtureContent
         CopyTree(game, "Bike", t);
         CopyTree(game, "art", t);
         CopyTree(game, "Drawing", t);
-        // The bike records name their shop art and the bikes their rigs.
-        CopyTree(game, "art/bikes", t);
-        CopyTree(game, "art/ui", t);
+        // The bikes name their rigs.
         CopyTree(game, "anim/bikes", t);
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));

@@ -68,16 +68,7 @@ public class LevelCheckTests
         return LevelCheck.CheckAll(folder.Root, robustTries);
     }
 
-    // The real bikes with the art and rigs they name: the check counts every error a level's play logs.
-    static TempContent Build(FixtureContent content)
-    {
-        var folder = content.RealBikes().Build();
-        var game = ShippedContent;
-        foreach (var tree in new[] { "art/bikes", "art/ui", "anim/bikes" })
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, tree), "*", SearchOption.AllDirectories))
-                folder.Write(Path.GetRelativePath(game, file), File.ReadAllText(file));
-        return folder;
-    }
+    static TempContent Build(FixtureContent content) => content.RealBikes().Build();
 
     [Theory]
     [InlineData(Overhead, null)]
@@ -93,6 +84,16 @@ public class LevelCheckTests
         else Assert.Contains(problem, report.Problems);
         Assert.False(report.NoStroke?.Won ?? false);
         Assert.False(report.Tap?.Won ?? false);
+    }
+
+    [Fact]
+    public void A_level_that_does_not_load_is_reported_with_the_error_naming_its_file()
+    {
+        var reports = Check(LevelScenario.Content().Level("broken", "{ \"name\": ").File("Config/DataLevelSetting.json", Settings(1)));
+        var report = Assert.Single(reports);
+        Assert.Contains("the level did not load", report.Problems);
+        Assert.Contains(report.Problems, p => p.StartsWith("error: ", StringComparison.Ordinal) && p.Contains("Level/broken"));
+        Assert.Null(report.Solution);
     }
 
     [Fact]
@@ -130,5 +131,31 @@ public class LevelCheckTests
         var lines = output.ToString().Split('\n');
         Assert.Contains(lines, l => l.TrimStart().StartsWith("1  flat", StringComparison.Ordinal) && l.Contains(exitCode == 0 ? "pass" : "FAIL"));
         Assert.Contains(lines, l => l.StartsWith("1 levels checked in ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("-4,4 0,4.2 4,4", 0, "given: won in ", "robust 10/10: [[-4, 4], [0, 4.2], [4, 4]]")]
+    [InlineData("-3,0.4 -3,2 -3,3.5", LevelCheck.ExitFailed, "given: out of time: ", "best: out of time: ")]
+    public void A_tried_stroke_is_judged_and_a_steadier_one_nearby_is_looked_for(string stroke, int exitCode, string first, string best)
+    {
+        using var folder = Build(LevelScenario.Content().Level("flat", FlatLevel("")).File("Config/DataLevelSetting.json", Settings(1)));
+        var options = GameOptions.Parse(new[] { "--level", "1", "--try-stroke", stroke, "--content", folder.Root }, out var error);
+        Assert.Null(error);
+        var output = new StringWriter();
+        Assert.Equal(exitCode, LevelCheck.RunTry(options, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.StartsWith(first, lines[0]);
+        Assert.Contains(lines, l => l.StartsWith("best: ", StringComparison.Ordinal) && l.Contains(best));
+    }
+
+    [Theory]
+    [InlineData("1,2")]
+    [InlineData("1,2 3")]
+    [InlineData("1,2 3,x")]
+    [InlineData("1,2 NaN,4")]
+    public void A_stroke_option_without_two_whole_points_is_refused(string stroke)
+    {
+        GameOptions.Parse(new[] { "--try-stroke", stroke }, out var error);
+        Assert.Equal("--try-stroke needs two points or more as \"x,y x,y ...\"", error);
     }
 }
