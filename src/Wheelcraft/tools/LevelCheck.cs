@@ -294,11 +294,12 @@ public static class LevelCheck
     // Named by type so the check reads hazards without depending on each hazard class.
     static string? HazardTag(string typeName) => typeName switch
     {
-        _ when typeName.StartsWith("Trap", StringComparison.Ordinal) && typeName.EndsWith("Button", StringComparison.Ordinal) => "button",
+        _ when typeName.EndsWith("Button", StringComparison.Ordinal) && typeName.StartsWith("Trap", StringComparison.Ordinal) => "button",
+        _ when typeName.Contains("Gun", StringComparison.Ordinal) => "gun",
         _ when typeName.StartsWith("Trap", StringComparison.Ordinal) => "trap",
-        _ when typeName.StartsWith("Gun", StringComparison.Ordinal) => "gun",
         _ when typeName.StartsWith("Girl", StringComparison.Ordinal) => "girl",
         _ when typeName.StartsWith("DeadBound", StringComparison.Ordinal) => "dead zone",
+        _ when typeName.StartsWith("LocalMover", StringComparison.Ordinal) => "moving",
         _ when typeName.StartsWith("Weather", StringComparison.Ordinal) => "weather",
         _ => null,
     };
