@@ -170,6 +170,12 @@ public static class LevelCheck
             r.Problems.Add(listProblem);
             reports.Add(r);
         }
+        if (onlyLevel is { } wanted && (wanted < 1 || wanted > listing.Count))
+        {
+            var r = new LevelReport { Level = wanted, Name = "(level list)" };
+            r.Problems.Add($"--level {wanted}: there are {listing.Count} levels");
+            reports.Add(r);
+        }
         for (int level = 1; level <= listing.Count; level++)
         {
             if (onlyLevel is { } only && only != level) continue;
