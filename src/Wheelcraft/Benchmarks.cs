@@ -12,6 +12,7 @@ public static class Benchmarks
         PhysicsBench.Run();
         DrawingBench.Run();
         Bench.PrefsBench.Run();
+        LevelLoadBench.Run(options.ContentDirectory);
         RenderBench.Run(options);
         AnimationBench.Run(Console.Out, options.ContentDirectory);
         ContentBench.Run(options);

@@ -1,3 +1,4 @@
+using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft;
@@ -5,6 +6,7 @@ namespace Wheelcraft;
 /// <summary>Start-up shared by both hosts: registers the game's components and opens the first scene.</summary>
 public static class GameBoot
 {
+    public const string GameScene = "Scenes/GamePlay";
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
@@ -17,7 +19,17 @@ public static class GameBoot
         // The managers live for the whole run, ahead of the scene that uses them.
         OpenScene(DataManagerPrefab);
         OpenScene(SoundManagerPrefab);
-        OpenScene(options.Scene ?? SandboxScene);
+        if (options.Scene is not null) OpenScene(options.Scene);
+        else if (options.Sandbox) OpenScene(SandboxScene);
+        else OpenGame(options.Level ?? 0);
+    }
+
+    /// <summary>The game scene, and the first level started once its managers have started (0: the player's current level).</summary>
+    public static bool OpenGame(int level)
+    {
+        if (!OpenScene(GameScene)) return false;
+        new GameObject("LevelLauncher").AddComponent<LevelLauncher>().level = level;
+        return true;
     }
 
     /// <summary>The prefab path of the last scene opened (the headless run names it in its summary).</summary>

@@ -6,11 +6,11 @@ namespace Wheelcraft.Tests;
 public class GameBootTests
 {
     [Fact]
-    public void Start_up_brings_the_scheduler_and_managers_before_the_sandbox_without_errors()
+    public void The_sandbox_option_brings_the_scheduler_and_managers_before_the_sandbox_without_errors()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
-        GameBoot.Start(host.Runtime, GameOptions.Parse(Array.Empty<string>(), out _));
+        GameBoot.Start(host.Runtime, GameOptions.Parse(new[] { "--sandbox" }, out _));
         host.Step(3);
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
@@ -18,7 +18,22 @@ public class GameBootTests
         Assert.NotNull(Wheelcraft.Data.DataManager.Instance);
         Assert.NotNull(VTool.Sound.SoundManager.Instance);
         Assert.NotNull(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
+        Assert.Null(Wheelcraft.Gameplay.GameController.Instance);
         Assert.Equal(30, Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void By_default_the_game_opens_the_players_current_level()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        GameBoot.Start(host.Runtime, GameOptions.Parse(Array.Empty<string>(), out _));
+        var game = Wheelcraft.Gameplay.GameController.Instance;
+        Assert.NotNull(game);
+        Assert.True(host.Until(() => game!.LevelController is not null, 60));
+        Assert.Equal("level_001", game!.DataLevel?.name);
+        Assert.Null(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
+        Assert.DoesNotContain(log.Errors, e => e.Contains("Level/", StringComparison.Ordinal) || e.Contains("Scenes/", StringComparison.Ordinal));
     }
 
     [Theory]

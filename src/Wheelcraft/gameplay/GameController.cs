@@ -1,15 +1,42 @@
+using System.Collections;
 using JN.Tools;
+using Wheelcraft.Bike;
+using Wheelcraft.Data;
+using Wheelcraft.Hazards;
 using Wheelcraft.Platform;
+using Wheelcraft.Services;
+using Wheelcraft.UI;
+using VTool.Sound;
+using PKey = Wheelcraft.Platform.Key;
 
 namespace Wheelcraft.Gameplay;
 
 /// <summary>
 /// The one long-lived coordinator of a play session: holds the session state, loads the level and
-/// the player's bike for each attempt, and turns the level's reports into victory or failure.
-/// (Contract shell: the attempt cycle is filled in by the gameplay work.)
+/// the player's bike for each attempt under its own object, switches to Play when the stroke is
+/// done and turns the level's reports into victory or failure. After a failure it reloads the same
+/// level by itself; after a victory it waits for the win screen.
 /// </summary>
 public sealed class GameController : Singleton<GameController>, IGameControl
 {
+    public const string WhereStoryMode = "storymode";
+    public const float LoadCoverSeconds = 0.5f;
+    public const float AppOpenAdAtSeconds = 6.5f;
+
+    public UIHack? uiHack;
+    public UIReward? uiReward;
+    public UIShop? uiShop;
+    public UINotInternet? uiNotInternet;
+    public UISetting? uiSetting;
+    public UIRate? uiRate;
+    public UIPush? uiPush;
+    public UIGamePlay? uiGamePlay;
+    public UILoading? uiLoading;
+    public UILoadingStatic? uiLoadingStatic;
+    public UIWin? uiWin;
+    public WeatherGamePlay? weather;
+    public AudioClip? musicClip;
+    public AudioClip? loseClip;
     public float delayWin = 1f;
     public float delayLose = 1f;
     public float timeToLiveLevel = 10f;
@@ -19,23 +46,382 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public readonly GameControllerEvent EventManager = new();
     bool isDrawStart;
     bool isLevelReady;
+    DataUserSkin? bikeCurrent;
+    BikeControl? bikeControl;
+    LevelController? levelController;
+    DataLevel? dataLevel;
+
+    // At most one load and one pending reload at a time: two loads running together would each place a level.
+    Coroutine? loadRoutine;
+    Coroutine? loseRoutine;
 
     public GameState State { get => state; set => state = value; }
+    public DataLevel? DataLevel { get => dataLevel; set => dataLevel = value; }
 
     /// <summary>Level and bike are loaded; the drawing manager takes input only while this holds.</summary>
     public bool IsLevelReady { get => isLevelReady; internal set => isLevelReady = value; }
+    public DataUserSkin? BikeCurrent => bikeCurrent;
+    public BikeControl? BikeControl => bikeControl;
+    public LevelController? LevelController => levelController;
 
-    /// <summary>The drawing manager's stroke has grown to three points or more.</summary>
-    public void DrawLineStart() { }
+    /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
+    public bool IsDrawStart => isDrawStart;
 
-    /// <summary>The drawing manager completed a stroke of three points or more.</summary>
-    public void DrawLineCompleted() { }
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (Instance == this) DataGame.LevelRecordReceiver = ReceiveLevelRecord;
+    }
 
-    public void GameNextLevel() { }
-    public void GameStart() { }
-    public void GameRestart() { }
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this && DataGame.LevelRecordReceiver == ReceiveLevelRecord) DataGame.LevelRecordReceiver = null;
+        base.OnDestroy();
+    }
+
+    void ReceiveLevelRecord(DataLevel? record) => dataLevel = record;
+
+    protected internal override void Start()
+    {
+        Time.TargetFrameRate = 30;
+        SystemVariables.ShowBanner("", 0);
+        RandomShowButtonSkipLevel();
+        Startup();
+    }
+
+    public void Startup()
+    {
+        var sound = SoundManager.Instance;
+        if (sound is not null)
+        {
+            sound.Background_Play(musicClip);
+            sound.MusicVolume = 0.4f;
+        }
+        var events = new List<EventLoading>
+        {
+            new(false, AppOpenAdAtSeconds, () =>
+            {
+                Debug.Log("event show AOA");
+                SystemVariables.ShowAOA();
+            }),
+        };
+        if (uiLoading.IsAlive()) uiLoading.Show(events, null, () => LevelStartup(StartupCompleted), SCENE_NAME.NONE);
+        EventManager.TriggerEvent(GameState.None);
+    }
+
+    public void GameStart() => Startup();
+
+    // ---- loading ----
+
+    public void LevelStartup(Action? _onComplete)
+    {
+        DestroyLeftovers();
+        StartLoad(_onComplete, GAME_RESTART_TYPE.NORMAL);
+    }
+
+    public void Restart(Action? onComplete) => StartLoad(onComplete, GAME_RESTART_TYPE.NORMAL);
+
+    void StartLoad(Action? onComplete, GAME_RESTART_TYPE startType)
+    {
+        StopCoroutine(loadRoutine);
+        loadRoutine = StartCoroutine(IE_Load(onComplete, startType));
+    }
+
+    /// <summary>Every player or coloured bike and every level still below the controller goes, with the references to them.</summary>
+    void DestroyLeftovers()
+    {
+        foreach (var bike in GetComponentsInChildren<BikeControl>(true))
+            if (bike.GetComponent<BikeEnemy>() is null) Destroy(bike.GameObject);
+        foreach (var level in GetComponentsInChildren<LevelController>(true))
+            Destroy(level.GameObject);
+        bikeControl = null;
+        levelController = null;
+    }
+
+    IEnumerator IE_Load(Action? _onComplete, GAME_RESTART_TYPE _startType)
+    {
+        isLevelReady = false;
+        if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Show();
+        yield return new WaitForSeconds(LoadCoverSeconds);
+
+        int level = DataGame.Instance?.CurrentLevel ?? 0;
+        if (_startType == GAME_RESTART_TYPE.LOSE)
+        {
+            SystemVariables.CountShowInter++;
+            SystemVariables.ShowInter("GAMEPLAY_LOSE", level);
+        }
+
+        if (levelController is null)
+        {
+            var path = DataGame.GetPath_Level(level);
+            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
+            else
+            {
+                var request = Resources.LoadAsync(path);
+                while (request.Progress < 1f) yield return new WaitForEndOfFrame();
+                levelController = PlaceCopy<LevelController>(request.Asset, path);
+            }
+        }
+
+        if (bikeControl is null)
+        {
+            var path = DataUser.GetPath_Bike();
+            if (!string.IsNullOrEmpty(path))
+            {
+                var user = DataUser.Instance;
+                bikeCurrent = user?.Skin_Get(user.SkinSelect);
+                var request = Resources.LoadAsync(path);
+                while (request.Progress < 1f) yield return new WaitForEndOfFrame();
+                bikeControl = PlaceCopy<BikeControl>(request.Asset, path);
+            }
+            else Debug.LogError("No bike is selected; the level cannot start");
+        }
+
+        if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Hide();
+        isLevelReady = true;
+        loadRoutine = null;
+        _onComplete?.Invoke();
+    }
+
+    /// <summary>A copy of a loaded template under the controller, and its root component; a copy without one is not kept.</summary>
+    T? PlaceCopy<T>(GameObject? template, string path) where T : Component
+    {
+        if (template is null) return null;
+        var copy = Instantiate(template, Transform);
+        var root = copy.GetComponent<T>();
+        if (root is null)
+        {
+            Debug.LogError($"{path}: the object has no {typeof(T).Name} at its root; it is not used");
+            Destroy(copy);
+        }
+        return root;
+    }
+
+    public void StartupCompleted()
+    {
+        if (levelController is null || bikeControl is null) return;
+        if (uiGamePlay.IsAlive()) uiGamePlay.Show(null, 0, null, null);
+        var points = levelController.startPointController;
+        bikeControl.Init(points?.Point ?? default, points?.Direction ?? DIRECTION_MOVE.RIGHT);
+        levelController.Startup(CompleteLevelStartup);
+    }
+
+    void CompleteLevelStartup() => isLevelReady = true;
+
+    // ---- drawing hand-off ----
+
+    public void DrawLineStart()
+    {
+        if (isDrawStart) return;
+        isDrawStart = true;
+        Debug.Log("Draw line start");
+        if (uiGamePlay.IsAlive()) uiGamePlay.HideButton();
+    }
+
+    public void DrawLineCompleted()
+    {
+        Debug.Log("Draw line completed");
+        state = GameState.Play;
+        if (bikeControl.IsAlive()) bikeControl.StartMove();
+        PlayBikeStartSound();
+        EventManager.TriggerEvent(GameState.Play);
+    }
+
+    void PlayBikeStartSound()
+    {
+        if (bikeCurrent is null) return;
+        var clip = BikeSoundController.GetSoundStart(bikeCurrent);
+        if (clip is not null) SoundManager.Instance?.PlaySound(clip, 1f, null);
+    }
+
+    // ---- returning and moving on ----
+
+    public void GameToDefault()
+    {
+        EventManager.TriggerEvent(GameState.None);
+        PD2_DrawingManager.Instance?.ToDefault();
+        if (bikeControl.IsAlive()) Destroy(bikeControl.GameObject);
+        if (levelController.IsAlive()) Destroy(levelController.GameObject);
+        bikeControl = null;
+        levelController = null;
+        if (uiGamePlay.IsAlive()) uiGamePlay.Hide();
+        timePlay = 0;
+        isDrawStart = false;
+        Time.TimeScale = 1;
+        state = GameState.None;
+    }
+
+    public void GameRestart()
+    {
+        Debug.Log("restart level");
+        GameToDefault();
+        StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
+    }
+
+    public void GameNextLevel()
+    {
+        Debug.Log("next level!");
+        RandomShowButtonSkipLevel();
+        DataGame.Instance?.NextLevel();
+        GameToDefault();
+        StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
+    }
+
+    /// <summary>The player's reload key: the same level again, as after a failure, but nothing is counted or requested.</summary>
+    public void ReloadLevel()
+    {
+        Debug.Log("reload level");
+        StopCoroutine(loseRoutine);
+        loseRoutine = null;
+        GameToDefault();
+        DestroyLeftovers();
+        StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
+    }
+
     public void OnGamePause() => Debug.Log("game pause!");
     public void OnGameResume() => Debug.Log("game resume!");
-    public void OnGameVictory(GAME_WIN_TYPE _winType) { }
-    public void OnGameFailure(FailureType type) { }
+
+    // ---- victory ----
+
+    public void SkipLevelSuccess()
+    {
+        state = GameState.Play;
+        OnGameVictory(GAME_WIN_TYPE.SKIP_LEVEL);
+    }
+
+    public void HintLevelSuccess() => levelController?.ShowHint();
+
+    public void OnGameVictory(GAME_WIN_TYPE _winType)
+    {
+        if (state != GameState.Play) return;
+        EventManager.TriggerEvent(GameState.Win);
+        Debug.Log("Game Win!");
+        state = GameState.Win;
+        if (_winType == GAME_WIN_TYPE.NORMAL)
+        {
+            SystemVariables.CountShowInter++;
+            SystemVariables.ShowInter("GAMEPLAY_WIN", DataGame.Instance?.CurrentLevel ?? 0);
+        }
+        if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
+        Action next = CompleteVictory;
+        if (!ShowRate(next) && !ShowPush(next)) next();
+    }
+
+    void CompleteVictory()
+    {
+        var game = DataGame.Instance;
+        game?.CompleteLevel();
+        SystemVariables.CountShowInter++;
+        LogManager.LogLevel(game?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Pass, WhereStoryMode);
+        if (IsActiveAndEnabled) StartCoroutine(IE_ShowWin());
+    }
+
+    IEnumerator IE_ShowWin()
+    {
+        yield return new WaitForSeconds(delayWin);
+        if (uiWin.IsAlive()) uiWin.Show(null, 0, null, null);
+    }
+
+    /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>
+    public static int PlaySeconds(float seconds) => (int)Math.Round(seconds, MidpointRounding.ToEven);
+
+    bool ShowRate(Action onClose)
+    {
+        if (!uiRate.IsAlive()) return false;
+        var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
+        int level = DataGame.Instance?.MaxLevel ?? 0;
+        bool show = RateController.CheckShow(level, remote.ANDROID_Rate_StartShow, remote.ANDROID_Rate_StepShow);
+        Debug.Log("======> rate is show: " + show);
+        if (!show) return false;
+        uiRate.Show(null, 0, null, onClose);
+        if (PushController.CheckShow(level, remote.ANDROID_Push_StartShow, remote.ANDROID_Push_StepShow)) PushController.IsWaitingRate = true;
+        return true;
+    }
+
+    bool ShowPush(Action onClose)
+    {
+        if (!uiPush.IsAlive()) return false;
+        var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
+        int level = DataGame.Instance?.MaxLevel ?? 0;
+        int first = remote.ANDROID_Push_StartShow, step = remote.ANDROID_Push_StepShow;
+        Debug.LogWarning("=====> push level: " + level + "/ first: " + first + "/ step: " + step);
+        bool show = PushController.CheckShow(level, first, step);
+        Debug.LogWarning("======> push is show: " + show);
+        if (!show) return false;
+        var facade = HX_Interface.current;
+        if (facade is not null) facade.isRateProgress = true;
+        uiPush.Show(null, 0, null, onClose);
+        return true;
+    }
+
+    // ---- failure ----
+
+    public void OnGameFailure(FailureType type)
+    {
+        // A second report in the same attempt would schedule a second reload, and a won level is not lost afterwards.
+        if (state is GameState.Failure or GameState.Win) return;
+        Debug.Log("game fail!");
+        state = GameState.Failure;
+        LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
+        if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
+        if (IsActiveAndEnabled) loseRoutine = StartCoroutine(IE_ReloadAfterLose());
+    }
+
+    IEnumerator IE_ReloadAfterLose()
+    {
+        yield return new WaitForSeconds(delayLose);
+        loseRoutine = null;
+        GameToDefault();
+        DestroyLeftovers();
+        StartLoad(() =>
+        {
+            StartupCompleted();
+            ShowButtonSkipLevel();
+        }, GAME_RESTART_TYPE.LOSE);
+    }
+
+    // ---- skip and hint countdown ----
+
+    public void RandomShowButtonSkipLevel()
+    {
+        var data = RemoteConfigManager.Config?.data;
+        if (data is null) return;
+        skipLevelStepShowCurrent = GameRandom.Range(1, data.SkipLevel_StepShow);
+    }
+
+    public void ShowButtonSkipLevel()
+    {
+        skipLevelStepShowCurrent--;
+        if (skipLevelStepShowCurrent > 0) return;
+        bool isHint = levelController.IsAlive() && levelController.IsHint;
+        Debug.Log("Show hint: " + isHint);
+        if (uiGamePlay.IsAlive()) uiGamePlay.OnButtonHintOrSkip(isHint);
+    }
+
+    // ---- weather, bike data ----
+
+    public void WeatherShow() { if (weather.IsAlive()) weather.Show(); }
+    public void WeatherHide() { if (weather.IsAlive()) weather.Hide(); }
+
+    public void SetBikeData(BikeControl? _bikeControl)
+    {
+        bikeCurrent = DataUser.Instance?.BikeSelect;
+        bikeControl = _bikeControl;
+    }
+
+    // ---- every frame ----
+
+    protected internal override void Update()
+    {
+        if (uiNotInternet.IsAlive() && !uiNotInternet.IsShow && !Device.IsNetworkReachable) uiNotInternet.Show(null, 0, null, null);
+
+        if (state == GameState.Play)
+        {
+            timePlay += Time.DeltaTime;
+            if (timePlay >= timeToLiveLevel) OnGameFailure(FailureType.OutTime);
+        }
+
+        if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
+        if (Input.GetKeyDown(PKey.R)) ReloadLevel();
+    }
 }

@@ -21,7 +21,7 @@ public class WindowSmokeTests
         var shot = Path.Combine(Path.GetTempPath(), "wheelcraft-shot-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            using var game = GameProcess.Start(display, new[] { "--screenshot", shot });
+            using var game = GameProcess.Start(display, new[] { "--sandbox", "--screenshot", shot });
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit after its screenshot:\n" + game.OutputText);
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.OutputText}");
             Assert.DoesNotContain(game.Output, l => l.StartsWith("[Error]"));
@@ -58,7 +58,7 @@ public class WindowSmokeTests
     public void A_drag_with_xdotool_reaches_the_game_through_the_window_pointer()
     {
         var display = fixture.Display;
-        using var game = GameProcess.Start(display, Array.Empty<string>(),
+        using var game = GameProcess.Start(display, new[] { "--sandbox" },
             new Dictionary<string, string> { [WindowHost.TracePointerVariable] = "1" });
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
         var pointer = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
@@ -84,7 +84,7 @@ public class WindowSmokeTests
     public void A_resized_window_keeps_the_16_by_9_view_with_black_bars()
     {
         var display = fixture.Display;
-        using var game = GameProcess.Start(display, Array.Empty<string>());
+        using var game = GameProcess.Start(display, new[] { "--sandbox" });
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
         window.Resize(1200, 500);   // wider than 16:9: bars left and right of an 889 x 500 view

@@ -13,6 +13,9 @@ public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
 
+    /// <summary>The camera the canvas is bound to (levels bind theirs to the main camera); screen canvases draw without one.</summary>
+    public Camera? worldCamera;
+
     /// <summary>Window pixels per canvas unit for the current screen.</summary>
     public float ScaleFactor
     {

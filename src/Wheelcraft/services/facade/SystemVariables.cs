@@ -1,3 +1,4 @@
+using JN.Tools;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
 
@@ -14,4 +15,19 @@ public static class SystemVariables
         Debug.Log("Rung: " + _miliseconds + "/" + _amplitude);
         Device.Vibrate(_miliseconds, _amplitude);
     }
+
+    /// <summary>Interstitial opportunity counter; stored without saving (the next save writes it).</summary>
+    public static int CountShowInter
+    {
+        get => JNPlayerPrefs.GetInt(Facade.Key.keyCountShowInter, 0);
+        set => JNPlayerPrefs.SetInt(Facade.Key.keyCountShowInter, value);
+    }
+
+    // No advert network is connected yet: the requests are logged so their timing can be checked.
+
+    public static void ShowBanner(string _where, int _level) => Debug.Log("Ads request: banner / where: " + _where + "/ level: " + _level);
+
+    public static void ShowAOA() => Debug.Log("Ads request: app open");
+
+    public static void ShowInter(string _where, int _level) => Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
 }

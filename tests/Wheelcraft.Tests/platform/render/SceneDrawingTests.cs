@@ -124,7 +124,7 @@ public class SceneDrawingTests
     public void Sandbox_scene_draws_its_background_and_ground()
     {
         using var host = new HeadlessHost();
-        Wheelcraft.GameBoot.Start(host.Runtime, Wheelcraft.GameOptions.Parse(Array.Empty<string>(), out _));
+        Wheelcraft.GameBoot.Start(host.Runtime, Wheelcraft.GameOptions.Parse(new[] { "--sandbox" }, out _));
         host.Step();
         var list = new DrawList();
         SceneDrawing.Collect(list);

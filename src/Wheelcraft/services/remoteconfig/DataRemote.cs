@@ -1,0 +1,25 @@
+namespace Wheelcraft.Services;
+
+/// <summary>The tuning values the publisher's remote record carries, with the values in force when none was received.</summary>
+[Serializable]
+public class DataRemote
+{
+    public int SkipLevel_StepShow = 2;
+    public int ANDROID_Inter_StartShow = 1;
+    public int ANDROID_Inter_StepShow = 1;
+    public int ANDROID_Inter_TimeAutoShow = 1;
+    public bool ANDROID_Push_IsShow;
+    public int ANDROID_Push_StartShow = 10;
+    public int ANDROID_Push_StepShow = 5;
+    public string ANDROID_Push_LinkGame = "";
+    public string ANDROID_Push_LinkIcon = "";
+    public string ANDROID_Push_NameGame = "";
+    public int ANDROID_Rate_StartShow = 9;
+    public int ANDROID_Rate_StepShow = 5;
+
+    public int SkipLevelStepShow => SkipLevel_StepShow;
+    public int RateStartShow => ANDROID_Rate_StartShow;
+    public int RateStepShow => ANDROID_Rate_StepShow;
+    public int PushStartShow => ANDROID_Push_StartShow;
+    public int PushStepShow => ANDROID_Push_StepShow;
+}

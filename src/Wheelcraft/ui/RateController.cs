@@ -1,0 +1,38 @@
+using JN.Tools;
+using Wheelcraft.Data;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.UI;
+
+/// <summary>When the rating prompt is due: at the first qualifying level, then every step-th check, until the player has rated.</summary>
+public static class RateController
+{
+    public const string KEY_IS_RATED = "IsRated";
+
+    sealed class Counter { public int levelShowRate; }
+
+    static Counter C => GameRuntime.Current.Service(static _ => new Counter());
+
+    public static int LevelShowRate => C.levelShowRate;
+
+    public static bool IsRated
+    {
+        get => JNPlayerPrefs.GetBool(KEY_IS_RATED);
+        set => JNPlayerPrefs.SetBool(KEY_IS_RATED, value, true);
+    }
+
+    public static bool CheckShow(int _level, int _levelFirstShow, int _levelFactorShow)
+    {
+        if (IsRated) return false;
+        var c = C;
+        Debug.Log("====> Rate level: " + _level + "/ level first: " + _levelFirstShow + "/ level show: " + c.levelShowRate);
+        if (_level < _levelFirstShow) return false;
+        if (_level != _levelFirstShow)
+        {
+            c.levelShowRate++;
+            if (c.levelShowRate < _levelFactorShow) return false;
+        }
+        c.levelShowRate = 0;
+        return true;
+    }
+}

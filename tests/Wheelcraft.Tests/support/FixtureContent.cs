@@ -1,0 +1,69 @@
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Tests.Support;
+
+/// <summary>The content folder a <see cref="LevelScenario"/> runs on: the game's managers and scene, and the levels a test adds.</summary>
+public sealed class FixtureContent
+{
+    static readonly string[] FromGame =
+    {
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "Config/DataLevelSetting.json",
+        "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
+    };
+
+    readonly List<(string name, string json)> levels = new();
+    readonly Dictionary<string, string> files = new();
+    bool realBikes;
+
+    /// <summary>Adds a level (in play order) under Level/<paramref name="name"/>.</summary>
+    public FixtureContent Level(string name, string json)
+    {
+        levels.Add((name, json));
+        return this;
+    }
+
+    /// <summary>Adds or replaces any file (path relative to the content folder, with its extension).</summary>
+    public FixtureContent File(string relativePath, string text)
+    {
+        files[relativePath] = text;
+        return this;
+    }
+
+    /// <summary>Keeps the shipped player's bike instead of the fixture bike (the shipped bikes are always copied).</summary>
+    public FixtureContent RealBikes()
+    {
+        realBikes = true;
+        return this;
+    }
+
+    internal TempContent Build()
+    {
+        GameComponents.RegisterAll();
+        ComponentRegistry.Register<RecordingBike>();
+        ComponentRegistry.Register<RecordingEnemy>();
+        var t = new TempContent();
+        var game = RuntimeOptions.DefaultContentDirectory();
+        foreach (var f in FromGame)
+        {
+            var src = Path.Combine(game, f);
+            if (System.IO.File.Exists(src)) t.Write(f, System.IO.File.ReadAllText(src));
+        }
+        CopyTree(game, "Bike", t);
+        CopyTree(game, "art", t);
+        CopyTree(game, "Drawing", t);
+        if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
+        var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
+        t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
+        foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
+        foreach (var (path, text) in files) t.Write(path, text);
+        return t;
+    }
+
+    static void CopyTree(string game, string folder, TempContent t)
+    {
+        var root = Path.Combine(game, folder);
+        if (!Directory.Exists(root)) return;
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            t.Write(Path.GetRelativePath(game, file), System.IO.File.ReadAllText(file));
+    }
+}
