@@ -11,6 +11,7 @@ public static class Benchmarks
         // Physics first: its cold figure is the first run in a fresh process.
         PhysicsBench.Run();
         DrawingBench.Run();
+        BikeRideBench.Run();
         Bench.PrefsBench.Run();
         LevelLoadBench.Run(options.ContentDirectory);
         RenderBench.Run(options);

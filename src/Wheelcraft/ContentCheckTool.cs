@@ -17,6 +17,7 @@ public static class ContentCheckTool
         ("Config/LevelList", typeof(DataLevelList)),
         ("Bike/Data/Catalogue", typeof(DataUserCatalogue)),
         ("Bike/Data/*", typeof(DataUserSkin)),
+        ("Bike/Engine/*", typeof(Wheelcraft.Bike.BikeEngineSetting)),
     };
 
     public static int Run(string? contentDirectory, TextWriter output)

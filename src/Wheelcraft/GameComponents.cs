@@ -54,6 +54,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Pointer>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_FreezableElement>();
         ComponentRegistry.Register<SandboxDrive>();
+        Wheelcraft.Bike.BikeComponents.RegisterAll();
         done = true;
     }
 }

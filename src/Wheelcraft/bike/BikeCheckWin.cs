@@ -3,11 +3,19 @@ using Wheelcraft.Platform;
 
 namespace Wheelcraft.Bike;
 
-/// <summary>A bike's finish sensor. (Contract shell: filled in by the bike work.)</summary>
+/// <summary>A bike's finish sensor: an end point asks it whether the bike it belongs to finishes there.</summary>
 public class BikeCheckWin : Behaviour
 {
     public BikeControl? bike;
 
+    public void Init(BikeControl bikeControl) => bike = bikeControl;
+
     /// <summary>True only in Play for a live, non-enemy bike of that colour.</summary>
-    public bool CheckWin(COLOR_TYPE _colorType) => false;
+    public virtual bool CheckWin(COLOR_TYPE _colorType)
+    {
+        var game = GameController.Instance;
+        return game is not null && game.State == GameState.Play
+            && bike.IsAlive() && bike.isPlay && bike.Enemy is null
+            && bike.colorType == _colorType;
+    }
 }

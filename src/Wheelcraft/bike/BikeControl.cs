@@ -1,35 +1,281 @@
 using System.Numerics;
+using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Services;
+using VTool.Sound;
 
 namespace Wheelcraft.Bike;
 
 /// <summary>
-/// The root component of one bike: its direction, colour, drive input and life.
-/// (Contract shell: filled in by the bike work.)
+/// The root component of one bike: its direction, colour, drive input and life. It places and
+/// arms the bike, swaps the resting collider for the part colliders when the player lifts the
+/// finger at the end of a stroke, and turns a fatal hit into the explosion and, for a bike that
+/// is not an enemy, into the loss of the level. It is the engine's only driver.
 /// </summary>
 public class BikeControl : Behaviour
 {
+    /// <summary>Metres below its start a bike may fall before it is taken out as lost.</summary>
+    public const float OutOfWorldDepth = 60f;
+
     public DIRECTION_MOVE direction;
     public COLOR_TYPE colorType;
     public LayerMask layerGround;
-    public bool isPlay;
-    public bool isTakeDamage;
-    public float movement;
-    public float force;
+    public BikeSkin? bikeSkin;
+    public ExplosionEffect? explosionEffect;
+    public List<BikeDeadCollider?> listKillBike = new();
+    public BikeEffectSmoke? effectSmoke;
+    public List<BikeCheckWin?> listCheckWin = new();
+    public List<BikeCollider?> listCollider = new();
+
+    [NonSerialized] public bool isPlay;
+    [NonSerialized] public bool isTakeDamage;
+    [NonSerialized] public float movement;
+    [NonSerialized] public float force;
+
+    BikeEngine? bikeEngine;
+    SpecialSkill[] specialSkills = Array.Empty<SpecialSkill>();
+    BikeEnemy? enemy;
+    Collider2D? myCollider;
+    PD2_DrawingManager? drawingManager;
+    bool broken, lost;
+    float startY;
 
     public float Movement => movement;
     public float Force => force;
     public COLOR_TYPE ColorType => colorType;
     public bool IsPlay => isPlay;
-    public BikeEnemy? Enemy => null;
+    public BikeEnemy? Enemy => enemy.IsAlive() ? enemy : null;
+    public BikeSkin? BikeSkin => bikeSkin.IsAlive() ? bikeSkin : null;
+    public BikeEngine? BikeEngine => bikeEngine;
+    public LayerMask LayerGround => layerGround;
     public Vector2 Position => Transform.Position.XY();
+    public IReadOnlyList<SpecialSkill> SpecialSkills => specialSkills;
 
-    public void Init(Vector2 startPoint, DIRECTION_MOVE _direction) { }
-    public void Init() { }
-    public virtual void StartMove() { }
-    public virtual void StopMove() { movement = 0; force = 0; }
-    public void OnAccident() { }
-    public void OnComplete_Mission() { }
-    public void SetColliders(bool _isActive) { }
+    /// <summary>The bike's content is incomplete; it has been reported and takes no part in the level.</summary>
+    public bool IsBroken => broken;
+
+    protected internal override void Awake()
+    {
+        bikeEngine = GetComponent<BikeEngine>();
+        specialSkills = GetComponents<SpecialSkill>();
+        enemy = GetComponent<BikeEnemy>();
+        myCollider = GetComponent<Collider2D>();
+        var problem = BikeContentCheck.FindProblem(this);
+        if (problem is null) return;
+        broken = true;
+        Debug.LogError($"Bike '{PrefabName}': {problem}; the bike is left out of the level");
+        GameObject.SetActive(false);
+        Destroy(GameObject);
+    }
+
+    string PrefabName => Name.EndsWith("(Clone)", StringComparison.Ordinal) ? Name[..^"(Clone)".Length] : Name;
+
+    /// <summary>Places the bike at <paramref name="startPoint"/> facing <paramref name="_direction"/> and arms it.</summary>
+    public void Init(Vector2 startPoint, DIRECTION_MOVE _direction)
+    {
+        if (broken) return;
+        RegisterFinishSensors();
+        direction = _direction;
+        Mirror();
+        Transform.Position = new Vector3(startPoint, 0);
+        Arm();
+    }
+
+    /// <summary>Arms the bike where it stands, facing its own direction (enemy bikes).</summary>
+    public void Init()
+    {
+        if (broken) return;
+        RegisterFinishSensors();
+        Mirror();
+        Arm();
+    }
+
+    void RegisterFinishSensors()
+    {
+        foreach (var s in listCheckWin)
+            if (s.IsAlive()) s.bike = this;
+    }
+
+    void Mirror()
+    {
+        var s = Transform.LocalScale;
+        float x = MathF.Abs(s.X);
+        Transform.LocalScale = new Vector3(direction == DIRECTION_MOVE.LEFT ? -x : x, s.Y, s.Z);
+    }
+
+    void Arm()
+    {
+        if (bikeSkin.IsAlive()) bikeSkin.Init(this, bikeEngine?.engineSetting);
+        if (explosionEffect.IsAlive()) explosionEffect.Init(this);
+        bikeEngine?.Init(this);
+        isPlay = true;
+        isTakeDamage = false;
+        lost = false;
+        startY = Transform.Position.Y;
+        if (effectSmoke.IsAlive()) effectSmoke.Show();
+    }
+
+    protected internal override void Start()
+    {
+        if (broken) return;
+        bikeEngine?.BikeEngine_Start();
+        if (myCollider.IsAlive()) myCollider.Enabled = true;
+        SetColliders(false);
+        ListenForStrokeEnd();
+    }
+
+    void ListenForStrokeEnd()
+    {
+        drawingManager = PD2_DrawingManager.Instance;
+        drawingManager?.eventManager.StartListening(PD2Event.OnPointerUp, OnPointerUp);
+    }
+
+    protected internal override void Update()
+    {
+        if (broken) return;
+        // A drawing manager that comes into the scene after the bike (a level loaded later) is still heard.
+        if (!drawingManager.IsAlive() && !isTakeDamage && Time.FrameCount % 10 == 0) ListenForStrokeEnd();
+        bikeEngine?.BikeEngine_Update();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        // A bike taken out of the world stays out: the engine no longer touches its body.
+        if (broken || lost) return;
+        bikeEngine?.BikeEngine_PhysicsUpdate();
+        CheckStillInWorld();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (drawingManager.IsAlive()) drawingManager.eventManager.StopListening(PD2Event.OnPointerUp, OnPointerUp);
+        drawingManager = null;
+    }
+
+    /// <summary>The stroke is finished: from now on fatal hits count and the detailed parts collide.</summary>
+    void OnPointerUp()
+    {
+        isTakeDamage = true;
+        if (myCollider.IsAlive()) myCollider.Enabled = false;
+        SetColliders(true);
+    }
+
+    public virtual void StartMove()
+    {
+        var game = GameController.Instance;
+        movement = game is not null && game.State == GameState.Play
+            ? (direction == DIRECTION_MOVE.LEFT ? -1f : 1f)
+            : 0f;
+        Debug.Log("Move: " + Name + "/ dir: " + movement);
+        force = 0;
+    }
+
+    public virtual void StopMove()
+    {
+        movement = 0;
+        force = 0;
+    }
+
+    /// <summary>A fatal hit: the bike is blown apart once, and only after the player has finished drawing.</summary>
+    public void OnAccident()
+    {
+        if (!isTakeDamage || !isPlay) return;
+        isPlay = false;
+        SystemVariables.OnVibrate(15, 15);
+        if (effectSmoke.IsAlive()) effectSmoke.Hide();
+        if (bikeSkin.IsAlive()) bikeSkin.Set_Exlosion();
+        foreach (var sensor in listKillBike)
+            if (sensor.IsAlive()) sensor.SetExlosion();
+        bikeEngine?.Set_Exlosion();
+        SwitchOffFrameColliders();
+        if (explosionEffect.IsAlive()) explosionEffect.Set_Exlosion();
+        PlayDeathSound();
+        var game = GameController.Instance;
+        if (game is not null && game.State == GameState.Play && Enemy is null)
+            game.OnGameFailure(FailureType.Explosion);
+    }
+
+    /// <summary>
+    /// Without its body the frame's colliders would stay behind as invisible static scenery (an
+    /// enemy's wreck would block the track), so they go with the body. The loose wheels keep theirs.
+    /// </summary>
+    void SwitchOffFrameColliders()
+    {
+        if (myCollider.IsAlive()) myCollider.Enabled = false;
+        SetColliders(false);
+        var wheels = bikeEngine?.wheels;
+        foreach (var c in GetComponentsInChildren<Collider2D>(true))
+        {
+            bool onWheel = false;
+            if (wheels is not null)
+                foreach (var w in wheels)
+                    if (w.IsAlive() && (c.GameObject == w || c.Transform.IsChildOf(w.Transform))) { onWheel = true; break; }
+            if (!onWheel) c.Enabled = false;
+        }
+    }
+
+    void PlayDeathSound()
+    {
+        if (GameRandom.Range(0, 100) >= 50) return;
+        var clips = bikeEngine?.engineSetting?.listDeadClip;
+        if (clips is null || clips.Count == 0) return;
+        var clip = clips[GameRandom.Range(0, clips.Count)];
+        if (clip is not null) SoundManager.Instance?.PlaySound(clip, 1f, null);
+    }
+
+    /// <summary>Victory: the bike turns to its finish pose.</summary>
+    public void OnComplete_Mission()
+    {
+        if (broken || bikeEngine is null) return;
+        StartCoroutine(bikeEngine.IE_MissionComplete());
+    }
+
+    /// <summary>Starts the first skill of the given type; false when the bike has none.</summary>
+    public bool PlaySpecialSkill(SPECIAL_SKILL _skillType, Action? _onStart = null)
+    {
+        foreach (var skill in specialSkills)
+        {
+            if (!skill.IsAlive() || skill.SkillType != _skillType) continue;
+            skill.OnStart(_onStart);
+            return true;
+        }
+        return false;
+    }
+
+    public void SetColliders(bool _isActive)
+    {
+        foreach (var part in listCollider)
+        {
+            if (!part.IsAlive()) continue;
+            if (_isActive) part.OnCollider();
+            else part.OffCollider();
+        }
+    }
+
+    /// <summary>
+    /// A bike that has fallen far below where it started, or whose body has gone non-finite, is
+    /// stopped and reported once instead of being simulated on; losing the player's bike that way
+    /// loses the level.
+    /// </summary>
+    void CheckStillInWorld()
+    {
+        if (lost || !isPlay || bikeEngine?.RigiBike is not { } body) return;
+        var p = body.Position;
+        var v = body.Velocity;
+        bool finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(body.AngularVelocity);
+        if (finite && p.Y >= startY - OutOfWorldDepth) return;
+        lost = true;
+        isPlay = false;
+        StopMove();
+        Debug.LogError(finite
+            ? $"Bike '{Name}' fell out of the world at ({p.X:0.##}, {p.Y:0.##}); it is stopped"
+            : $"Bike '{Name}' has a non-finite body; it is stopped");
+        body.Simulated = false;
+        foreach (var w in bikeEngine.wheels)
+            if (w.IsAlive() && w.GetComponent<Rigidbody2D>() is { } wb) wb.Simulated = false;
+        var game = GameController.Instance;
+        if (game is not null && game.State == GameState.Play && Enemy is null)
+            game.OnGameFailure(FailureType.OutOfRange);
+    }
 }

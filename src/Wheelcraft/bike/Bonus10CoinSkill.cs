@@ -1,0 +1,11 @@
+using Wheelcraft.Data;
+
+namespace Wheelcraft.Bike;
+
+/// <summary>Marks a bike that earns ten extra coins. The skill itself has no action; fatal-hit sensors consult its type.</summary>
+public sealed class Bonus10CoinSkill : SpecialSkill
+{
+    public override SPECIAL_SKILL SkillType => skillType = SPECIAL_SKILL.BONUS_10_COIN;
+
+    protected override void Skill() { }
+}
