@@ -5,7 +5,8 @@ namespace Wheelcraft.Gameplay;
 
 /// <summary>
 /// A level's own drawing rules, laid over the scene's drawing manager while the level lives: a
-/// length limit on the stroke and extra layers on which no stroke may begin.
+/// length limit on the stroke, extra layers on which no stroke may begin, and layers a stroke
+/// passes through (together they make a region where a stroke cannot start but may cross).
 /// </summary>
 public class LevelDrawingRules : ItemGamePlay
 {
@@ -15,8 +16,11 @@ public class LevelDrawingRules : ItemGamePlay
     /// <summary>Layers added to the drawing manager's no-drawing layers while the level lives.</summary>
     public LayerMask notDrawingLayers;
 
+    /// <summary>Layers added to those a stroke runs through without being cut, while the level lives.</summary>
+    public LayerMask noStopDrawingLayers;
+
     PD2_DrawingManager? ruled;
-    int addedLayers;
+    int addedLayers, addedNoStop;
 
     protected internal override void OnEnable()
     {
@@ -25,14 +29,20 @@ public class LevelDrawingRules : ItemGamePlay
         if (ruled is null) return;
         // Only the layers the manager did not have already are taken back later.
         addedLayers = notDrawingLayers.value & ~ruled.notDrawingLayers.value;
-        ruled.notDrawingLayers = new LayerMask { value = ruled.notDrawingLayers.value | addedLayers };
+        ruled.notDrawingLayers = new LayerMask(ruled.notDrawingLayers.value | addedLayers);
+        addedNoStop = noStopDrawingLayers.value & ~ruled.noStopDrawingLayers.value;
+        ruled.noStopDrawingLayers = new LayerMask(ruled.noStopDrawingLayers.value | addedNoStop);
     }
 
     protected internal override void OnDisable()
     {
-        if (ruled.IsAlive()) ruled.notDrawingLayers = new LayerMask { value = ruled.notDrawingLayers.value & ~addedLayers };
+        if (ruled.IsAlive())
+        {
+            ruled.notDrawingLayers = new LayerMask(ruled.notDrawingLayers.value & ~addedLayers);
+            ruled.noStopDrawingLayers = new LayerMask(ruled.noStopDrawingLayers.value & ~addedNoStop);
+        }
         ruled = null;
-        addedLayers = 0;
+        addedLayers = addedNoStop = 0;
         base.OnDisable();
     }
 

@@ -170,6 +170,12 @@ public static class LevelCheck
             r.Problems.Add(listProblem);
             reports.Add(r);
         }
+        if (onlyLevel is { } wanted && (wanted < 1 || wanted > listing.Count))
+        {
+            var r = new LevelReport { Level = wanted, Name = "(level list)" };
+            r.Problems.Add($"--level {wanted}: there are {listing.Count} levels");
+            reports.Add(r);
+        }
         for (int level = 1; level <= listing.Count; level++)
         {
             if (onlyLevel is { } only && only != level) continue;
@@ -294,11 +300,12 @@ public static class LevelCheck
     // Named by type so the check reads hazards without depending on each hazard class.
     static string? HazardTag(string typeName) => typeName switch
     {
-        _ when typeName.StartsWith("Trap", StringComparison.Ordinal) && typeName.EndsWith("Button", StringComparison.Ordinal) => "button",
+        _ when typeName.EndsWith("Button", StringComparison.Ordinal) && typeName.StartsWith("Trap", StringComparison.Ordinal) => "button",
+        _ when typeName.Contains("Gun", StringComparison.Ordinal) => "gun",
         _ when typeName.StartsWith("Trap", StringComparison.Ordinal) => "trap",
-        _ when typeName.StartsWith("Gun", StringComparison.Ordinal) => "gun",
         _ when typeName.StartsWith("Girl", StringComparison.Ordinal) => "girl",
         _ when typeName.StartsWith("DeadBound", StringComparison.Ordinal) => "dead zone",
+        _ when typeName.StartsWith("LocalMover", StringComparison.Ordinal) => "moving",
         _ when typeName.StartsWith("Weather", StringComparison.Ordinal) => "weather",
         _ => null,
     };

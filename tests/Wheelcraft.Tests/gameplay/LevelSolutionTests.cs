@@ -105,15 +105,34 @@ public class LevelSolutionTests
     }
 
     [Fact]
-    public void Extra_no_drawing_layers_hold_while_the_level_lives_and_the_scene_s_own_stay_after_it()
+    public void Extra_drawing_layers_hold_while_the_level_lives_and_the_scene_s_own_stay_after_it()
     {
-        using var s = Start(Level(""", { "name": "Rules", "components": [ { "type": "LevelDrawingRules", "notDrawingLayers": ["Ground", "NoDraw"] } ] }"""));
+        using var s = Start(Level(""", { "name": "Rules", "components": [ { "type": "LevelDrawingRules", "notDrawingLayers": ["TransparentFX", "NoDraw"], "noStopDrawingLayers": ["TransparentFX", "Bike"] } ] }"""));
         var drawing = PD2_DrawingManager.Instance!;
-        int own = LayerMask.GetMask("NoDraw");
-        Assert.Equal(own | LayerMask.GetMask("Ground"), drawing.notDrawingLayers.value);
+        int ownNotDrawing = LayerMask.GetMask("NoDraw");
+        int ownNoStop = LayerMask.GetMask("CurrentDrawing", "EndPoint", "DeadZone", "Bike", "BikePart", "Wheel");
+        int cloud = LayerMask.GetMask("TransparentFX");
+        Assert.Equal((ownNotDrawing | cloud, ownNoStop | cloud), (drawing.notDrawingLayers.value, drawing.noStopDrawingLayers.value));
 
         s.Game.GameToDefault();
         s.Step();
-        Assert.Equal(own, drawing.notDrawingLayers.value);
+        Assert.Equal((ownNotDrawing, ownNoStop), (drawing.notDrawingLayers.value, drawing.noStopDrawingLayers.value));
+    }
+
+    // A cloud: no stroke may begin in it, but one begun outside runs through it.
+    const string Cloud = """
+        , { "name": "Cloud", "layer": "TransparentFX", "position": [-3, 3], "components": [ { "type": "BoxCollider2D", "size": [2, 2], "isTrigger": true } ] },
+          { "name": "Rules", "components": [ { "type": "LevelDrawingRules", "notDrawingLayers": ["TransparentFX"], "noStopDrawingLayers": ["TransparentFX"] } ] }
+        """;
+
+    [Theory]
+    [InlineData(-3f, 3f, 3f, 3f, 5f)]   // begun in the cloud: the line starts where the finger leaves it, at x = -2
+    [InlineData(3f, 3f, -3f, 3f, 6f)]   // begun outside: it is drawn through the cloud to its end
+    public void A_stroke_cannot_begin_in_a_cloud_but_crosses_it(float fromX, float fromY, float toX, float toY, float expectedLength)
+    {
+        using var s = Start(Level(Cloud));
+        Wheelcraft.Tools.LevelCheck.Draw(s.Host, new Vector2[] { new(fromX, fromY), new(toX, toY) });
+        Assert.Equal(GameState.Play, s.State);
+        Assert.InRange(PD2_DrawingManager.Instance!.totalLength, expectedLength - 0.3f, expectedLength + 0.05f);
     }
 }

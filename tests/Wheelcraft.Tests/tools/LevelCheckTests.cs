@@ -97,6 +97,14 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void Asking_for_a_level_beyond_the_list_fails_with_the_list_s_length()
+    {
+        using var folder = Build(LevelScenario.Content().Level("flat", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1)));
+        var report = Assert.Single(LevelCheck.CheckAll(folder.Root, robustTries: 0, onlyLevel: 2));
+        Assert.Equal(new[] { "--level 2: there are 1 levels" }, report.Problems);
+    }
+
+    [Fact]
     public void A_level_without_its_setting_fails_the_check_rather_than_the_game()
     {
         var reports = Check(LevelScenario.Content().Level("a", FlatLevel(Overhead)).Level("b", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1)));

@@ -26,10 +26,9 @@ public class WindowLevelTests
     }
 
     [WindowTheory(NeedsPointer = true)]
-    // The first level, the first with coloured bikes and the last (no-draw zone, length limit, three bikes);
-    // the check proves every level headless through the same pointer path.
+    // The first level and the last (three bikes, a no-draw zone and a length limit); the check proves
+    // every level headless through the same pointer path.
     [InlineData(1)]
-    [InlineData(11)]
     [InlineData(30)]
     public void The_stored_stroke_dragged_in_the_window_wins_the_level(int level)
     {
