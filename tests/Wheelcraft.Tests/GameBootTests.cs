@@ -33,7 +33,8 @@ public class GameBootTests
         Assert.True(host.Until(() => game!.LevelController is not null, 60));
         Assert.Equal("level_001", game!.DataLevel?.name);
         Assert.Null(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
-        Assert.DoesNotContain(log.Errors, e => e.Contains("Level/", StringComparison.Ordinal) || e.Contains("Scenes/", StringComparison.Ordinal));
+        Assert.NotNull(game.BikeControl);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]
