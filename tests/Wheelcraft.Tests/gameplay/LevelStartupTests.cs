@@ -35,10 +35,11 @@ public class LevelStartupTests
         }
         """;
 
+    // The blue bike's file is damaged, so its start point spawns nothing (the shipped one would load).
     static LevelScenario StartMixed() => LevelScenario.Start(LevelScenario.Content()
         .Level("mixed", MixedLevel)
         .File("Bike/InGame/Bike_MarioGreen.json", ColouredBike.Replace("{0}", "Green Bike").Replace("{1}", "Green"))
-        .File("Bike/InGame/Bike_MarioBlue.json", "{ \"name\": "));
+        .File("Bike/InGame/Bike_MarioBlue.json", "{ \"name\": \"Bike_MarioBlue\", "));
 
     [Fact]
     public void Coloured_start_points_spawn_their_bikes_in_the_level_and_empty_entries_are_kept()
