@@ -23,6 +23,7 @@ public class HazardLevelTests
         { 42, "the gun shoots along a flat bridge", new[] { -3.9f, -0.15f, 0f, -0.4f, 3.9f, -0.15f } },
         { 43, "the girl stands in the dip under a low bridge", new[] { -3.9f, -0.15f, 0f, -0.4f, 3.9f, -0.15f } },
         { 46, "the rival rides over a bridge into the bike", new[] { -3.9f, -0.15f, 0f, -0.4f, 2.9f, -0.15f } },
+        { 60, "the girl waits in the dip and the gun fires at once", new[] { -3.9f, -0.15f, 0f, -0.4f, 3.9f, -0.15f } },
     };
 
     [Theory]
