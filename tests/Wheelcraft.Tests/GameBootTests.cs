@@ -31,7 +31,7 @@ public class GameBootTests
         var game = Wheelcraft.Gameplay.GameController.Instance;
         Assert.NotNull(game);
         Assert.True(host.Until(() => game!.LevelController is not null && game.BikeControl is not null && game.IsLevelReady, 90));
-        Assert.Equal("level_001", game!.DataLevel?.name);
+        Assert.Equal("level_001", game!.DataLevel?.prefab);
         Assert.Null(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
         Assert.NotNull(game.BikeControl);
         Assert.Empty(log.Errors);
