@@ -39,7 +39,8 @@ public class LevelStartupTests
     static LevelScenario StartMixed() => LevelScenario.Start(LevelScenario.Content()
         .Level("mixed", MixedLevel)
         .File("Bike/InGame/Bike_MarioGreen.json", ColouredBike.Replace("{0}", "Green Bike").Replace("{1}", "Green"))
-        .File("Bike/InGame/Bike_MarioBlue.json", "{ \"name\": \"Bike_MarioBlue\", "));
+        // The blue start point is the one whose bike does not come: its file holds no bike.
+        .File("Bike/InGame/Bike_MarioBlue.json", "{ \"name\": \"Not a bike\" }"));
 
     [Fact]
     public void Coloured_start_points_spawn_their_bikes_in_the_level_and_empty_entries_are_kept()
