@@ -10,8 +10,8 @@ public static class Benchmarks
         Console.WriteLine("Wheelcraft benchmarks");
         // Physics first: its cold figure is the first run in a fresh process.
         PhysicsBench.Run();
-        DrawingBench.Run();
         BikeRideBench.Run();
+        DrawingBench.Run();
         Bench.PrefsBench.Run();
         LevelLoadBench.Run(options.ContentDirectory);
         RenderBench.Run(options);

@@ -38,6 +38,12 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.ItemNotDraw>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.Hints>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.HintObject>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.HintStroke>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.HintTutorial>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.LevelSolution>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.LevelDrawingRules>();
+        ComponentRegistry.Register<Wheelcraft.Hazards.ObjectHide>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeControl>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeCheckWin>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeEnemy>();

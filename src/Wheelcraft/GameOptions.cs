@@ -8,6 +8,10 @@ public sealed class GameOptions
     public bool Headless { get; private set; }
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
+    public bool CheckLevels { get; private set; }
+
+    /// <summary>--try-stroke: a stroke to play on the --level given, in world points.</summary>
+    public List<System.Numerics.Vector2>? TryStroke { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
     public int Frames { get; private set; } = 300;
@@ -44,6 +48,8 @@ public sealed class GameOptions
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
+        new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
+        new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
         new("--check-content", null, "load every content file and print a table of the results; exit 1 on any error", (o, _) => { o.CheckContent = true; return null; }),
         new("--contact-sheet", "FILE", "draw every bike, flag, hazard and background into one PNG and exit", (o, v) => { o.ContactSheetFile = v; return null; }),
         new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),
@@ -103,6 +109,25 @@ public sealed class GameOptions
             error = option.Apply(o, value);
         }
         return o;
+    }
+
+    static string? StrokePoints(GameOptions o, string? text)
+    {
+        const string error = "--try-stroke needs two points or more as \"x,y x,y ...\"";
+        if (text is null) return error;
+        var points = new List<System.Numerics.Vector2>();
+        foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var xy = pair.Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y))
+                return error;
+            points.Add(new System.Numerics.Vector2(x, y));
+        }
+        if (points.Count < 2) return error;
+        o.TryStroke = points;
+        return null;
     }
 
     static string? Prefs(GameOptions o, string action, string? value)

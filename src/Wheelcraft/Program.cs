@@ -21,6 +21,12 @@ public static class Program
         if (options.ContentDirectory is { } content && !Directory.Exists(content))
             return BadArguments($"--content: no folder '{content}'", showUsage: false);
         if (options.Bench) return Benchmarks.Run(options);
+        if (options.TryStroke is not null)
+        {
+            if (options.Level is null) return BadArguments("--try-stroke needs --level N", showUsage: false);
+            return LevelCheck.RunTry(options);
+        }
+        if (options.CheckLevels) return LevelCheck.Run(options);
         if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
         if (options.PrefsActions.Count > 0)
             return PrefsTool.Run(options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory(), options.PrefsActions);

@@ -31,7 +31,7 @@ public class GameBootTests
         var game = Wheelcraft.Gameplay.GameController.Instance;
         Assert.NotNull(game);
         Assert.True(host.Until(() => game!.LevelController is not null, 60));
-        Assert.Equal("level_001", game!.DataLevel?.name);
+        Assert.Equal("level_001", game!.DataLevel?.prefab);
         Assert.Null(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
         Assert.DoesNotContain(log.Errors, e => e.Contains("Level/", StringComparison.Ordinal) || e.Contains("Scenes/", StringComparison.Ordinal));
     }

@@ -64,6 +64,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public BikeControl? BikeControl => bikeControl;
     public LevelController? LevelController => levelController;
 
+    /// <summary>Seconds of play the current attempt allows: the level's own limit when it sets one, else <see cref="timeToLiveLevel"/>.</summary>
+    public float TimeToLiveLevel => levelController.IsAlive() && levelController.timeToLiveLevel > 0 ? levelController.timeToLiveLevel : timeToLiveLevel;
+
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
 
@@ -418,7 +421,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         if (state == GameState.Play)
         {
             timePlay += Time.DeltaTime;
-            if (timePlay >= timeToLiveLevel) OnGameFailure(FailureType.OutTime);
+            if (timePlay >= TimeToLiveLevel) OnGameFailure(FailureType.OutTime);
         }
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();

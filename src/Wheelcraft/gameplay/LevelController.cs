@@ -24,6 +24,9 @@ public class LevelController : Behaviour
     public Action? onCompleteStartup;
     public List<BikeControl?> listBikes = new();
 
+    /// <summary>Seconds of play this level allows before it is lost; 0 leaves the game controller's limit.</summary>
+    public float timeToLiveLevel;
+
     GameControllerEvent? subscribedHub;
 
     public bool IsHint => hint.IsAlive();

@@ -27,7 +27,8 @@ public class DataContentTests
         var user = DataUser.Instance!;
         Assert.NotNull(DataManager.Instance);
         Assert.NotNull(DataSetting.Instance);
-        Assert.Equal(5, game.TotalLevel);
+        int shipped = game.TotalLevel;
+        Assert.True(shipped >= 30, $"{shipped} levels shipped");
         Assert.Equal((1, 1), (game.CurrentLevel, game.MaxLevel));
         Assert.Equal("Level/level_003", DataGame.GetPath_Level(3));
         Assert.Equal(12, user.Skin_Count());
@@ -36,9 +37,9 @@ public class DataContentTests
                              "Bike_Robot", "Bike_Pumpkin", "Bike_Safari", "Bike_Frost" }, user.SkinsShopSort.Select(s => s.name));
         Assert.All(user.SkinsShopSort, s => Assert.True(s.ADSBonusUpProcess > 0));
         Assert.Equal("Bike_Mario", user.GetNextSkinMysteryGift()!.name);
-        for (int level = 1; level <= 5; level++)
+        for (int level = 1; level <= shipped; level++)
             Assert.True(DataManager.Instance!.GetDataLevelSetting(level)!.MysteryGiftAdd > 0);
-        Assert.Null(DataManager.Instance!.GetDataLevelSetting(6));
+        Assert.Null(DataManager.Instance!.GetDataLevelSetting(shipped + 1));
     }
 
     [Fact]
@@ -125,7 +126,7 @@ public class DataContentTests
         Assert.Equal(0, DataUser.Instance!.Skin_Count());
         Assert.Equal("", DataUser.GetPath_Bike());
         Assert.Null(DataUser.Instance.GetNextSkinMysteryGift());
-        Assert.Equal(5, DataGame.Instance!.TotalLevel);
+        Assert.True(DataGame.Instance!.TotalLevel >= 30);
     }
 
     [Fact]

@@ -9,10 +9,10 @@ namespace Wheelcraft.Tests.Gameplay;
 /// <summary>Level start-up: coloured bikes, enemies, the camera, and the order bikes are sent off in.</summary>
 public class LevelStartupTests
 {
-    const string ColouredBike = """
-        { "name": "{0}", "layer": "Bike",
-          "components": [ { "type": "Rigidbody2D", "bodyType": "Kinematic" }, { "type": "BoxCollider2D", "size": [1, 0.5] }, { "type": "RecordingBike", "colorType": "{1}" } ] }
-        """;
+    // The fixture bike under another name and colour ({0}, {1}).
+    static readonly string ColouredBike = LevelScenario.TestBike
+        .Replace("\"name\": \"TestBike\"", "\"name\": \"{0}\"")
+        .Replace("{ \"type\": \"RecordingBike\",", "{ \"type\": \"RecordingBike\", \"colorType\": \"{1}\",");
 
     /// <summary>Normal, Green and Blue start points (the Blue bike is not in the content), an enemy, and the camera zooming to 5.</summary>
     const string MixedLevel = """
@@ -35,11 +35,11 @@ public class LevelStartupTests
         }
         """;
 
-    // The blue bike's file is damaged, so its start point spawns nothing (the shipped one would load).
     static LevelScenario StartMixed() => LevelScenario.Start(LevelScenario.Content()
         .Level("mixed", MixedLevel)
         .File("Bike/InGame/Bike_MarioGreen.json", ColouredBike.Replace("{0}", "Green Bike").Replace("{1}", "Green"))
-        .File("Bike/InGame/Bike_MarioBlue.json", "{ \"name\": \"Bike_MarioBlue\", "));
+        // The blue start point is the one whose bike does not come: its file holds no bike.
+        .File("Bike/InGame/Bike_MarioBlue.json", "{ \"name\": \"Not a bike\" }"));
 
     [Fact]
     public void Coloured_start_points_spawn_their_bikes_in_the_level_and_empty_entries_are_kept()

@@ -51,6 +51,8 @@ public sealed class FixtureContent
         CopyTree(game, "Bike", t);
         CopyTree(game, "art", t);
         CopyTree(game, "Drawing", t);
+        // The bikes name their rigs.
+        CopyTree(game, "anim/bikes", t);
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");

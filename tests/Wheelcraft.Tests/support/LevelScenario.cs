@@ -121,7 +121,7 @@ public sealed class LevelScenario : IDisposable
         }
         """;
 
-    /// <summary>The player's bike of the fixtures: a light box on the Bike layer with a bike root that notes when it is sent off, and a finish sensor.</summary>
+    /// <summary>The player's bike of the fixtures: a kinematic box on the Bike layer with a bike root that notes when it is sent off, a finish sensor, and the engine, wheels and fatal-hit sensor every bike must carry (an engine without speed, so it stays where it is put).</summary>
     public const string TestBike = """
         {
           "name": "TestBike",
@@ -129,8 +129,14 @@ public sealed class LevelScenario : IDisposable
           "components": [
             { "type": "Rigidbody2D", "bodyType": "Kinematic" },
             { "type": "BoxCollider2D", "size": [1, 0.5] },
-            { "type": "RecordingBike" },
-            { "type": "BikeCheckWin" }
+            { "type": "RecordingBike", "listKillBike": [ { "ref": "head" } ] },
+            { "type": "BikeCheckWin" },
+            { "type": "BikeEngine_v3", "wheels": [ { "ref": "front" }, { "ref": "back" } ], "acceleration": 0, "maxSpeed": 0 }
+          ],
+          "children": [
+            { "name": "Front", "id": "front", "position": [0.4, -0.2], "components": [ { "type": "Rigidbody2D", "bodyType": "Kinematic" }, { "type": "CircleCollider2D", "radius": 0.1, "isTrigger": true }, { "type": "BikeWheel" } ] },
+            { "name": "Back", "id": "back", "position": [-0.4, -0.2], "components": [ { "type": "Rigidbody2D", "bodyType": "Kinematic" }, { "type": "CircleCollider2D", "radius": 0.1, "isTrigger": true }, { "type": "BikeWheel" } ] },
+            { "name": "Head", "id": "head", "components": [ { "type": "BikeDeadCollider" } ] }
           ]
         }
         """;

@@ -87,7 +87,7 @@ public sealed class PD2_DrawingManager : Behaviour
         if (controller is null || !controller.IsLevelReady || isDrawed) return;
         eventManager.TriggerEvent(PD2Event.OnUpdate);
 
-        if (currentDrawing is not null && Input.GetKeyDown(Key.Escape))
+        if (currentDrawing is not null && Input.GetKeyDown(Platform.Key.Escape))
         {
             CancelDrawing();
             return;

@@ -225,7 +225,7 @@ public class DrawingManagerTests
         var line = DrawingScene.Line(From, To);
         scene.Drag(line);
         Assert.NotNull(scene.Manager.currentDrawing);
-        if (how == Interruption.Escape) scene.Host.PressKey(Key.Escape);
+        if (how == Interruption.Escape) scene.Host.PressKey(Wheelcraft.Platform.Key.Escape);
         else
         {
             scene.Host.Runtime.Input.PointerLost();

@@ -1,0 +1,428 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+using Debug = Wheelcraft.Platform.Debug;
+
+namespace Wheelcraft.Tools;
+
+/// <summary>
+/// --check-levels: plays every listed level headless through the real game (boot, game controller,
+/// drawing manager, pointer input) in a fresh runtime per attempt. A level passes when its stored
+/// solution stroke wins before the time limit and neither no stroke nor a tap wins; strokes shifted
+/// by small seeded offsets give a robustness figure. Prints a table and exits non-zero on any failure.
+/// </summary>
+public static class LevelCheck
+{
+    public const int ExitFailed = 1;
+
+    /// <summary>Shifted strokes tried per level; fewer than <see cref="FragileBelow"/> wins marks the level fragile.</summary>
+    public const int RobustnessTries = 10, FragileBelow = 3;
+
+    /// <summary>The largest whole-stroke shift and the largest per-point wobble of a shifted stroke, metres.</summary>
+    public const float ShiftRange = 0.25f, WobbleRange = 0.05f;
+
+    /// <summary>How far the finger moves between two frames while drawing (metres), like a brisk hand.</summary>
+    public const float FingerStep = 0.2f;
+
+    /// <summary>Frames allowed for boot and load, for the camera's zoom before drawing, and for the idle cases.</summary>
+    const int LoadFrames = 300, SettleFrames = 36, IdleSeconds = 3;
+
+    const int Seed = 12345;
+
+    /// <summary>One attempt's outcome.</summary>
+    public sealed record Attempt(bool Won, float Seconds, string Outcome);
+
+    /// <summary>One level's results.</summary>
+    public sealed class LevelReport
+    {
+        public int Level;
+        public string Name = "";
+        public int Chapter;
+        public string Mechanics = "";
+        public float StrokeLength;
+        public int StrokePoints;
+        public float TimeLimit;
+        public Attempt? Solution, NoStroke, Tap;
+        public int RobustWins = -1, RobustTries;
+        public List<string> Problems = new();
+
+        /// <summary>Distinct warnings the game logged while the level was played.</summary>
+        public List<string> Warnings = new();
+
+        public bool Passed => Problems.Count == 0;
+        public bool Fragile => RobustTries > 0 && RobustWins < FragileBelow;
+    }
+
+    public static int Run(GameOptions options, TextWriter? output = null)
+    {
+        output ??= Console.Out;
+        var content = options.ContentDirectory ?? RuntimeOptions.DefaultContentDirectory();
+        var clock = Stopwatch.StartNew();
+        // The game's own log lines would bury the table; its errors and warnings are kept with each level instead.
+        var (consoleOut, consoleError) = (Console.Out, Console.Error);
+        List<LevelReport> reports;
+        try
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+            reports = CheckAll(content, RobustnessTries, options.Level, output);
+        }
+        finally
+        {
+            Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
+        }
+        clock.Stop();
+        PrintTable(reports, output);
+        var warnings = reports.SelectMany(r => r.Warnings.Select(w => (r.Level, w))).GroupBy(x => x.w).ToList();
+        foreach (var g in warnings)
+            output.WriteLine($"warning on level {string.Join(",", g.Select(x => x.Level))}: {g.Key}");
+        int failed = reports.Count(r => !r.Passed);
+        int fragile = reports.Count(r => r.Fragile);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{reports.Count} levels checked in {clock.Elapsed.TotalSeconds:0.0} s: {reports.Count - failed} passed, {failed} failed, {fragile} fragile"));
+        return failed > 0 || reports.Count == 0 ? ExitFailed : Program.ExitOk;
+    }
+
+    /// <summary>Nearby strokes --try-stroke tries, and how far it moves each of their points (metres).</summary>
+    public const int SearchTries = 20;
+    public const float SearchRange = 0.3f;
+
+    /// <summary>
+    /// --try-stroke: plays the stroke on the level with its robustness, then tries nearby strokes
+    /// (the first point stays, so the stroke still begins where it was meant to) and prints the best
+    /// one in the form a level file stores. Exits 0 when a winning stroke was found.
+    /// </summary>
+    public static int RunTry(GameOptions options, TextWriter? output = null)
+    {
+        output ??= Console.Out;
+        var content = options.ContentDirectory ?? RuntimeOptions.DefaultContentDirectory();
+        int level = options.Level ?? 1;
+        var stroke = options.TryStroke ?? new List<Vector2>();
+        var clock = Stopwatch.StartNew();
+        var (consoleOut, consoleError) = (Console.Out, Console.Error);
+        (List<Vector2> stroke, int wins, Attempt attempt) best;
+        try
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+            var random = new Random(Seed + level);
+            best = Judge(content, level, stroke);
+            output.WriteLine($"given: {Describe(best)}");
+            for (int i = 0; i < SearchTries && best.wins < RobustnessTries; i++)
+            {
+                var nearby = stroke.Select((p, k) => k == 0 ? p : p + new Vector2(Offset(random), Offset(random))).ToList();
+                var judged = Judge(content, level, nearby);
+                if (judged.wins > best.wins || (judged.wins == best.wins && judged.attempt.Won && judged.attempt.Seconds < best.attempt.Seconds))
+                {
+                    best = judged;
+                    output.WriteLine($"nearby: {Describe(best)}");
+                }
+            }
+        }
+        finally
+        {
+            Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
+        }
+        output.WriteLine($"best: {Describe(best)}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tried in {clock.Elapsed.TotalSeconds:0.0} s"));
+        return best.attempt.Won ? Program.ExitOk : ExitFailed;
+    }
+
+    static float Offset(Random random) => (float)(random.NextDouble() * 2 - 1) * SearchRange;
+
+    /// <summary>The stroke's own attempt and, when it wins, how many of its shifted copies win too (-1 when it does not).</summary>
+    static (List<Vector2> stroke, int wins, Attempt attempt) Judge(string content, int level, List<Vector2> stroke)
+    {
+        var attempt = Play(content, level, stroke);
+        if (!attempt.Won) return (stroke, -1, attempt);
+        var random = new Random(Seed + level);
+        int wins = 0;
+        for (int i = 0; i < RobustnessTries; i++)
+            if (Play(content, level, Shifted(stroke, random)).Won) wins++;
+        return (stroke, wins, attempt);
+    }
+
+    static string Describe((List<Vector2> stroke, int wins, Attempt attempt) judged)
+    {
+        var points = "[" + string.Join(", ", judged.stroke.Select(p => string.Create(CultureInfo.InvariantCulture, $"[{p.X:0.##}, {p.Y:0.##}]"))) + "]";
+        string result = judged.attempt.Won
+            ? string.Create(CultureInfo.InvariantCulture, $"won in {judged.attempt.Seconds:0.0} s, robust {judged.wins}/{RobustnessTries}")
+            : judged.attempt.Outcome;
+        return $"{result}: {points}";
+    }
+
+    /// <summary>
+    /// Checks every listed level (or only <paramref name="onlyLevel"/>) with <paramref name="robustTries"/>
+    /// shifted strokes each; a missing list, setting or level gives a failed report, never an exception.
+    /// </summary>
+    public static List<LevelReport> CheckAll(string content, int robustTries, int? onlyLevel = null, TextWriter? progress = null)
+    {
+        var reports = new List<LevelReport>();
+        var listing = ReadListing(content, out var listProblem);
+        if (listProblem is not null)
+        {
+            var r = new LevelReport { Name = "(level list)" };
+            r.Problems.Add(listProblem);
+            reports.Add(r);
+        }
+        if (onlyLevel is { } wanted && (wanted < 1 || wanted > listing.Count))
+        {
+            var r = new LevelReport { Level = wanted, Name = "(level list)" };
+            r.Problems.Add($"--level {wanted}: there are {listing.Count} levels");
+            reports.Add(r);
+        }
+        for (int level = 1; level <= listing.Count; level++)
+        {
+            if (onlyLevel is { } only && only != level) continue;
+            var report = CheckLevel(content, level, robustTries);
+            progress?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {level} {report.Name}: {(report.Passed ? "ok" : string.Join("; ", report.Problems))}"));
+            reports.Add(report);
+        }
+        return reports;
+    }
+
+    /// <summary>The level list's names, read by the booted game; a problem when the list is empty or the level settings do not match it.</summary>
+    static List<string> ReadListing(string content, out string? problem)
+    {
+        problem = null;
+        using var host = Boot(content, 1, out _);
+        var levels = DataGame.Instance?.levels ?? Array.Empty<DataLevel>();
+        if (levels.Length == 0)
+        {
+            problem = "the level list is empty";
+            return new List<string>();
+        }
+        int settings = DataManager.Instance?.dataLevelSetting?.listLevelSetting.Count ?? 0;
+        if (settings != levels.Length) problem = $"there are {settings} level settings for {levels.Length} listed levels";
+        return levels.Select(l => l.name).ToList();
+    }
+
+    public static LevelReport CheckLevel(string content, int level, int robustTries)
+    {
+        var report = new LevelReport { Level = level, Chapter = (level - 1) / 10 + 1 };
+        void Collect(LogEntry e)
+        {
+            // Only loading the level and its own solution must run clean; a shifted stroke may well lose a bike.
+            if (report.Solution is not null) return;
+            if (e.Type == LogType.Error && !report.Problems.Contains("error: " + e.Message)) report.Problems.Add("error: " + e.Message);
+            else if (e.Type == LogType.Warning && !report.Warnings.Contains(e.Message)) report.Warnings.Add(e.Message);
+        }
+        Debug.MessageLogged += Collect;
+        try { Run(content, level, robustTries, report); }
+        finally { Debug.MessageLogged -= Collect; }
+        return report;
+    }
+
+    static void Run(string content, int level, int robustTries, LevelReport report)
+    {
+        var solution = Inspect(content, level, report);
+        if (solution is null) return;
+
+        report.Solution = Play(content, level, solution);
+        if (!report.Solution.Won) report.Problems.Add("solution stroke: " + report.Solution.Outcome);
+        report.NoStroke = Play(content, level, null);
+        if (report.NoStroke.Won) report.Problems.Add("won without a stroke");
+        report.Tap = Play(content, level, new[] { solution[0] });
+        if (report.Tap.Won) report.Problems.Add("won with a tap");
+
+        if (robustTries > 0 && report.Solution.Won)
+        {
+            var random = new Random(Seed + level);
+            report.RobustWins = 0;
+            for (int i = 0; i < robustTries; i++)
+            {
+                if (Play(content, level, Shifted(solution, random)).Won) report.RobustWins++;
+                report.RobustTries++;
+            }
+        }
+    }
+
+    /// <summary>Loads the level once to read its name, solution and mechanics; none (with a problem noted) when it cannot be played.</summary>
+    static List<Vector2>? Inspect(string content, int level, LevelReport report)
+    {
+        using var host = Boot(content, level, out var game);
+        report.Name = DataGame.Instance?.GetLevelObject(level)?.name ?? "";
+        if (DataManager.Instance?.GetDataLevelSetting(level) is null) report.Problems.Add($"no level setting for level {level}");
+        var controller = game?.LevelController;
+        if (game is null || controller is null)
+        {
+            report.Problems.Add("the level did not load");
+            return null;
+        }
+        report.TimeLimit = game.TimeToLiveLevel;
+        report.Mechanics = string.Join(",", Mechanics(controller));
+        var solution = controller.GetComponent<LevelSolution>();
+        if (solution is null || solution.points.Count < 2)
+        {
+            report.Problems.Add("no solution stroke (a LevelSolution with two points or more on the level's root)");
+            return null;
+        }
+        if (!controller.IsHint) report.Problems.Add("no hint");
+        // A stroke cannot begin inside a solid or a no-draw box; the game would start it later and the hint would show another line.
+        if (Physics2D.OverlapPoint(solution.points[0]) is { } inside)
+            report.Problems.Add($"the solution stroke begins inside '{inside.GameObject.Name}'");
+        report.StrokeLength = solution.Length;
+        report.StrokePoints = solution.points.Count;
+        return new List<Vector2>(solution.points);
+    }
+
+    /// <summary>The level's authored mechanics, then what its content shows (bike count, heading, drawing rules, hazards).</summary>
+    static IEnumerable<string> Mechanics(LevelController controller)
+    {
+        var tags = new List<string>();
+        var solution = controller.GetComponent<LevelSolution>();
+        if (solution is not null) tags.AddRange(solution.mechanics);
+        var starts = controller.GetComponentsInChildren<StartPoint>(true);
+        if (starts.Length > 1) tags.Add($"{starts.Length} bikes");
+        if (starts.Any(s => s.direction == DIRECTION_MOVE.LEFT)) tags.Add("left");
+        var seen = new HashSet<string>();
+        foreach (var c in controller.GetComponentsInChildren<Component>(true))
+        {
+            string? tag = c switch
+            {
+                ItemNotDraw => "no-draw",
+                LevelDrawingRules rules => rules.Describe(),
+                _ => HazardTag(c.GetType().Name),
+            };
+            if (!string.IsNullOrEmpty(tag) && seen.Add(tag)) tags.Add(tag);
+        }
+        if (controller.hides.Any(h => h.IsAlive()) && seen.Add("hide")) tags.Add("hide");
+        if (controller.enemies.Any(e => e.IsAlive()) && seen.Add("enemy")) tags.Add("enemy");
+        return tags.Distinct();
+    }
+
+    // Named by type so the check reads hazards without depending on each hazard class.
+    static string? HazardTag(string typeName) => typeName switch
+    {
+        _ when typeName.EndsWith("Button", StringComparison.Ordinal) && typeName.StartsWith("Trap", StringComparison.Ordinal) => "button",
+        _ when typeName.Contains("Gun", StringComparison.Ordinal) => "gun",
+        _ when typeName.StartsWith("Trap", StringComparison.Ordinal) => "trap",
+        _ when typeName.StartsWith("Girl", StringComparison.Ordinal) => "girl",
+        _ when typeName.StartsWith("DeadBound", StringComparison.Ordinal) => "dead zone",
+        _ when typeName.StartsWith("LocalMover", StringComparison.Ordinal) => "moving",
+        _ when typeName.StartsWith("Weather", StringComparison.Ordinal) => "weather",
+        _ => null,
+    };
+
+    /// <summary>
+    /// Plays one attempt in a fresh runtime: the stroke drawn through the pointer (none: nothing
+    /// drawn; one point: a tap), then frames until the level is won, lost or the time limit has passed.
+    /// </summary>
+    public static Attempt Play(string content, int level, IReadOnlyList<Vector2>? stroke)
+    {
+        using var host = Boot(content, level, out var game);
+        if (game?.LevelController is null) return new Attempt(false, 0, "the level did not load");
+        host.Step(SettleFrames);
+        float limit = game.TimeToLiveLevel;
+        if (stroke is null || stroke.Count == 0)
+        {
+            host.RunFor(IdleSeconds);
+            return Idle(game);
+        }
+        if (stroke.Count == 1)
+        {
+            host.Tap(host.ToScreen(stroke[0]));
+            host.RunFor(IdleSeconds);
+            return Idle(game);
+        }
+        Draw(host, stroke);
+        if (game.State != GameState.Play && game.State != GameState.Win)
+            return new Attempt(false, 0, $"the stroke did not start the level ({DrawnSummary()})");
+        int maxFrames = (int)MathF.Ceiling((limit + 1f) / host.FrameTime);
+        host.Until(() => game.State is GameState.Win or GameState.Failure, maxFrames);
+        float seconds = game.timePlay;
+        return game.State switch
+        {
+            GameState.Win => new Attempt(true, seconds, "won"),
+            GameState.Failure when seconds >= limit => new Attempt(false, seconds, "out of time"),
+            GameState.Failure => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"lost at {seconds:0.0} s")),
+            _ => new Attempt(false, seconds, "neither won nor lost"),
+        };
+    }
+
+    static Attempt Idle(GameController game) =>
+        game.State == GameState.Win ? new Attempt(true, game.timePlay, "won") : new Attempt(false, 0, game.State == GameState.None ? "waiting" : game.State.ToString());
+
+    static string DrawnSummary()
+    {
+        var drawing = PD2_DrawingManager.Instance;
+        if (drawing is null) return "no drawing manager";
+        return string.Create(CultureInfo.InvariantCulture, $"{drawing.totalLength:0.0} m drawn");
+    }
+
+    /// <summary>The finger goes down on the first point, moves along the stroke in steps of <see cref="FingerStep"/>, rests and lifts.</summary>
+    public static void Draw(HeadlessHost host, IReadOnlyList<Vector2> stroke)
+    {
+        host.PointerDownWorld(stroke[0]);
+        host.Step();
+        foreach (var p in FingerPath(stroke))
+        {
+            host.PointerMoveWorld(p);
+            host.Step();
+        }
+        host.Step(2);
+        host.PointerUpWorld(stroke[^1]);
+        host.Step();
+    }
+
+    /// <summary>The points the finger passes after the first, no two more than <see cref="FingerStep"/> apart.</summary>
+    public static IEnumerable<Vector2> FingerPath(IReadOnlyList<Vector2> stroke)
+    {
+        for (int i = 1; i < stroke.Count; i++)
+        {
+            var a = stroke[i - 1];
+            var b = stroke[i];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / FingerStep));
+            for (int s = 1; s <= steps; s++) yield return Vector2.Lerp(a, b, s / (float)steps);
+        }
+    }
+
+    /// <summary>The stroke moved as a whole by up to <see cref="ShiftRange"/> and each point by up to <see cref="WobbleRange"/>.</summary>
+    public static List<Vector2> Shifted(IReadOnlyList<Vector2> stroke, Random random)
+    {
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        var shift = new Vector2(Next(ShiftRange), Next(ShiftRange));
+        return stroke.Select(p => p + shift + new Vector2(Next(WobbleRange), Next(WobbleRange))).ToList();
+    }
+
+    /// <summary>A fresh runtime with the game booted at <paramref name="level"/>, run until the level is ready (or the bound passes).</summary>
+    static HeadlessHost Boot(string content, int level, out GameController? game)
+    {
+        var host = new HeadlessHost(contentDirectory: content, seed: Seed, logToFile: false);
+        try
+        {
+            var options = GameOptions.Parse(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) }, out _);
+            GameBoot.Start(host.Runtime, options);
+            host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController: not null }, LoadFrames);
+            game = GameController.Instance;
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    public static void PrintTable(IReadOnlyList<LevelReport> reports, TextWriter output)
+    {
+        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
+        foreach (var r in reports)
+        {
+            string win = r.Solution is { Won: true } s ? s.Seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            string robust = r.RobustTries == 0 ? "-" : $"{r.RobustWins}/{r.RobustTries}" + (r.Fragile ? " fragile" : "");
+            string result = r.Passed ? "pass" : "FAIL";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
+            foreach (var p in r.Problems) output.WriteLine("       ! " + p);
+        }
+    }
+
+    static string Cut(string text, int width) => text.Length <= width ? text : text[..(width - 1)] + "~";
+}

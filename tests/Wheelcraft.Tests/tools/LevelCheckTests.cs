@@ -1,0 +1,169 @@
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
+using Wheelcraft.Tools;
+
+namespace Wheelcraft.Tests.Tools;
+
+/// <summary>The level check: every shipped level is won by its own stroke and by nothing less, and the faults it must catch.</summary>
+public class LevelCheckTests
+{
+    static string ShippedContent => RuntimeOptions.DefaultContentDirectory();
+
+    static string Report(IEnumerable<LevelCheck.LevelReport> reports) =>
+        string.Join("\n", reports.Where(r => !r.Passed).Select(r => $"level {r.Level} {r.Name}: {string.Join("; ", r.Problems)}"));
+
+    [Fact]
+    public void Every_shipped_level_is_won_by_its_stroke_and_not_without_one_or_with_a_tap()
+    {
+        var reports = LevelCheck.CheckAll(ShippedContent, robustTries: 0);
+        Assert.True(reports.Count >= 30, $"only {reports.Count} levels are listed");
+        Assert.True(reports.All(r => r.Passed), Report(reports));
+        Assert.All(reports, r => Assert.True(r.Solution!.Seconds < r.TimeLimit, $"level {r.Level} is won after its time limit"));
+    }
+
+    // A first-chapter level must forgive an imprecise hand: most shifted copies of its stroke still win.
+    [Fact]
+    public void No_level_of_the_first_chapter_is_fragile()
+    {
+        var fragile = Enumerable.Range(1, 10)
+            .Select(level => LevelCheck.CheckLevel(ShippedContent, level, LevelCheck.RobustnessTries))
+            .Where(r => !r.Passed || r.Fragile)
+            .Select(r => $"level {r.Level}: {r.RobustWins}/{r.RobustTries} {string.Join("; ", r.Problems)}")
+            .ToList();
+        Assert.True(fragile.Count == 0, string.Join("\n", fragile));
+    }
+
+    // Flat ground from x = -10 to 10; the bike starts at -6 heading right and the flag stands at 6, so any
+    // stroke that starts the level and keeps out of the bike's way wins it.
+    static string FlatLevel(string solution, float timeLimit = 4) => $$"""
+        {
+          "name": "Flat",
+          "components": [
+            { "type": "LevelController", "timeToLiveLevel": {{timeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)}},
+              "startPointController": { "ref": "starts" }, "endPointController": { "ref": "ends" }, "hint": { "ref": "hint" } }
+            {{solution}}
+          ],
+          "children": [
+            { "name": "Hint", "id": "hint", "components": [ { "type": "Hints" } ] },
+            { "name": "Ground", "layer": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider2D", "size": [20, 1] } ] },
+            { "name": "StartPoints", "id": "starts", "components": [ { "type": "StartPointController", "startPoints": [ { "ref": "start" } ] } ],
+              "children": [ { "prefab": "Level/Parts/StartPoint", "id": "start", "position": [-6, 0.6] } ] },
+            { "name": "EndPoints", "id": "ends", "components": [ { "type": "EndPointController", "endPoints": [ { "ref": "end" } ] } ],
+              "children": [ { "prefab": "Level/Parts/EndPoint", "id": "end", "position": [6, 0] } ] }
+          ]
+        }
+        """;
+
+    const string Overhead = """, { "type": "LevelSolution", "points": [[-4, 4], [0, 4.2], [4, 4]] }""";
+    const string WallInTheWay = """, { "type": "LevelSolution", "points": [[-3, 0.4], [-3, 2], [-3, 3.5]] }""";
+    const string InsideTheGround = """, { "type": "LevelSolution", "points": [[-4, -0.4], [0, 4.2], [4, 4]] }""";
+    const string OnePoint = """, { "type": "LevelSolution", "points": [[-4, 4]] }""";
+
+    static string Settings(int count) =>
+        "{ \"listLevelSetting\": [" + string.Join(",", Enumerable.Repeat("{ \"MysteryGiftAdd\": 10 }", count)) + "] }";
+
+    static List<LevelCheck.LevelReport> Check(FixtureContent content, int robustTries = 0)
+    {
+        using var folder = Build(content);
+        return LevelCheck.CheckAll(folder.Root, robustTries);
+    }
+
+    static TempContent Build(FixtureContent content) => content.RealBikes().Build();
+
+    [Theory]
+    [InlineData(Overhead, null)]
+    [InlineData(WallInTheWay, "solution stroke: out of time")]
+    [InlineData(InsideTheGround, "the solution stroke begins inside 'Ground'")]
+    [InlineData(OnePoint, "no solution stroke (a LevelSolution with two points or more on the level's root)")]
+    [InlineData("", "no solution stroke (a LevelSolution with two points or more on the level's root)")]
+    public void A_level_passes_only_when_its_stored_stroke_wins(string solution, string? problem)
+    {
+        var reports = Check(LevelScenario.Content().Level("flat", FlatLevel(solution)).File("Config/DataLevelSetting.json", Settings(1)));
+        var report = Assert.Single(reports);
+        if (problem is null) Assert.True(report.Passed, Report(reports));
+        else Assert.Contains(problem, report.Problems);
+        Assert.False(report.NoStroke?.Won ?? false);
+        Assert.False(report.Tap?.Won ?? false);
+    }
+
+    [Fact]
+    public void A_level_that_does_not_load_is_reported_with_the_error_naming_its_file()
+    {
+        var reports = Check(LevelScenario.Content().Level("broken", "{ \"name\": ").File("Config/DataLevelSetting.json", Settings(1)));
+        var report = Assert.Single(reports);
+        Assert.Contains("the level did not load", report.Problems);
+        Assert.Contains(report.Problems, p => p.StartsWith("error: ", StringComparison.Ordinal) && p.Contains("Level/broken"));
+        Assert.Null(report.Solution);
+    }
+
+    [Fact]
+    public void Asking_for_a_level_beyond_the_list_fails_with_the_list_s_length()
+    {
+        using var folder = Build(LevelScenario.Content().Level("flat", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1)));
+        var report = Assert.Single(LevelCheck.CheckAll(folder.Root, robustTries: 0, onlyLevel: 2));
+        Assert.Equal(new[] { "--level 2: there are 1 levels" }, report.Problems);
+    }
+
+    [Fact]
+    public void A_level_without_its_setting_fails_the_check_rather_than_the_game()
+    {
+        var reports = Check(LevelScenario.Content().Level("a", FlatLevel(Overhead)).Level("b", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1)));
+        Assert.Equal(3, reports.Count);
+        Assert.Equal(new[] { "there are 1 level settings for 2 listed levels" }, reports[0].Problems);
+        Assert.True(reports[1].Passed, Report(reports));
+        Assert.Equal(new[] { "no level setting for level 2" }, reports[2].Problems);
+    }
+
+    [Fact]
+    public void Shifted_strokes_are_counted_and_the_same_content_gives_the_same_figures()
+    {
+        var content = LevelScenario.Content().Level("flat", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1));
+        var first = Assert.Single(Check(content, robustTries: 3));
+        var again = Assert.Single(Check(content, robustTries: 3));
+        // Shifting a stroke high above the bike's way by a few centimetres never matters here.
+        Assert.Equal((3, 3), (first.RobustWins, first.RobustTries));
+        Assert.Equal(first.Solution!.Seconds, again.Solution!.Seconds);
+        Assert.False(first.Fragile);
+    }
+
+    [Theory]
+    [InlineData(Overhead, 0)]
+    [InlineData(WallInTheWay, LevelCheck.ExitFailed)]
+    public void The_command_prints_a_row_per_level_and_exits_non_zero_on_a_failure(string solution, int exitCode)
+    {
+        using var folder = Build(LevelScenario.Content().Level("flat", FlatLevel(solution)).File("Config/DataLevelSetting.json", Settings(1)));
+        var options = GameOptions.Parse(new[] { "--check-levels", "--content", folder.Root }, out var error);
+        Assert.Null(error);
+        var output = new StringWriter();
+        Assert.Equal(exitCode, LevelCheck.Run(options, output));
+        var lines = output.ToString().Split('\n');
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("1  flat", StringComparison.Ordinal) && l.Contains(exitCode == 0 ? "pass" : "FAIL"));
+        Assert.Contains(lines, l => l.StartsWith("1 levels checked in ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("-4,4 0,4.2 4,4", 0, "given: won in ", "robust 10/10: [[-4, 4], [0, 4.2], [4, 4]]")]
+    [InlineData("-3,0.4 -3,2 -3,3.5", LevelCheck.ExitFailed, "given: out of time: ", "best: out of time: ")]
+    public void A_tried_stroke_is_judged_and_a_steadier_one_nearby_is_looked_for(string stroke, int exitCode, string first, string best)
+    {
+        using var folder = Build(LevelScenario.Content().Level("flat", FlatLevel("")).File("Config/DataLevelSetting.json", Settings(1)));
+        var options = GameOptions.Parse(new[] { "--level", "1", "--try-stroke", stroke, "--content", folder.Root }, out var error);
+        Assert.Null(error);
+        var output = new StringWriter();
+        Assert.Equal(exitCode, LevelCheck.RunTry(options, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.StartsWith(first, lines[0]);
+        Assert.Contains(lines, l => l.StartsWith("best: ", StringComparison.Ordinal) && l.Contains(best));
+    }
+
+    [Theory]
+    [InlineData("1,2")]
+    [InlineData("1,2 3")]
+    [InlineData("1,2 3,x")]
+    [InlineData("1,2 NaN,4")]
+    public void A_stroke_option_without_two_whole_points_is_refused(string stroke)
+    {
+        GameOptions.Parse(new[] { "--try-stroke", stroke }, out var error);
+        Assert.Equal("--try-stroke needs two points or more as \"x,y x,y ...\"", error);
+    }
+}

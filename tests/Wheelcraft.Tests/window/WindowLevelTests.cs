@@ -1,0 +1,52 @@
+using System.Numerics;
+using System.Text.Json;
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
+
+namespace Wheelcraft.Tests.Window;
+
+/// <summary>Levels drawn in the real window with xdotool along their stored solution stroke, and won.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowLevelTests
+{
+    readonly WindowDisplayFixture fixture;
+
+    public WindowLevelTests(WindowDisplayFixture fixture) => this.fixture = fixture;
+
+    /// <summary>The level's stored stroke and camera size, read from its file.</summary>
+    static (List<Vector2> points, float cameraSize) Solution(int level)
+    {
+        var file = Path.Combine(RuntimeOptions.DefaultContentDirectory(), "Level", $"level_{level:000}.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var overrides = doc.RootElement.GetProperty("overrides");
+        var points = overrides.GetProperty("LevelSolution").GetProperty("points").EnumerateArray()
+            .Select(p => new Vector2(p[0].GetSingle(), p[1].GetSingle())).ToList();
+        float size = overrides.GetProperty("LevelController").TryGetProperty("cameraSize", out var c) ? c.GetSingle() : 7f;
+        return (points, size);
+    }
+
+    [WindowTheory(NeedsPointer = true)]
+    // The first level and the last (three bikes, a no-draw zone and a length limit); the check proves
+    // every level headless through the same pointer path.
+    [InlineData(1)]
+    [InlineData(30)]
+    public void The_stored_stroke_dragged_in_the_window_wins_the_level(int level)
+    {
+        var display = fixture.Display;
+        using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
+        var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
+        Thread.Sleep(2500);   // the loading cover and the camera's zoom to the level
+
+        // World to window pixels: the 1280 x 720 window shows 2 * cameraSize metres from top to bottom, centred on the origin.
+        var (points, cameraSize) = Solution(level);
+        float pixelsPerMetre = 720f / (2 * cameraSize);
+        var path = Wheelcraft.Tools.LevelCheck.FingerPath(points).Prepend(points[0])
+            .Select(p => new Vector2(640 + p.X * pixelsPerMetre, 360 - p.Y * pixelsPerMetre)).ToList();
+        window.Drag(path, stepsPerSegment: 1, stepMilliseconds: 35);
+
+        Assert.True(game.WaitForLine(l => l == "Draw line completed", TimeSpan.FromSeconds(10)), "the stroke was not completed:\n" + game.OutputText);
+        Assert.True(game.WaitForLine(l => l == "Game Win!", TimeSpan.FromSeconds(20)), "the level was not won:\n" + game.OutputText);
+        Assert.DoesNotContain(game.Output, l => l == "game fail!");
+    }
+}
