@@ -35,7 +35,6 @@ public class LevelStartupTests
         }
         """;
 
-    // The blue bike's file is damaged, so its start point spawns nothing (the shipped one would load).
     static LevelScenario StartMixed() => LevelScenario.Start(LevelScenario.Content()
         .Level("mixed", MixedLevel)
         .File("Bike/InGame/Bike_MarioGreen.json", ColouredBike.Replace("{0}", "Green Bike").Replace("{1}", "Green"))
