@@ -30,10 +30,11 @@ public class GameBootTests
         GameBoot.Start(host.Runtime, GameOptions.Parse(Array.Empty<string>(), out _));
         var game = Wheelcraft.Gameplay.GameController.Instance;
         Assert.NotNull(game);
-        Assert.True(host.Until(() => game!.LevelController is not null, 60));
+        Assert.True(host.Until(() => game!.LevelController is not null && game.BikeControl is not null && game.IsLevelReady, 90));
         Assert.Equal("level_001", game!.DataLevel?.prefab);
         Assert.Null(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
-        Assert.DoesNotContain(log.Errors, e => e.Contains("Level/", StringComparison.Ordinal) || e.Contains("Scenes/", StringComparison.Ordinal));
+        Assert.NotNull(game.BikeControl);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]
