@@ -61,6 +61,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_FreezableElement>();
         ComponentRegistry.Register<SandboxDrive>();
         Wheelcraft.Bike.BikeComponents.RegisterAll();
+        Wheelcraft.Hazards.HazardComponents.RegisterAll();
         done = true;
     }
 }

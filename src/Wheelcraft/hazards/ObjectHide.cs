@@ -2,9 +2,10 @@ using Wheelcraft.Platform;
 
 namespace Wheelcraft.Hazards;
 
-/// <summary>An object shown again at each level start. (Contract shell: filled in by the hazards work.)</summary>
+/// <summary>An object of a level shown while an attempt runs and hidden when the session returns to None.</summary>
 public class ObjectHide : Behaviour
 {
-    public void Show() { }
-    public void Hide() { }
+    public virtual void Show() => GameObject.SetActive(true);
+
+    public virtual void Hide() => GameObject.SetActive(false);
 }

@@ -1,0 +1,34 @@
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+using Wheelcraft.Services;
+
+namespace Wheelcraft.Hazards;
+
+/// <summary>
+/// A zone a bike must not enter: something on <see cref="colliderLayer"/> with the tag
+/// <see cref="tagCollider"/> entering its trigger during Play loses the level, as long as the
+/// player's bike is still alive (a wreck rolling in after an explosion reports nothing more).
+/// </summary>
+public class DeadBound : Behaviour
+{
+    public LayerMask colliderLayer;
+    public string tagCollider = "";
+
+    protected internal override void Awake()
+    {
+        if (string.IsNullOrEmpty(tagCollider)) HazardContent.Report(this, "no tag to look for is set (tagCollider); it never fires");
+        if (GetComponent<Collider2D>() is null && GetComponent<Rigidbody2D>() is null) HazardContent.Report(this, "has no collider; it never fires");
+    }
+
+    protected internal override void OnTriggerEnter2D(Collider2D other)
+    {
+        var game = GameController.Instance;
+        if (!other.IsAlive() || game is null || game.State != GameState.Play) return;
+        if (!colliderLayer.Contains(other.GameObject.Layer)) return;
+        if (string.IsNullOrEmpty(tagCollider) || !other.CompareTag(tagCollider)) return;
+        var bike = game.BikeControl;
+        if (!bike.IsAlive() || !bike.isPlay) return;
+        SystemVariables.OnVibrate(50, 50);
+        game.OnGameFailure(FailureType.OutOfRange);
+    }
+}
