@@ -10,14 +10,14 @@ namespace Wheelcraft.Tests.Hazards;
 public class WeatherTests
 {
     static List<WeatherObject> Shown(WeatherGamePlay weather) =>
-        weather.objects.Where(o => o!.GameObject.ActiveInHierarchy).Select(o => o!).ToList();
+        weather.objects.Where(o => o!.GameObject.ActiveInHierarchy).Select(o => o!).Distinct().ToList();
 
     [Fact]
     public void Each_level_start_shows_exactly_one_variant_the_one_it_logs()
     {
         using var s = Start();
         var weather = s.Game.weather!;
-        Assert.Equal(new[] { "Rain", "Snow", "Leaves", "Fog" }, weather.objects.Select(o => o!.Name));
+        Assert.Equal(new[] { "Clear", "Rain", "Clear", "Snow", "Clear", "Leaves", "Clear", "Fog" }, weather.objects.Select(o => o!.Name));
         var seen = new HashSet<string>();
         for (int attempt = 0; attempt < 8; attempt++)
         {
@@ -29,7 +29,8 @@ public class WeatherTests
             var shown = Assert.Single(Shown(weather));
             Assert.Same(weather.weatherCurrent, shown);
             var logged = s.Lines.Last(l => l.StartsWith("random weather id: ", StringComparison.Ordinal));
-            Assert.Equal("random weather id: " + weather.objects.IndexOf(shown), logged);
+            // The plain sky is listed several times, so the logged index names the entry, not the first of its kind.
+            Assert.Same(shown, weather.objects[int.Parse(logged["random weather id: ".Length..])]);
             seen.Add(shown.Name);
         }
         Assert.Equal(8, s.Lines.Count(l => l.StartsWith("random weather id: ", StringComparison.Ordinal)));
@@ -41,7 +42,7 @@ public class WeatherTests
     public void A_shown_variant_fills_the_view_at_once()
     {
         using var s = Start();
-        var rain = s.Game.weather!.objects[0]!;
+        var rain = s.Game.weather!.objects.First(o => o!.Name == "Rain")!;
         rain.Show();
         var drops = rain.GetComponentInChildren<ParticleSystem>()!;
         // Without running ahead the first drops would still be at the top of the view.

@@ -165,7 +165,7 @@ public class BikeLookTests
         Assert.Empty(log.Errors);
     }
 
-    [Fact(Skip = "The in-level bike prefabs come with the bike components; enable once they are merged")]
+    [Fact]
     public void Every_catalogue_bike_and_coloured_bike_has_its_in_level_prefab()
     {
         using var host = new HeadlessHost();
