@@ -31,6 +31,11 @@ public class WinScreenTests
         Assert.True(win.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 1: flat_a", win.txtLevel!.text);
 
+        // The won bike rides on past its flag and off the ground's end: stopped, and no error.
+        Assert.True(s.Until(() => !s.Game.BikeControl!.IsPlay, 300));
+        Assert.Contains(s.Lines, l => l.Contains("rode on past its flag out of the world"));
+        Assert.Empty(s.Log.Errors);
+
         // The screen covers the level: a tap beside the button neither moves on nor starts a stroke.
         var button = win.btnNext!.GetComponent<RectTransform>()!;
         s.Host.Tap(button.ScreenCenter + new Vector2(0, -button.ScreenRect.height));
