@@ -38,7 +38,7 @@ public class BikeControl : Behaviour
     BikeEnemy? enemy;
     Collider2D? myCollider;
     PD2_DrawingManager? drawingManager;
-    bool broken, lost;
+    bool broken, lost, missionComplete;
     float startY;
 
     public float Movement => movement;
@@ -112,6 +112,7 @@ public class BikeControl : Behaviour
         isPlay = true;
         isTakeDamage = false;
         lost = false;
+        missionComplete = false;
         startY = Transform.Position.Y;
         if (effectSmoke.IsAlive()) effectSmoke.Show();
     }
@@ -228,6 +229,7 @@ public class BikeControl : Behaviour
     public void OnComplete_Mission()
     {
         if (broken || bikeEngine is null) return;
+        missionComplete = true;
         StartCoroutine(bikeEngine.IE_MissionComplete());
     }
 
@@ -268,7 +270,9 @@ public class BikeControl : Behaviour
         lost = true;
         isPlay = false;
         StopMove();
-        Debug.LogError(finite
+        // A bike that has won rides on past its flag, and leaving the world then is no fault.
+        if (missionComplete && finite) Debug.Log($"Bike '{Name}' rode on past its flag out of the world at ({p.X:0.##}, {p.Y:0.##}); it is stopped");
+        else Debug.LogError(finite
             ? $"Bike '{Name}' fell out of the world at ({p.X:0.##}, {p.Y:0.##}); it is stopped"
             : $"Bike '{Name}' has a non-finite body; it is stopped");
         body.Simulated = false;

@@ -107,8 +107,44 @@ public sealed class BikeSkin : Behaviour
         return true;
     }
 
-    /// <summary>The bike disappears when it explodes.</summary>
-    public void Set_Exlosion() => GameObject.SetActive(false);
+    /// <summary>
+    /// The bike disappears when it explodes. The rig drew the wheels, but they fly on as loose
+    /// bodies, so each wheel's own renderer takes over with the rig's picture of it.
+    /// </summary>
+    public void Set_Exlosion()
+    {
+        var engine = bikeControl?.BikeEngine;
+        ShowLooseWheel(boneWheelFront, engine?.WheelFornt);
+        ShowLooseWheel(boneWheelBack, engine?.WheelBack);
+        GameObject.SetActive(false);
+    }
+
+    void ShowLooseWheel(string boneName, BikeWheel? wheel)
+    {
+        if (!wheel.IsAlive()) return;
+        var renderer = wheel.GetComponentInChildren<SpriteRenderer>(true);
+        if (renderer is null) return;
+        if (WheelAttachment(boneName) is { } attachment && attachment.Path.Length > 0
+            && AssetLoaders.Load<Sprite>(attachment.Path) is { IsPlaceholder: false } sprite)
+        {
+            renderer.sprite = sprite;
+            // Sized as the rig drew it; only a picture on its own child is scaled, never the wheel's body.
+            var size = sprite.Size;
+            if (renderer.GameObject != wheel.GameObject && size.X > 0 && size.Y > 0)
+                renderer.Transform.LocalScale = new System.Numerics.Vector3(attachment.Width / size.X, attachment.Height / size.Y, 1);
+        }
+        renderer.GameObject.SetActive(true);
+        renderer.Enabled = true;
+    }
+
+    /// <summary>The picture the rig shows on the given wheel bone, or none.</summary>
+    RegionAttachment? WheelAttachment(string boneName)
+    {
+        if (string.IsNullOrEmpty(boneName) || skeAnim?.Skeleton is not { } skeleton) return null;
+        foreach (var slot in skeleton.Slots)
+            if (slot.Bone.Name == boneName && slot.Attachment is { } attachment) return attachment;
+        return null;
+    }
 
     void Play(string animation)
     {

@@ -163,6 +163,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
                 var request = Resources.LoadAsync(path);
                 while (request.Progress < 1f) yield return new WaitForEndOfFrame();
                 levelController = PlaceCopy<LevelController>(request.Asset, path);
+                if (levelController is not null) Debug.Log($"Level {level} loaded from {path}");
             }
         }
 

@@ -1,6 +1,43 @@
+using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+
 namespace Wheelcraft.UI;
 
-/// <summary>The win screen. (Placeholder until its screen is built: it shows and hides like every popup.)</summary>
+/// <summary>
+/// The win screen: names the level just won and offers the way on. "Next" hides it and starts the
+/// next level.
+/// </summary>
 public class UIWin : PopupBase
 {
+    public Button? btnNext;
+    public Text? txtLevel;
+
+    public override void Init()
+    {
+        var game = DataGame.Instance;
+        int level = game?.CurrentLevel ?? 0;
+        var name = game?.GetLevelObject(level)?.Name;
+        var title = string.IsNullOrEmpty(name) ? $"Level {level}" : $"Level {level}: {name}";
+        if (txtLevel is not null) txtLevel.text = title;
+        Debug.Log("Win screen: " + title);
+    }
+
+    public override void ButtonAddListener() => btnNext?.onClick.AddListener(OnNextClick);
+
+    public override void ButtonRemoveListener() => btnNext?.onClick.RemoveListener(OnNextClick);
+
+    public void OnNextClick()
+    {
+        // A second click landing before the screen is gone must not skip a level.
+        if (!IsShow) return;
+        Hide();
+        var controller = GameController.Instance;
+        if (controller is null)
+        {
+            Debug.LogError("Win screen: no game controller to start the next level");
+            return;
+        }
+        controller.GameNextLevel();
+    }
 }

@@ -37,6 +37,42 @@ public class BikePrefabTests
     }
 
     [Theory]
+    [MemberData(nameof(CatalogueBikes))]
+    public void A_blown_apart_bike_shows_its_own_wheels_flying_off(string record)
+    {
+        GameComponents.RegisterAll();
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        var ride = BikeRide.Create();
+        var skin = Resources.LoadAsset<DataUserSkin>(record);
+        Assert.NotNull(skin);
+        var bike = BikeRide.Spawn("Bike/" + skin.prefab, new Vector2(0, 3));
+        Assert.NotNull(bike);
+        host.Step(2);
+        var engine = bike.BikeEngine!;
+        var wheels = new[] { (engine.WheelFornt!, bike.BikeSkin!.boneWheelFront), (engine.WheelBack!, bike.BikeSkin.boneWheelBack) };
+        // While the rig draws the wheels, their own pictures stay off.
+        Assert.All(wheels, w => Assert.False(w.Item1.GetComponentInChildren<SpriteRenderer>(true)!.IsActiveAndEnabled));
+
+        ride.Go(new[] { bike });
+        host.Step(2);
+        bike.OnAccident();
+        host.Step(5);
+        Assert.False(bike.BikeSkin.GameObject.ActiveSelf);
+        var rig = bike.BikeSkin.SkeletonAnimation!.Skeleton!;
+        foreach (var (wheel, bone) in wheels)
+        {
+            var art = wheel.GetComponentInChildren<SpriteRenderer>();
+            Assert.NotNull(art);
+            Assert.True(art.IsActiveAndEnabled);
+            var drawn = rig.Slots.First(s => s.Bone.Name == bone).Attachment!;
+            Assert.Equal(drawn.Path, art.sprite!.SourcePath);
+            Assert.Equal(drawn.Width, art.sprite.Size.X * art.Transform.LocalScale.X, 4);
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
     [InlineData("Bike/InGame/Bike_MarioGreen", COLOR_TYPE.Green)]
     [InlineData("Bike/InGame/Bike_MarioBlue", COLOR_TYPE.Blue)]
     [InlineData("Bike/Bike_Mario", COLOR_TYPE.Normal)]

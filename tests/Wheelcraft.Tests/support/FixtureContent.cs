@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "Config/DataLevelSetting.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "Config/DataLevelSetting.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -30,7 +30,7 @@ public sealed class FixtureContent
         return this;
     }
 
-    /// <summary>Keeps the shipped player's bike instead of the fixture bike (the shipped bikes are always copied).</summary>
+    /// <summary>Keeps the shipped player's bike instead of the fixture bike (the shipped bikes are always there).</summary>
     public FixtureContent RealBikes()
     {
         realBikes = true;
@@ -49,11 +49,13 @@ public sealed class FixtureContent
             var src = Path.Combine(game, f);
             if (System.IO.File.Exists(src)) t.Write(f, System.IO.File.ReadAllText(src));
         }
-        CopyTree(game, "Bike", t);
-        CopyTree(game, "art", t);
-        CopyTree(game, "Drawing", t);
+        // The shipped trees are shared, not copied; the bike folder file by file at its top, since
+        // the player's bike there is replaced by the fixture bike.
+        ShareFolders(game, "Bike", t);
+        t.Share("art", Path.Combine(game, "art"));
+        t.Share("Drawing", Path.Combine(game, "Drawing"));
         // The bikes name their rigs.
-        CopyTree(game, "anim/bikes", t);
+        t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
@@ -62,11 +64,14 @@ public sealed class FixtureContent
         return t;
     }
 
-    static void CopyTree(string game, string folder, TempContent t)
+    /// <summary>Shares each folder below <paramref name="folder"/> and copies the files at its top.</summary>
+    static void ShareFolders(string game, string folder, TempContent t)
     {
         var root = Path.Combine(game, folder);
         if (!Directory.Exists(root)) return;
-        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        foreach (var dir in Directory.EnumerateDirectories(root))
+            t.Share(Path.GetRelativePath(game, dir), dir);
+        foreach (var file in Directory.EnumerateFiles(root))
             t.Write(Path.GetRelativePath(game, file), System.IO.File.ReadAllText(file));
     }
 }

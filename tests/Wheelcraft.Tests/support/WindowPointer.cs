@@ -65,6 +65,9 @@ public sealed class WindowPointer
 
     public void Release() => Do("mouseup", "1");
 
+    /// <summary>A key tapped on the focused window as xdotool types it: press and release a few milliseconds apart, within one frame.</summary>
+    public void Key(string name) => Do("key", name);
+
     /// <summary>
     /// Presses at the first point, moves through the others in <paramref name="stepsPerSegment"/>
     /// steps each, <paramref name="stepMilliseconds"/> apart, and releases at the last point, all in

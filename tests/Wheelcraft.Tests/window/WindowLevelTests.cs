@@ -25,12 +25,15 @@ public class WindowLevelTests
         return (points, size);
     }
 
+    // The centre of the win screen's Next button (UI/UIWin) in the 1280 x 720 window.
+    static readonly Vector2 NextButton = new(640, 474);
+
     [WindowTheory(NeedsPointer = true)]
     // The first level and the last (three bikes, a no-draw zone and a length limit); the check proves
-    // every level headless through the same pointer path.
-    [InlineData(1)]
-    [InlineData(30)]
-    public void The_stored_stroke_dragged_in_the_window_wins_the_level(int level)
+    // every level headless through the same pointer path. After the last level Next stays on it.
+    [InlineData(1, 2)]
+    [InlineData(30, 30)]
+    public void The_stored_stroke_dragged_in_the_window_wins_the_level_Next_opens_the_next_and_R_reloads_it(int level, int next)
     {
         var display = fixture.Display;
         using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
@@ -48,5 +51,24 @@ public class WindowLevelTests
         Assert.True(game.WaitForLine(l => l == "Draw line completed", TimeSpan.FromSeconds(10)), "the stroke was not completed:\n" + game.OutputText);
         Assert.True(game.WaitForLine(l => l == "Game Win!", TimeSpan.FromSeconds(20)), "the level was not won:\n" + game.OutputText);
         Assert.DoesNotContain(game.Output, l => l == "game fail!");
+
+        Assert.True(game.WaitForLine(l => l.StartsWith($"Win screen: Level {level}: ", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), "no win screen:\n" + game.OutputText);
+        var loaded = $"Level {next} loaded from Level/level_{next:000}";
+        int loads = game.Output.Count(l => l == loaded);
+        window.Click(NextButton);
+        Assert.True(game.WaitForLine(l => l == "next level!", TimeSpan.FromSeconds(5)), "Next was not taken:\n" + game.OutputText);
+        Assert.True(WaitForCount(game, loaded, loads + 1, TimeSpan.FromSeconds(10)), $"level {next} did not load:\n" + game.OutputText);
+
+        // A tap of R as quick as xdotool's (press and release inside one frame) still reloads.
+        window.Key("r");
+        Assert.True(game.WaitForLine(l => l == "reload level", TimeSpan.FromSeconds(5)), "R did not reach the game:\n" + game.OutputText);
+        Assert.True(WaitForCount(game, loaded, loads + 2, TimeSpan.FromSeconds(10)), $"level {next} did not load again:\n" + game.OutputText);
+    }
+
+    /// <summary>Waits until <paramref name="line"/> has been printed <paramref name="count"/> times.</summary>
+    static bool WaitForCount(GameProcess game, string line, int count, TimeSpan timeout)
+    {
+        int seen = 0;
+        return game.WaitForLine(l => l == line && ++seen >= count, timeout);
     }
 }

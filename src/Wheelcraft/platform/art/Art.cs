@@ -1,5 +1,5 @@
 // Art: SVG pictures under content/ rasterised once by Svg.Skia into sprites (straight RGBA), cached
-// by file, pixels per unit and scale. Each file is checked first (SvgGuard) so it can only draw
+// by file (links followed), pixels per unit and scale. Each file is checked first (SvgGuard) so it can only draw
 // itself, within caps. Bad art never stops the game: it shows as a checker.
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -52,6 +52,7 @@ public static class Art
         {
             cache.Clear();
             failures.Clear();
+            realFolders.Value.Clear();
         }
     }
 
@@ -69,10 +70,10 @@ public static class Art
             scale = 1f;
         }
         var file = FileOf(path, out string? why);
-        var key = (file ?? "?" + path, pixelsPerUnit, scale);
         var failures = failed.Value;
         lock (gate)
         {
+            var key = (file is null ? "?" + path : RealFile(file), pixelsPerUnit, scale);
             if (cache.TryGetValue(key, out var hit) || failures.TryGetValue(key, out hit)) return hit;
             Sprite? sprite = null;
             if (file is null) sprite = Fail(path, why!, pixelsPerUnit);
@@ -89,6 +90,35 @@ public static class Art
             }
             return sprite;
         }
+    }
+
+    // Folder -> the same folder with every linked folder on its way replaced by its target; per run,
+    // since a folder may stop being a link between runs.
+    static readonly RuntimeLocal<Dictionary<string, string>> realFolders = new(static () => new(StringComparer.Ordinal));
+
+    /// <summary>
+    /// The file as the disk knows it, links followed, so two content folders that link to one art
+    /// folder share its pictures instead of rasterising each file once per folder.
+    /// </summary>
+    static string RealFile(string file)
+    {
+        var folder = Path.GetDirectoryName(file);
+        if (folder is null) return file;
+        var known = realFolders.Value;
+        if (!known.TryGetValue(folder, out var real)) known[folder] = real = RealFolder(folder);
+        return Path.Combine(real, Path.GetFileName(file));
+    }
+
+    static string RealFolder(string folder)
+    {
+        var parent = Path.GetDirectoryName(folder);
+        var real = parent is null ? folder : Path.Combine(RealFolder(parent), Path.GetFileName(folder));
+        try
+        {
+            if (Directory.ResolveLinkTarget(real, returnFinalTarget: true) is { } target) real = target.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return real;
     }
 
     /// <summary>The file a content path names; null (with the reason) when it is not an SVG inside the content folder.</summary>

@@ -56,10 +56,13 @@ public static class SynthesisedClips
         });
     }
 
+    // A maker that fails is reported where its clip is asked for, on the game loop; a report from this
+    // worker would land at any moment, in whatever the log is showing by then.
     static void Render(string name)
     {
-        try { Get(name); }
-        catch (Exception e) { Debug.LogException(e, $"rendering {name}"); }
+        if (!clips.TryGetValue(name, out var lazy)) return;
+        try { _ = lazy.Value; }
+        catch (Exception) { }
     }
 
     static string Strip(string name) =>

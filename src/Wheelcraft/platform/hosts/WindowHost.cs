@@ -116,7 +116,6 @@ internal sealed class WindowGame : Game
     GameRuntime? runtime;
     WindowSceneRenderer? scene;
     int framesDrawn;
-    bool lastF11;
     System.Numerics.Vector2 lastTraced = new(float.NaN);
 
     public int ExitCode { get; private set; }
@@ -154,11 +153,13 @@ internal sealed class WindowGame : Game
         runtime.DrawFrame = DrawScene;
         runtime.Ui.AttachWindow(this);
         SdlPointerEvents.Install(runtime.Input, tracePointer ? Trace : null);
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
         Debug.Log($"Wheelcraft {Application.Version} window: data in {options.DataDirectory}, content from {options.ContentDirectory}");
         try { host.Boot?.Invoke(runtime); }
         catch (Exception e) { Debug.LogException(e, "start-up"); }
         Activated += (_, _) => runtime?.NotifyApplicationPause(false);
-        Deactivated += (_, _) => { runtime?.Input.PointerLost(); runtime?.NotifyApplicationPause(true); };
+        Deactivated += (_, _) => { runtime?.Input.PointerLost(); ReleaseKeys(); runtime?.NotifyApplicationPause(true); };
     }
 
     protected override void Update(GameTime gameTime)
@@ -248,17 +249,33 @@ internal sealed class WindowGame : Game
     {
         var input = runtime!.Input;
         if (!SdlPointerEvents.Active) PollPointer(input);
-        var kb = Keyboard.GetState();
-        foreach (var (xna, key) in KeyMap)
+        if (fullScreenToggles > 0)
         {
-            bool down = kb.IsKeyDown(xna);
-            bool was = keysDown.Contains(key);
-            if (down && !was) { keysDown.Add(key); input.KeyPressed(key); }
-            else if (!down && was) { keysDown.Remove(key); input.KeyReleased(key); }
+            fullScreenToggles = 0;
+            graphics.ToggleFullScreen();
         }
-        bool f11 = kb.IsKeyDown(Keys.F11);
-        if (f11 && !lastF11) graphics.ToggleFullScreen();
-        lastF11 = f11;
+    }
+
+    // Keys come from the window's key events rather than a once-a-frame look at the keyboard, which
+    // misses a tap whose press and release fall between two frames (a quick key press, or xdotool's).
+    void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11 && !keysDown.Contains(Key.F11)) fullScreenToggles++;
+        if (!KeyMap.TryGetValue(e.Key, out var key) || !keysDown.Add(key)) return;  // auto-repeat while held
+        runtime?.Input.KeyPressed(key);
+    }
+
+    /// <summary>A window that loses the focus may never hear its keys' releases: they end here.</summary>
+    void ReleaseKeys()
+    {
+        foreach (var key in keysDown) runtime?.Input.KeyReleased(key);
+        keysDown.Clear();
+    }
+
+    void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (!KeyMap.TryGetValue(e.Key, out var key) || !keysDown.Remove(key)) return;
+        runtime?.Input.KeyReleased(key);
     }
 
     /// <summary>Fallback when SDL's event stream cannot be watched: sample the pointer once a frame.</summary>
@@ -284,9 +301,11 @@ internal sealed class WindowGame : Game
     bool wasPressed;
     readonly HashSet<Key> keysDown = new();
 
-    static readonly (Keys, Key)[] KeyMap = BuildKeyMap();
+    int fullScreenToggles;
 
-    static (Keys, Key)[] BuildKeyMap()
+    static readonly Dictionary<Keys, Key> KeyMap = BuildKeyMap();
+
+    static Dictionary<Keys, Key> BuildKeyMap()
     {
         var list = new List<(Keys, Key)>();
         for (int i = 0; i < 26; i++) list.Add((Keys.A + i, Key.A + i));
@@ -299,7 +318,7 @@ internal sealed class WindowGame : Game
             (Keys.OemTilde, Key.BackQuote), (Keys.LeftShift, Key.LeftShift), (Keys.RightShift, Key.RightShift),
             (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.RightControl),
         });
-        return list.ToArray();
+        return list.ToDictionary(p => p.Item1, p => p.Item2);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -85,6 +85,34 @@ public class ArtTests
         Assert.Equal(2, Wheelcraft.Platform.Art.RasterisedCount - before);
     }
 
+    [Fact]
+    public void Content_folders_sharing_one_art_folder_share_its_pictures_until_one_writes_its_own()
+    {
+        using var shipped = new TempContent().Write("art/halves.svg", Halves);
+        var source = Path.Combine(shipped.Root, "art");
+        using var a = new TempContent().Share("art", source);
+        using var b = new TempContent().Share("art", source);
+        bool linked = new DirectoryInfo(Path.Combine(a.Root, "art")).LinkTarget is not null;
+        int before = Wheelcraft.Platform.Art.RasterisedCount;
+        Sprite first, second;
+        using (new HeadlessHost(contentDirectory: a.Root)) first = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg");
+        using (new HeadlessHost(contentDirectory: b.Root)) second = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg");
+        Assert.False(first.IsPlaceholder);
+        Assert.Equal(linked, ReferenceEquals(first, second));
+        Assert.Equal(linked ? 1 : 2, Wheelcraft.Platform.Art.RasterisedCount - before);
+
+        // A file written into a shared folder makes that folder a copy: the source and the other folder keep their art.
+        b.Write("art/halves.svg", Halves.Replace("#FF0000", "#00FF00"));
+        Assert.Null(new DirectoryInfo(Path.Combine(b.Root, "art")).LinkTarget);
+        Assert.Equal(Halves, File.ReadAllText(Path.Combine(source, "halves.svg")));
+        using (new HeadlessHost(contentDirectory: b.Root))
+        {
+            var own = Wheelcraft.Platform.Art.LoadSprite("art/halves.svg");
+            Assert.NotSame(first, own);
+            Assert.Equal((0, 255, 0, 255), Pixel(own, 2, 2));
+        }
+    }
+
     public static TheoryData<string, string> BrokenFiles => new()
     {
         { "malformed", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect" },

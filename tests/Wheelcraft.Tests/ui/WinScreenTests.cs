@@ -1,0 +1,58 @@
+using System.Numerics;
+using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+using Wheelcraft.Tests.Support;
+using Wheelcraft.UI;
+
+namespace Wheelcraft.Tests.UI;
+
+/// <summary>The game scene's win screen: shown a moment after a win, and its Next button is the way to the next level.</summary>
+public class WinScreenTests
+{
+    // Up in the air behind the bike, out of its way: the flat ground carries it to the flag.
+    static readonly Vector2[] Stroke = { new(-9.5f, 3), new(-9, 3), new(-8.5f, 3), new(-8, 3) };
+
+    [Fact]
+    public void A_won_level_shows_the_win_screen_after_the_delay_and_a_tap_on_Next_loads_the_next_level()
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().RealBikes()
+            .Level("flat_a", LevelScenario.FlatLevel).Level("flat_b", LevelScenario.FlatLevel), configure: g => g.timeToLiveLevel = 30);
+        var win = s.Game.uiWin;
+        Assert.NotNull(win);
+        Assert.False(win.IsShow);
+        Assert.False(win.GameObject.ActiveSelf);
+
+        s.Draw(Stroke);
+        Assert.True(s.Until(GameState.Win, 600), $"no win; the bike is at {s.Game.BikeControl?.Position}");
+        int frames = 0;
+        for (; !win.IsShow && frames < 60; frames++) s.Step();
+        Assert.Equal(30, frames);   // delayWin of 1 s at 30 frames a second
+        Assert.True(win.GameObject.ActiveInHierarchy);
+        Assert.Equal("Level 1: flat_a", win.txtLevel!.text);
+
+        // The won bike rides on past its flag and off the ground's end: stopped, and no error.
+        Assert.True(s.Until(() => !s.Game.BikeControl!.IsPlay, 300));
+        Assert.Contains(s.Lines, l => l.Contains("rode on past its flag out of the world"));
+        Assert.Empty(s.Log.Errors);
+
+        // The screen covers the level: a tap beside the button neither moves on nor starts a stroke.
+        var button = win.btnNext!.GetComponent<RectTransform>()!;
+        s.Host.Tap(button.ScreenCenter + new Vector2(0, -button.ScreenRect.height));
+        Assert.True(win.IsShow);
+        Assert.Equal(1, DataGame.Instance!.CurrentLevel);
+        Assert.Equal(GameState.Win, s.State);
+
+        var won = s.Level!;
+        s.Host.Tap(button.ScreenCenter);
+        Assert.False(win.IsShow);
+        Assert.False(win.GameObject.ActiveSelf);
+        Assert.True(s.UntilReady());
+        Assert.Equal(2, DataGame.Instance.CurrentLevel);
+        Assert.True(won.IsDestroyed);
+        Assert.NotSame(won, s.Level);
+        Assert.Equal("flat_b", s.Game.DataLevel?.name);
+        Assert.Equal(GameState.None, s.State);
+        Assert.Single(s.Lines, l => l.Contains("next level!"));
+    }
+}
