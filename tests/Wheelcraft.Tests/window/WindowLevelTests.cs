@@ -29,10 +29,10 @@ public class WindowLevelTests
     static readonly Vector2 NextButton = new(640, 474);
 
     [WindowTheory(NeedsPointer = true)]
-    // The first level and the last (three bikes, a no-draw zone and a length limit); the check proves
+    // The first level and the last (two bikes, a gate, a gun, the girl and a crusher); the check proves
     // every level headless through the same pointer path. After the last level Next stays on it.
     [InlineData(1, 2)]
-    [InlineData(30, 30)]
+    [InlineData(60, 60)]
     public void The_stored_stroke_dragged_in_the_window_wins_the_level_Next_opens_the_next_and_R_reloads_it(int level, int next)
     {
         var display = fixture.Display;
