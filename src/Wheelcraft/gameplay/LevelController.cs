@@ -74,7 +74,12 @@ public class LevelController : Behaviour
         var weather = GameController.Instance?.weather;
         if (weather.IsAlive()) weather.Show();
         var cam = Camera.Main;
-        if (cam is not null) Tweens.CameraSize(cam, cameraSize, CameraZoomSeconds).SetEase(Ease.Linear);
+        if (cam is not null)
+        {
+            string level = Name;
+            Tweens.CameraSize(cam, cameraSize, CameraZoomSeconds).SetEase(Ease.Linear)
+                .OnComplete(() => Debug.Log($"Camera framed for level '{level}'"));
+        }
         if (hint.IsAlive()) hint.Hide();
         foreach (var h in hides) if (h.IsAlive()) h.Show();
         if (endPointController.IsAlive()) endPointController.Init();

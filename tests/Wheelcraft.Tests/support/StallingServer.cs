@@ -28,6 +28,9 @@ public sealed class StallingServer : IDisposable
 
     public int Connections => Volatile.Read(ref connections);
 
+    /// <summary>Set once the first caller has connected.</summary>
+    public ManualResetEventSlim Called { get; } = new();
+
     void Accept()
     {
         try
@@ -36,6 +39,7 @@ public sealed class StallingServer : IDisposable
             {
                 var client = listener.AcceptTcpClient();
                 Interlocked.Increment(ref connections);
+                Called.Set();
                 lock (held) held.Add(client);  // kept open and silent
             }
         }

@@ -39,7 +39,9 @@ public class WindowLevelTests
         using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
-        Thread.Sleep(2500);   // the loading cover and the camera's zoom to the level
+        // The level's framing is known once the loading cover is gone and the camera's zoom has ended.
+        Assert.True(game.WaitForLine(l => l.StartsWith("Camera framed for level ", StringComparison.Ordinal), TimeSpan.FromSeconds(20)),
+            "the level was never framed:\n" + game.OutputText);
 
         // World to window pixels: the 1280 x 720 window shows 2 * cameraSize metres from top to bottom, centred on the origin.
         var (points, cameraSize) = Solution(level);

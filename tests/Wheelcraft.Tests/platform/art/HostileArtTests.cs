@@ -127,7 +127,8 @@ public class HostileArtTests
         using var server = new StallingServer();
         using var client = new TcpClient();
         client.Connect("127.0.0.1", server.Port);
-        var waited = Bounded.Run(() => { while (server.Connections == 0) Thread.Sleep(5); return server.Connections; }, 5);
+        Assert.True(server.Called.Wait(TimeSpan.FromSeconds(5)), "the server saw no caller");
+        var waited = server.Connections;
         Assert.Equal(1, waited);
     }
 
