@@ -11,20 +11,7 @@ namespace Wheelcraft.Tests.Hazards;
 internal static class HazardFixtures
 {
     /// <summary>The flat fixture level (ground top at y = 0, player at x = -6, flag at x = 6) with extra children.</summary>
-    public static string FlatLevelWith(params string[] children) => $$"""
-        {
-          "name": "Hazards",
-          "components": [ { "type": "LevelController", "cameraSize": 7, "startPointController": { "ref": "starts" }, "endPointController": { "ref": "ends" } } ],
-          "children": [
-            { "name": "Ground", "layer": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider2D", "size": [20, 1] } ] },
-            { "name": "StartPoints", "id": "starts", "components": [ { "type": "StartPointController", "startPoints": [ { "ref": "start" } ] } ],
-              "children": [ { "prefab": "Level/Parts/StartPoint", "id": "start", "position": [-6, 0.5] } ] },
-            { "name": "EndPoints", "id": "ends", "components": [ { "type": "EndPointController", "endPoints": [ { "ref": "end" } ] } ],
-              "children": [ { "prefab": "Level/Parts/EndPoint", "id": "end", "name": "End Normal", "position": [6, 0] } ] }
-            {{string.Concat(children.Select(c => ",\n" + c))}}
-          ]
-        }
-        """;
+    public static string FlatLevelWith(params string[] children) => LevelScenario.FlatLevelWith("Hazards", children);
 
     /// <summary>Starts one level made of <paramref name="children"/> on the flat ground, with the test skeleton available.</summary>
     public static LevelScenario Start(params string[] children) => Start(LevelScenario.Content(), children);

@@ -107,9 +107,12 @@ public sealed class LevelScenario : IDisposable
     // ---- fixture content ----
 
     /// <summary>Flat ground from x = -10 to 10 with its top at y = 0; the player starts at (-6, 0.5) heading right, the flag stands at x = 6.</summary>
-    public const string FlatLevel = """
+    public static readonly string FlatLevel = FlatLevelWith("Flat");
+
+    /// <summary><see cref="FlatLevel"/> named <paramref name="name"/>, with extra children (each a JSON object) after its own.</summary>
+    public static string FlatLevelWith(string name, params string[] children) => $$"""
         {
-          "name": "Flat",
+          "name": "{{name}}",
           "components": [ { "type": "LevelController", "cameraSize": 7, "startPointController": { "ref": "starts" }, "endPointController": { "ref": "ends" } } ],
           "children": [
             { "name": "Ground", "layer": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider2D", "size": [20, 1] } ] },
@@ -117,6 +120,7 @@ public sealed class LevelScenario : IDisposable
               "children": [ { "prefab": "Level/Parts/StartPoint", "id": "start", "position": [-6, 0.5] } ] },
             { "name": "EndPoints", "id": "ends", "components": [ { "type": "EndPointController", "endPoints": [ { "ref": "end" } ] } ],
               "children": [ { "prefab": "Level/Parts/EndPoint", "id": "end", "name": "End Normal", "position": [6, 0] } ] }
+            {{string.Concat(children.Select(c => ",\n" + c))}}
           ]
         }
         """;
