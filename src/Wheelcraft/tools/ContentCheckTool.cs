@@ -28,8 +28,13 @@ public static class ContentCheckTool
         try
         {
             using var host = new HeadlessHost(contentDirectory: contentDirectory, logToFile: false);
-            output.WriteLine($"Content check of {host.Runtime.Options.ContentDirectory}");
-            return ContentCheck.Print(ContentCheck.Run(DataAssets), output);
+            var folder = host.Runtime.Options.ContentDirectory;
+            output.WriteLine($"Content check of {folder}");
+            // The files the game cannot start without come first, so an empty or cut-down folder says what it lacks.
+            var missing = GameContent.Missing(folder);
+            foreach (var file in missing) output.WriteLine($"missing: {file} (the game needs it to start)");
+            int result = ContentCheck.Print(ContentCheck.Run(DataAssets), output);
+            return missing.Count > 0 ? 1 : result;
         }
         finally { Debug.EchoToConsole = echo; }
     }
