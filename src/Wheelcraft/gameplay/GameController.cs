@@ -8,6 +8,7 @@ using Wheelcraft.Services;
 using Wheelcraft.UI;
 using VTool.Sound;
 using PKey = Wheelcraft.Platform.Key;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 
@@ -323,7 +324,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     IEnumerator IE_ShowWin()
     {
         yield return new WaitForSeconds(delayWin);
-        if (uiWin.IsAlive()) uiWin.Show(null, 0, null, null);
+        if (!uiWin.IsAlive()) yield break;
+        uiWin.game = this;
+        uiWin.Show(null, 0, null, null);
     }
 
     /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>

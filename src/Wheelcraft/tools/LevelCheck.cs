@@ -5,6 +5,7 @@ using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Debug = Wheelcraft.Platform.Debug;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tools;
 
@@ -16,7 +17,7 @@ namespace Wheelcraft.Tools;
 /// </summary>
 public static class LevelCheck
 {
-    public const int ExitFailed = 1;
+    public const int ExitOk = 0, ExitFailed = 1;
 
     /// <summary>Shifted strokes tried per level; fewer than <see cref="FragileBelow"/> wins marks the level fragile.</summary>
     public const int RobustnessTries = 10, FragileBelow = 3;
@@ -90,7 +91,7 @@ public static class LevelCheck
         int fragile = reports.Count(r => r.Fragile);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{reports.Count} levels checked in {clock.Elapsed.TotalSeconds:0.0} s: {reports.Count - failed} passed, {failed} failed, {fragile} fragile"));
-        return failed > 0 || reports.Count == 0 ? ExitFailed : Program.ExitOk;
+        return failed > 0 || reports.Count == 0 ? ExitFailed : ExitOk;
     }
 
     /// <summary>Nearby strokes --try-stroke tries, and how far it moves each of their points (metres).</summary>
@@ -136,7 +137,7 @@ public static class LevelCheck
         }
         output.WriteLine($"best: {Describe(best)}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tried in {clock.Elapsed.TotalSeconds:0.0} s"));
-        return best.attempt.Won ? Program.ExitOk : ExitFailed;
+        return best.attempt.Won ? ExitOk : ExitFailed;
     }
 
     static float Offset(Random random) => (float)(random.NextDouble() * 2 - 1) * SearchRange;

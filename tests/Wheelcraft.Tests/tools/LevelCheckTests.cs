@@ -1,6 +1,7 @@
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.Tools;
+using Wheelcraft.Gameplay;
 
 namespace Wheelcraft.Tests.Tools;
 

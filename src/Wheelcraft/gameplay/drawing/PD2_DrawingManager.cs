@@ -4,6 +4,7 @@ using Wheelcraft.Data;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using VTool.Sound;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

@@ -4,6 +4,7 @@ using Wheelcraft.Platform;
 using Wheelcraft.Tests.Platform.Ui;
 using Wheelcraft.Tests.Support;
 using P2 = Wheelcraft.Platform.Physics2D;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay.Drawing;
 
