@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
+using Wheelcraft.Session;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Tools;
