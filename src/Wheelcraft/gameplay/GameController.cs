@@ -158,7 +158,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         if (levelController is null)
         {
             var path = DataGame.GetPath_Level(level);
-            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
+            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
             else
             {
                 var request = Resources.LoadAsync(path);
