@@ -74,20 +74,6 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
 
-    protected internal override void Awake()
-    {
-        base.Awake();
-        if (Instance == this) DataGame.LevelRecordReceiver = ReceiveLevelRecord;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this && DataGame.LevelRecordReceiver == ReceiveLevelRecord) DataGame.LevelRecordReceiver = null;
-        base.OnDestroy();
-    }
-
-    void ReceiveLevelRecord(DataLevel? record) => dataLevel = record;
-
     protected internal override void Start()
     {
         Time.TargetFrameRate = 30;
@@ -160,6 +146,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
         if (levelController is null)
         {
+            // The level's record comes with it: the controller keeps the one it loads.
+            dataLevel = DataGame.Instance?.GetLevelObject(level);
             var path = DataGame.GetPath_Level(level);
             if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
             else
