@@ -72,20 +72,21 @@ public sealed class PD2_DrawingManager : Behaviour
     {
         get
         {
-            var registry = GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
-            if (registry is null) return null;
-            if (registry.Get(typeof(PD2_DrawingManager)) is PD2_DrawingManager stored && stored.IsAlive()) return stored;
+            var runtime = GameRuntime.CurrentOrNull;
+            if (runtime is null) return null;
+            var stored = runtime.TryService<PD2_DrawingManager>();
+            if (stored.IsAlive()) return stored;
             var found = FindObjectOfType<PD2_DrawingManager>();
-            registry.Set(typeof(PD2_DrawingManager), found);
+            if (stored is not null) runtime.RemoveService(stored);
+            if (found is not null) runtime.SetService(found);
             return found;
         }
     }
 
     protected internal override void Awake()
     {
-        var registry = GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
-        if (registry?.Get(typeof(PD2_DrawingManager)) is not PD2_DrawingManager { } other || !other.IsAlive())
-            registry?.Set(typeof(PD2_DrawingManager), this);
+        var runtime = GameRuntime.CurrentOrNull;
+        if (runtime is not null && !runtime.TryService<PD2_DrawingManager>().IsAlive()) runtime.SetService(this);
         pointer ??= GameObject.GetComponentInChildren<PD2_Pointer>(includeInactive: true);
         if (pointer is null) Debug.LogWarning($"PD2_DrawingManager on '{Name}': no PD2_Pointer among its children; strokes cannot be drawn");
         drawingList ??= new();
@@ -95,8 +96,7 @@ public sealed class PD2_DrawingManager : Behaviour
 
     protected internal override void OnDestroy()
     {
-        var registry = GameRuntime.CurrentOrNull?.TryService<SingletonRegistry>();
-        if (ReferenceEquals(registry?.Get(typeof(PD2_DrawingManager)), this)) registry!.Set(typeof(PD2_DrawingManager), null);
+        GameRuntime.CurrentOrNull?.RemoveService(this);
     }
 
     protected internal override void Update()
