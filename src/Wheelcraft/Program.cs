@@ -76,6 +76,7 @@ public static class Program
             ScreenshotWaitsForReady = options.Scene is null && !options.Sandbox,
             FullScreen = options.FullScreen,
             IconArt = GameContent.IconArt,
+            SmoothMotion = !options.DrawPerFrame,
             Boot = runtime => GameBoot.Start(runtime, options),
         });
     }

@@ -18,9 +18,17 @@ public class DataGame : Behaviour
     public const string KEY_MAX_LEVEL = KEY + ".MaxLevel";
     public const string KEY_CURRENT_LEVEL_PASS = KEY + ".CurrentLevelPass";
 
-    // Kept by the running game, so a new run never finds the previous run's component.
-    static readonly RuntimeLocal<DataGame?> registered = new();
-    static DataGame? instance { get => registered.Value; set => registered.Value = value; }
+    // One of the running game's services, so a new run never finds the previous run's component.
+    static DataGame? instance
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<DataGame>();
+        set
+        {
+            if (GameRuntime.CurrentOrNull is not { } runtime) return;
+            if (value is not null) runtime.SetService(value);
+            else if (runtime.TryService<DataGame>() is { } old) runtime.RemoveService(old);
+        }
+    }
 
     /// <summary>The level list; index i holds level i + 1.</summary>
     public DataLevel[] levels = Array.Empty<DataLevel>();
@@ -30,18 +38,6 @@ public class DataGame : Behaviour
 
     /// <summary>Mystery-gift points earned by the latest victory; 0 when it earned none. Not stored.</summary>
     public int mysteryGiftProcess;
-
-    /// <summary>
-    /// Receives the level record each <see cref="GetPath_Level"/> looks up (none for a level that does
-    /// not exist); the game controller keeps it as its current level.
-    /// </summary>
-    public static Action<DataLevel?>? LevelRecordReceiver
-    {
-        get => levelRecordReceiver.Value;
-        set => levelRecordReceiver.Value = value;
-    }
-
-    static readonly RuntimeLocal<Action<DataLevel?>?> levelRecordReceiver = new();
 
     public static DataGame? Instance => instance;
 
@@ -149,13 +145,26 @@ public class DataGame : Behaviour
     /// <summary>The level record of 1-based <paramref name="_level"/>, or none.</summary>
     public DataLevel? GetLevelObject(int _level) => _level <= 0 || _level > TotalLevel ? null : levels[_level - 1];
 
+    /// <summary>The file the level list is read from, for messages.</summary>
+    public string ListFile => LevelListCheck.FileName(levelListPath);
+
+    /// <summary>Why level <paramref name="_level"/> has no path, naming the list file and the entry.</summary>
+    public static string DescribeMissing(int _level)
+    {
+        var game = instance;
+        if (game is null) return "there is no level list";
+        if (_level < 1 || _level > game.TotalLevel) return $"{game.ListFile} lists {game.TotalLevel} levels";
+        var record = game.levels[_level - 1];
+        if (record is null) return $"entry {_level} of {game.ListFile} is null";
+        return $"entry {_level} of {game.ListFile} (\"{record.name}\") names no level prefab";
+    }
+
     /// <summary>"Level/" + the level's prefab, or empty when there is no such level (or no level list).</summary>
     public static string GetPath_Level(int _level)
     {
         var game = instance;
         if (game is null) return "";
         var record = game.GetLevelObject(_level);
-        LevelRecordReceiver?.Invoke(record);
-        return record is null ? "" : string.Format(FORMAT_PATH_LEVEL, RESOURCE_FOLDER_LEVEL, record.prefab);
+        return record is null || string.IsNullOrWhiteSpace(record.prefab) ? "" : string.Format(FORMAT_PATH_LEVEL, RESOURCE_FOLDER_LEVEL, record.prefab);
     }
 }

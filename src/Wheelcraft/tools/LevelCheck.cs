@@ -33,6 +33,18 @@ public static class LevelCheck
 
     const int Seed = 12345;
 
+    /// <summary>
+    /// The check's budgets, so it always answers: one attempt plays at most this many seconds of
+    /// game time (a level's own limit is far shorter), and one level's attempts together at most
+    /// this much wall time; what is left unplayed is reported, and the check goes on.
+    /// </summary>
+    public const float MaxAttemptSeconds = 120f, LevelWallSeconds = 90f;
+
+    // When the level being checked on this thread runs out of wall time (tests check levels side by side).
+    [ThreadStatic] static long levelDeadline;
+
+    static bool OutOfWallTime => levelDeadline != 0 && Stopwatch.GetTimestamp() > levelDeadline;
+
     /// <summary>One attempt's outcome.</summary>
     public sealed record Attempt(bool Won, float Seconds, string Outcome);
 
@@ -48,6 +60,11 @@ public static class LevelCheck
         public float TimeLimit;
         public Attempt? Solution, NoStroke, Tap;
         public int RobustWins = -1, RobustTries;
+
+        /// <summary>The naive strokes played on the level (none when the check did not play them) and what each did.</summary>
+        public List<(NaiveStrokes.Stroke Stroke, Attempt Attempt)> Naive = new();
+        public int NaiveWins => Naive.Count(n => n.Attempt.Won);
+
         public List<string> Problems = new();
 
         /// <summary>Distinct warnings the game logged while the level was played.</summary>
@@ -69,7 +86,7 @@ public static class LevelCheck
         {
             Console.SetOut(TextWriter.Null);
             Console.SetError(TextWriter.Null);
-            reports = CheckAll(content, RobustnessTries, options.Level, output);
+            reports = CheckAll(content, RobustnessTries, options.Level, output, naive: true);
         }
         finally
         {
@@ -78,6 +95,7 @@ public static class LevelCheck
         }
         clock.Stop();
         PrintTable(reports, output);
+        PrintCurve(reports, output);
         var warnings = reports.SelectMany(r => r.Warnings.Select(w => (r.Level, w))).GroupBy(x => x.w).ToList();
         foreach (var g in warnings)
             output.WriteLine($"warning on level {string.Join(",", g.Select(x => x.Level))}: {g.Key}");
@@ -161,7 +179,7 @@ public static class LevelCheck
     /// Checks every listed level (or only <paramref name="onlyLevel"/>) with <paramref name="robustTries"/>
     /// shifted strokes each; a missing list, setting or level gives a failed report, never an exception.
     /// </summary>
-    public static List<LevelReport> CheckAll(string content, int robustTries, int? onlyLevel = null, TextWriter? progress = null)
+    public static List<LevelReport> CheckAll(string content, int robustTries, int? onlyLevel = null, TextWriter? progress = null, bool naive = false)
     {
         var reports = new List<LevelReport>();
         var listing = ReadListing(content, out var listProblem);
@@ -180,7 +198,7 @@ public static class LevelCheck
         for (int level = 1; level <= listing.Count; level++)
         {
             if (onlyLevel is { } only && only != level) continue;
-            var report = CheckLevel(content, level, robustTries);
+            var report = CheckLevel(content, level, robustTries, naive);
             progress?.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {level} {report.Name}: {(report.Passed ? "ok" : string.Join("; ", report.Problems))}"));
             reports.Add(report);
@@ -193,18 +211,21 @@ public static class LevelCheck
     {
         problem = null;
         using var host = Boot(content, 1, out _);
-        var levels = DataGame.Instance?.levels ?? Array.Empty<DataLevel>();
+        var game = DataGame.Instance;
+        var levels = game?.levels ?? Array.Empty<DataLevel>();
         if (levels.Length == 0)
         {
             problem = "the level list is empty";
             return new List<string>();
         }
-        int settings = DataManager.Instance?.dataLevelSetting?.listLevelSetting.Count ?? 0;
-        if (settings != levels.Length) problem = $"there are {settings} level settings for {levels.Length} listed levels";
-        return levels.Select(l => l.name).ToList();
+        var manager = DataManager.Instance;
+        var problems = LevelListCheck.Problems(levels, game!.ListFile, manager?.dataLevelSetting?.listLevelSetting,
+            LevelListCheck.FileName(manager?.dataLevelSettingPath ?? ""), LevelListCheck.PrefabExists);
+        if (problems.Count > 0) problem = string.Join("; ", problems);
+        return levels.Select(l => l?.name ?? "").ToList();
     }
 
-    public static LevelReport CheckLevel(string content, int level, int robustTries)
+    public static LevelReport CheckLevel(string content, int level, int robustTries, bool naive = false)
     {
         var report = new LevelReport { Level = level, Chapter = (level - 1) / 10 + 1 };
         void Collect(LogEntry e)
@@ -215,14 +236,19 @@ public static class LevelCheck
             else if (e.Type == LogType.Warning && !report.Warnings.Contains(e.Message)) report.Warnings.Add(e.Message);
         }
         Debug.MessageLogged += Collect;
-        try { Run(content, level, robustTries, report); }
-        finally { Debug.MessageLogged -= Collect; }
+        levelDeadline = Stopwatch.GetTimestamp() + (long)(LevelWallSeconds * Stopwatch.Frequency);
+        try { Run(content, level, robustTries, naive, report); }
+        finally
+        {
+            Debug.MessageLogged -= Collect;
+            levelDeadline = 0;
+        }
         return report;
     }
 
-    static void Run(string content, int level, int robustTries, LevelReport report)
+    static void Run(string content, int level, int robustTries, bool naive, LevelReport report)
     {
-        var solution = Inspect(content, level, report);
+        var solution = Inspect(content, level, report, out var naiveStrokes);
         if (solution is null) return;
 
         report.Solution = Play(content, level, solution);
@@ -236,17 +262,26 @@ public static class LevelCheck
         {
             var random = new Random(Seed + level);
             report.RobustWins = 0;
-            for (int i = 0; i < robustTries; i++)
+            for (int i = 0; i < robustTries && !OutOfWallTime; i++)
             {
                 if (Play(content, level, Shifted(solution, random)).Won) report.RobustWins++;
                 report.RobustTries++;
             }
         }
+        if (naive)
+            foreach (var stroke in naiveStrokes)
+            {
+                if (OutOfWallTime) break;
+                report.Naive.Add((stroke, Play(content, level, stroke.Points)));
+            }
+        if (OutOfWallTime)
+            report.Problems.Add(string.Create(CultureInfo.InvariantCulture, $"the check's wall-time budget of {LevelWallSeconds:0} s for one level ran out; the attempts after it were not played"));
     }
 
     /// <summary>Loads the level once to read its name, solution and mechanics; none (with a problem noted) when it cannot be played.</summary>
-    static List<Vector2>? Inspect(string content, int level, LevelReport report)
+    static List<Vector2>? Inspect(string content, int level, LevelReport report, out List<NaiveStrokes.Stroke> naive)
     {
+        naive = new List<NaiveStrokes.Stroke>();
         using var host = Boot(content, level, out var game);
         report.Name = DataGame.Instance?.GetLevelObject(level)?.name ?? "";
         if (DataManager.Instance?.GetDataLevelSetting(level) is null) report.Problems.Add($"no level setting for level {level}");
@@ -268,8 +303,19 @@ public static class LevelCheck
         // A stroke cannot begin inside a solid or a no-draw box; the game would start it later and the hint would show another line.
         if (Physics2D.OverlapPoint(solution.points[0]) is { } inside)
             report.Problems.Add($"the solution stroke begins inside '{inside.GameObject.Name}'");
+        naive = NaiveStrokes.For(controller);
         report.StrokeLength = solution.Length;
         report.StrokePoints = solution.points.Count;
+        // No player can draw a stroke longer than the game's cap: such a solution proves nothing, and playing it would take ages.
+        if (!(solution.Length <= PD2_DrawingManager.DefaultStrokeLengthCap) || solution.points.Count > PD2_DrawingManager.DefaultStrokePointCap)
+        {
+            var path = DataGame.GetPath_Level(level);
+            report.Problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{path}.json: the solution stroke is {solution.Length:0.#} m long with {solution.points.Count} points; a stroke may be at most {PD2_DrawingManager.DefaultStrokeLengthCap:0} m with {PD2_DrawingManager.DefaultStrokePointCap} points, so it is not played"));
+            return null;
+        }
+        if (report.TimeLimit > MaxAttemptSeconds)
+            report.Problems.Add(string.Create(CultureInfo.InvariantCulture, $"the time limit of {report.TimeLimit:0.#} s is over the check's budget of {MaxAttemptSeconds:0} s of play per attempt"));
         return new List<Vector2>(solution.points);
     }
 
@@ -320,7 +366,7 @@ public static class LevelCheck
         using var host = Boot(content, level, out var game);
         if (game?.LevelController is null) return new Attempt(false, 0, "the level did not load");
         host.Step(SettleFrames);
-        float limit = game.TimeToLiveLevel;
+        float limit = MathF.Min(game.TimeToLiveLevel, MaxAttemptSeconds);
         if (stroke is null || stroke.Count == 0)
         {
             host.RunFor(IdleSeconds);
@@ -336,13 +382,15 @@ public static class LevelCheck
         if (game.State != GameState.Play && game.State != GameState.Win)
             return new Attempt(false, 0, $"the stroke did not start the level ({DrawnSummary()})");
         int maxFrames = (int)MathF.Ceiling((limit + 1f) / host.FrameTime);
-        host.Until(() => game.State is GameState.Win or GameState.Failure, maxFrames);
+        host.Until(() => game.State is GameState.Win or GameState.Failure || OutOfWallTime, maxFrames);
         float seconds = game.timePlay;
         return game.State switch
         {
+            _ when OutOfWallTime && game.State is not (GameState.Win or GameState.Failure) => new Attempt(false, seconds, "the check's wall-time budget ran out"),
             GameState.Win => new Attempt(true, seconds, "won"),
-            GameState.Failure when seconds >= limit => new Attempt(false, seconds, "out of time"),
+            GameState.Failure when seconds >= game.TimeToLiveLevel => new Attempt(false, seconds, "out of time"),
             GameState.Failure => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"lost at {seconds:0.0} s")),
+            _ when seconds >= MaxAttemptSeconds => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"neither won nor lost in the check's {MaxAttemptSeconds:0} s")),
             _ => new Attempt(false, seconds, "neither won nor lost"),
         };
     }
@@ -364,6 +412,8 @@ public static class LevelCheck
         host.Step();
         foreach (var p in FingerPath(stroke))
         {
+            // A stroke ended by a limit or a contact takes nothing more from the finger.
+            if (PD2_DrawingManager.Instance is { IsDrawed: true } || OutOfWallTime) break;
             host.PointerMoveWorld(p);
             host.Step();
         }
@@ -413,16 +463,61 @@ public static class LevelCheck
 
     public static void PrintTable(IReadOnlyList<LevelReport> reports, TextWriter output)
     {
-        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
+        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} {"naive",5} robust");
         foreach (var r in reports)
         {
             string win = r.Solution is { Won: true } s ? s.Seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-";
             string robust = r.RobustTries == 0 ? "-" : $"{r.RobustWins}/{r.RobustTries}" + (r.Fragile ? " fragile" : "");
             string result = r.Passed ? "pass" : "FAIL";
+            string naive = r.Naive.Count == 0 ? "-" : $"{r.NaiveWins}/{r.Naive.Count}";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
+                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {naive,5} {robust}"));
             foreach (var p in r.Problems) output.WriteLine("       ! " + p);
         }
+    }
+
+    /// <summary>
+    /// Per chapter, how many naive strokes won and the median robustness; then each level that is
+    /// off the difficulty curve: a naive stroke wins where none should, or a chapter's closing level
+    /// forgives too much or too little.
+    /// </summary>
+    public static void PrintCurve(IReadOnlyList<LevelReport> reports, TextWriter output)
+    {
+        foreach (var chapter in reports.Where(r => r.Level > 0 && r.Naive.Count > 0).GroupBy(r => r.Chapter).OrderBy(g => g.Key))
+            output.WriteLine(ChapterLine(chapter.Key, chapter.ToList()));
+        foreach (var r in reports.Where(r => r.Level > 0 && r.Naive.Count > 0))
+            foreach (var note in OffCurve(r))
+                output.WriteLine($"curve: level {r.Level} {r.Name}: {note}");
+    }
+
+    /// <summary>"Chapter 3: naive strokes won 2 of 30 (7 %), median robustness 5/10".</summary>
+    public static string ChapterLine(int chapter, IReadOnlyList<LevelReport> levels)
+    {
+        int won = levels.Sum(r => r.NaiveWins), tried = levels.Sum(r => r.Naive.Count);
+        int percent = tried == 0 ? 0 : (int)Math.Round(100.0 * won / tried, MidpointRounding.AwayFromZero);
+        var robust = levels.Where(r => r.RobustTries > 0).Select(r => (double)r.RobustWins).Order().ToList();
+        string median = robust.Count == 0 ? "-"
+            : (robust.Count % 2 == 1 ? robust[robust.Count / 2] : (robust[robust.Count / 2 - 1] + robust[robust.Count / 2]) / 2)
+                .ToString("0.#", CultureInfo.InvariantCulture);
+        return $"Chapter {chapter}: naive strokes won {won} of {tried} ({percent} %), median robustness {median}/{RobustnessTries}";
+    }
+
+    /// <summary>Levels 1–5 and the first of each later chapter bring in something new: a first stroke may win them.</summary>
+    public static bool MayFallToANaiveStroke(int level) => level <= 5 || level % 10 == 1;
+
+    /// <summary>The last three levels of a chapter (8, 9 and 10 of its ten) close it with an idea.</summary>
+    public static bool ClosesAChapter(int level) => level % 10 is 0 or 8 or 9;
+
+    public const int ClosingRobustMin = 3, ClosingRobustMax = 6;
+
+    /// <summary>Why a level is off the difficulty curve; nothing when it is on it.</summary>
+    public static IEnumerable<string> OffCurve(LevelReport r)
+    {
+        if (!MayFallToANaiveStroke(r.Level))
+            foreach (var (stroke, attempt) in r.Naive.Where(n => n.Attempt.Won))
+                yield return $"the naive {stroke.Kind} stroke of the {stroke.Colour} bike wins";
+        if (ClosesAChapter(r.Level) && r.RobustTries > 0 && r.RobustWins is < ClosingRobustMin or > ClosingRobustMax)
+            yield return $"robust {r.RobustWins}/{r.RobustTries}; a chapter's closing level wants {ClosingRobustMin}-{ClosingRobustMax}";
     }
 
     static string Cut(string text, int width) => text.Length <= width ? text : text[..(width - 1)] + "~";

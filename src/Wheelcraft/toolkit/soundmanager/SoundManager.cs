@@ -11,9 +11,17 @@ namespace VTool.Sound;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    // Kept by the running game, so a new run never finds the previous run's component.
-    static readonly RuntimeLocal<SoundManager?> registered = new();
-    static SoundManager? instance { get => registered.Value; set => registered.Value = value; }
+    // One of the running game's services, so a new run never finds the previous run's component.
+    static SoundManager? instance
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<SoundManager>();
+        set
+        {
+            if (GameRuntime.CurrentOrNull is not { } runtime) return;
+            if (value is not null) runtime.SetService(value);
+            else if (runtime.TryService<SoundManager>() is { } old) runtime.RemoveService(old);
+        }
+    }
 
     public SoundItemPooling? soundItemPooling;
     public SoundLoop? soundLoop;
