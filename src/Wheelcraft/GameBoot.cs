@@ -26,7 +26,7 @@ public static class GameBoot
         {
             if (options.PublisherServer is { } server) QLNetWork.PublisherSettings.UseServer(server);
             // A content folder without the publisher's services (a test fixture) plays without them.
-            if (Resources.FileOf(PublisherPrefab) is not null) OpenScene(PublisherPrefab);
+            if (Resources.FileOf(PublisherPrefab) is { } file && File.Exists(file)) OpenScene(PublisherPrefab);
             OpenGame(options.Level ?? 0);
         }
     }

@@ -147,7 +147,7 @@ public class TelemetryTests : IDisposable
         var warning = Assert.Single(game.Log.Warnings);
         Assert.StartsWith($"http://127.0.0.1:{port}/", warning);
         Assert.Empty(game.Log.Errors);
-        Assert.Equal(Wheelcraft.Gameplay.GameState.Win, game.Game.State);
+        Assert.Equal(Wheelcraft.Session.GameState.Win, game.Game.State);
     }
 
     [Fact]

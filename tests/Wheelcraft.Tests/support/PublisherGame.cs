@@ -65,12 +65,12 @@ public sealed class PublisherGame : IDisposable
     {
         Assert.True(Until(() => Game.IsLevelReady, 300), "the level did not start");
         var drawing = Wheelcraft.Gameplay.PD2_DrawingManager.Instance;
-        drawing?.eventManager.TriggerEvent(Wheelcraft.Gameplay.PD2Event.OnPointerDown);
+        drawing?.eventManager.TriggerEvent(Wheelcraft.Session.PD2Event.OnPointerDown);
         Game.DrawLineStart();
-        drawing?.eventManager.TriggerEvent(Wheelcraft.Gameplay.PD2Event.OnPointerUp);
+        drawing?.eventManager.TriggerEvent(Wheelcraft.Session.PD2Event.OnPointerUp);
         Game.DrawLineCompleted();
         Host.Step();
-        Game.OnGameVictory(Wheelcraft.Gameplay.GAME_WIN_TYPE.NORMAL);
+        Game.OnGameVictory(Wheelcraft.Session.GAME_WIN_TYPE.NORMAL);
     }
 
     /// <summary>A fresh temporary data folder (the caller removes it with <see cref="DeleteFolder"/>).</summary>

@@ -38,7 +38,7 @@ public sealed class PublisherSettings : DataAsset
 
     static PublisherSettings Build()
     {
-        var asset = Resources.FileOf(ResourcePath) is not null ? Resources.LoadAsset<PublisherSettings>(ResourcePath) : null;
+        var asset = Resources.FileOf(ResourcePath) is { } file && File.Exists(file) ? Resources.LoadAsset<PublisherSettings>(ResourcePath) : null;
         var s = asset is null ? new PublisherSettings() : (PublisherSettings)asset.MemberwiseClone();
         if (GameRuntime.Current.TryService<Override>()?.server is { } server)
         {
