@@ -23,6 +23,7 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
+    public bool DrawPerFrame { get; private set; }
 
     /// <summary>--publisher: the base address of one server for all the publisher's services (the local publisher server).</summary>
     public string? PublisherServer { get; private set; }
@@ -49,6 +50,7 @@ public sealed class GameOptions
         new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
