@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Players' builds: tools/package.sh RID [RID ...] (linux-x64, linux-arm64, win-x64, osx-arm64).
+# Players' builds: tools/package.sh [--out DIR] RID [RID ...] (linux-x64, linux-arm64, win-x64, osx-arm64).
 #
 # Each is a self-contained, ReadyToRun publish of the game (it runs where no .NET is installed) packed
 # as artifacts/packages/Wheelcraft-VERSION-RID.tar.gz (.zip for Windows), holding the game, its
@@ -11,13 +11,21 @@
 # Debug files of the native libraries are left out; the game's own symbols go beside the archive,
 # in Wheelcraft-VERSION-RID-symbols.tar.gz (.zip). Prints each archive's size; fails when the
 # linux-x64 archive is over 60 MB. Only the game's project is published (no tool or server project).
+# --out DIR puts the archives in DIR instead (the package test does, to leave artifacts/ alone).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 
 known="linux-x64 linux-arm64 win-x64 osx-arm64"
+out="$root/artifacts/packages"
+if [ "${1:-}" = "--out" ]; then
+  [ $# -ge 2 ] || { echo "package.sh: --out needs a folder" >&2; exit 2; }
+  mkdir -p "$2"
+  out=$(cd "$2" && pwd)
+  shift 2
+fi
 if [ $# -eq 0 ]; then
-  echo "usage: tools/package.sh RID [RID ...]   (RID: ${known// /, })" >&2
+  echo "usage: tools/package.sh [--out DIR] RID [RID ...]   (RID: ${known// /, })" >&2
   exit 2
 fi
 for rid in "$@"; do
@@ -27,15 +35,14 @@ done
 project=src/Wheelcraft/Wheelcraft.csproj
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$project" | head -n 1)
 identifier=$(sed -n 's:.*"identifier"[^"]*"\([^"]*\)".*:\1:p' content/Config/Application.json | head -n 1)
-out="$root/artifacts/packages"
-work="$root/artifacts/package-work"
+work="$out/.work"
 mkdir -p "$out"
 rm -rf "$work"
 mkdir -p "$work"
 limit_linux_x64=$((60 * 1024 * 1024))
 
 # The icon's sizes come from the game's own art, drawn by this machine's build of the game.
-dotnet build "$project" -c Release -nologo -v quiet -clp:ErrorsOnly
+dotnet build "$project" -c Release -nologo -v quiet "-clp:ErrorsOnly;NoSummary"
 dotnet "src/Wheelcraft/bin/Release/net10.0/Wheelcraft.dll" --write-icons "$work/icons" >/dev/null
 python3 tools/packaging/iconsets.py "$work/icons" "$work/Wheelcraft.ico" "$work/Wheelcraft.icns"
 
@@ -57,7 +64,7 @@ for rid in "$@"; do
   [ "$rid" = win-x64 ] && icon_args=("-p:ApplicationIcon=$work/Wheelcraft.ico")
   echo "== $name: publishing (self-contained, ReadyToRun)"
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
-    "${icon_args[@]}" -o "$app" -nologo -v quiet -clp:ErrorsOnly
+    "${icon_args[@]}" -o "$app" -nologo -v quiet "-clp:ErrorsOnly;NoSummary"
 
   # The game's symbols travel beside the archive; the native libraries' debug files not at all.
   symbols="$work/$rid/symbols"
@@ -116,5 +123,5 @@ for rid in "$@"; do
   fi
 done
 rm -rf "$work"
-echo "== archives in artifacts/packages:"
+echo "== archives in $out:"
 printf '%s\n' "${summary[@]}"

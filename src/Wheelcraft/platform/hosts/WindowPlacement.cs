@@ -32,8 +32,8 @@ public readonly record struct WindowPlacement(int Width, int Height, bool FullSc
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("width", out var w) || !w.TryGetInt32(out int width)
-                || !root.TryGetProperty("height", out var h) || !h.TryGetInt32(out int height)
+                || !root.TryGetProperty("width", out var w) || w.ValueKind != JsonValueKind.Number || !w.TryGetInt32(out int width)
+                || !root.TryGetProperty("height", out var h) || h.ValueKind != JsonValueKind.Number || !h.TryGetInt32(out int height)
                 || !root.TryGetProperty("fullScreen", out var f) || f.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             {
                 Debug.LogWarning($"Window: {file} does not hold a width, height and fullScreen; using the default size");
