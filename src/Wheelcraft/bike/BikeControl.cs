@@ -200,7 +200,7 @@ public class BikeControl : Behaviour, ILevelPiece
         PlayDeathSound();
         var game = Game;
         if (game is not null && game.State == GameState.Play && Enemy is null)
-            game.OnGameFailure(FailureType.Explosion);
+            game.OnGameFailure(FailureType.Explosion, GameObject, FailureReasons.Crashed);
     }
 
     /// <summary>
@@ -286,6 +286,6 @@ public class BikeControl : Behaviour, ILevelPiece
             if (w.IsAlive() && w.GetComponent<Rigidbody2D>() is { } wb) wb.Simulated = false;
         var game = Game;
         if (game is not null && game.State == GameState.Play && Enemy is null)
-            game.OnGameFailure(FailureType.OutOfRange);
+            game.OnGameFailure(FailureType.OutOfRange, GameObject, FailureReasons.OutOfTheLevel);
     }
 }

@@ -1,3 +1,4 @@
+using Wheelcraft.Bike;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Session;
@@ -32,6 +33,7 @@ public class DeadBound : Behaviour, ILevelPiece
         if (string.IsNullOrEmpty(tagCollider) || !other.CompareTag(tagCollider)) return;
         if (!game.IsPlayerBikeRiding) return;
         SystemVariables.OnVibrate(50, 50);
-        game.OnGameFailure(FailureType.OutOfRange);
+        // Drawn as spikes: the bike that rode into them is what the player is shown.
+        game.OnGameFailure(FailureType.OutOfRange, other.GetComponentInParent<BikeControl>()?.GameObject ?? other.GameObject, FailureReasons.Crashed);
     }
 }

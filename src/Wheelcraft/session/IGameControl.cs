@@ -25,4 +25,8 @@ public interface IGameControl
 
     /// <summary>Shows the session's weather over the level (a level asks for it at its start-up).</summary>
     void WeatherShow();
+
+    /// <summary>A failure with what caused it, so the player is told why and shown where: <paramref name="culprit"/>
+    /// (the bike or object to mark, or none) and <paramref name="reason"/> (one of <see cref="FailureReasons"/>; none: the type's).</summary>
+    void OnGameFailure(FailureType type, Platform.GameObject? culprit, string? reason) => OnGameFailure(type);
 }
