@@ -60,8 +60,18 @@ public sealed class FixtureContent
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
+        t.Write("Config/DataLevelSetting.json", LevelSettingsFor(game, levels.Count));
         foreach (var (path, text) in files) t.Write(path, text);
         return t;
+    }
+
+    /// <summary>One settings record per fixture level, as the game asks (the shipped records of the first levels, in order).</summary>
+    static string LevelSettingsFor(string game, int count)
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var shipped = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(Path.Combine(game, "Config", "DataLevelSetting.json")), options);
+        var records = shipped.RootElement.GetProperty("listLevelSetting").EnumerateArray().Take(count).Select(r => r.GetRawText());
+        return "{ \"listLevelSetting\": [\n" + string.Join(",\n", records) + "\n] }";
     }
 
     /// <summary>Shares each folder below <paramref name="folder"/> and copies the files at its top.</summary>
