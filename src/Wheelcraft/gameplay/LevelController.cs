@@ -28,6 +28,9 @@ public class LevelController : Behaviour, ILevelRoot, ILevelPiece
     /// <summary>Seconds of play this level allows before it is lost; 0 leaves the game controller's limit.</summary>
     public float timeToLiveLevel;
 
+    /// <summary>Whether the session's weather shows over this level; the teaching levels keep a clear sky.</summary>
+    public bool showWeather = true;
+
     GameControllerEvent? subscribedHub;
     LevelContext? placed;
 
@@ -81,7 +84,8 @@ public class LevelController : Behaviour, ILevelRoot, ILevelPiece
             sound.MusicVolume = 0.4f;
         }
         foreach (var e in enemies) if (e.IsAlive()) e.Init();
-        Game?.WeatherShow();
+        if (showWeather) Game?.WeatherShow();
+        else Game?.WeatherHide();
         var cam = Camera.Main;
         if (cam is not null)
         {

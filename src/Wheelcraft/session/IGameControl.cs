@@ -23,8 +23,9 @@ public interface IGameControl
     /// <summary>The player's bike is in the level and still riding: a dead zone ignores a wreck rolling in.</summary>
     bool IsPlayerBikeRiding { get; }
 
-    /// <summary>Shows the session's weather over the level (a level asks for it at its start-up).</summary>
+    /// <summary>Shows or hides the session's weather over the level (a level asks at its start-up).</summary>
     void WeatherShow();
+    void WeatherHide();
 
     /// <summary>A failure with what caused it, so the player is told why and shown where: <paramref name="culprit"/>
     /// (the bike or object to mark, or none) and <paramref name="reason"/> (one of <see cref="FailureReasons"/>; none: the type's).</summary>

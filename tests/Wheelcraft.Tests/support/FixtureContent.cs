@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json", "Config/DataLevelSetting.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -60,18 +60,11 @@ public sealed class FixtureContent
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
-        t.Write("Config/DataLevelSetting.json", LevelSettingsFor(game, levels.Count));
+        // One setting per listed level, as the game checks at boot; a test that needs others writes its own.
+        t.Write("Config/DataLevelSetting.json",
+            "{ \"listLevelSetting\": [" + string.Join(",", levels.Select((_, i) => $"{{ \"Level\": \"Level {i + 1}\", \"MysteryGiftAdd\": 10 }}")) + "] }");
         foreach (var (path, text) in files) t.Write(path, text);
         return t;
-    }
-
-    /// <summary>One settings record per fixture level, as the game asks (the shipped records of the first levels, in order).</summary>
-    static string LevelSettingsFor(string game, int count)
-    {
-        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var shipped = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(Path.Combine(game, "Config", "DataLevelSetting.json")), options);
-        var records = shipped.RootElement.GetProperty("listLevelSetting").EnumerateArray().Take(count).Select(r => r.GetRawText());
-        return "{ \"listLevelSetting\": [\n" + string.Join(",\n", records) + "\n] }";
     }
 
     /// <summary>Shares each folder below <paramref name="folder"/> and copies the files at its top.</summary>

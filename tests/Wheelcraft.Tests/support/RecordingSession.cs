@@ -18,6 +18,7 @@ internal sealed class RecordingSession : IGameControl
     public void OnGameFailure(FailureType type) => Failures.Add(type);
     public void OnGameVictory(GAME_WIN_TYPE _winType) => Victories.Add(_winType);
     public void WeatherShow() => WeatherShown++;
+    public void WeatherHide() { }
     public void GameNextLevel() { }
     public void GameStart() { }
     public void GameRestart() { }
