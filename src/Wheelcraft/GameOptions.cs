@@ -24,6 +24,9 @@ public sealed class GameOptions
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
 
+    /// <summary>--dev: a developer run, in which the developer panel may open.</summary>
+    public bool Dev { get; private set; }
+
     /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
     public List<(string action, string? value)> PrefsActions { get; } = new();
 
@@ -46,6 +49,7 @@ public sealed class GameOptions
         new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--dev", null, "developer run: H (or the settings panel's hidden taps) opens the developer panel", (o, _) => { o.Dev = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
