@@ -8,6 +8,7 @@ using Wheelcraft.Services;
 using Wheelcraft.UI;
 using VTool.Sound;
 using PKey = Wheelcraft.Platform.Key;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 
@@ -17,7 +18,7 @@ namespace Wheelcraft.Gameplay;
 /// done and turns the level's reports into victory or failure. After a failure it reloads the same
 /// level by itself; after a victory it waits for the win screen.
 /// </summary>
-public sealed class GameController : Singleton<GameController>, IGameControl
+public sealed class GameController : Singleton<GameController>, IGameControl, IScreenSession
 {
     public const string WhereStoryMode = "storymode";
     public const float LoadCoverSeconds = 0.5f;
@@ -53,7 +54,16 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public bool startWithLoadingBar = true;
 
     /// <summary>The chain of screens after a victory (rating or cross-promotion prompt, then the win screen).</summary>
-    public ScreenFlow Screens => screens ??= new ScreenFlow(this);
+    public ScreenFlow Screens => screens ??= new ScreenFlow(this, this);
+
+    string IScreenSession.LevelName => dataLevel?.name ?? "";
+    UISetting? IScreenSession.SettingScreen => uiSetting;
+    UIShop? IScreenSession.ShopScreen => uiShop;
+    UIWin? IScreenSession.WinScreen => uiWin;
+    UIRate? IScreenSession.RateScreen => uiRate;
+    UIPush? IScreenSession.PushScreen => uiPush;
+    UIHack? IScreenSession.DeveloperPanel => uiHack;
+    float IScreenSession.DelayWin => delayWin;
     bool isDrawStart;
     bool isLevelReady;
     DataUserSkin? bikeCurrent;
@@ -80,26 +90,20 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
 
-    protected internal override void Awake()
-    {
-        base.Awake();
-        if (Instance == this) DataGame.LevelRecordReceiver = ReceiveLevelRecord;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this && DataGame.LevelRecordReceiver == ReceiveLevelRecord) DataGame.LevelRecordReceiver = null;
-        base.OnDestroy();
-    }
-
-    void ReceiveLevelRecord(DataLevel? record) => dataLevel = record;
-
     protected internal override void Start()
     {
         Time.TargetFrameRate = 30;
         SystemVariables.ShowBanner("", 0);
         RandomShowButtonSkipLevel();
+        HandScreens();
         Startup();
+    }
+
+    /// <summary>The screens learn which session they serve before any of them opens.</summary>
+    void HandScreens()
+    {
+        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiSetting, uiRate, uiPush, uiNotInternet })
+            if (screen.IsAlive()) screen.controller = this;
     }
 
     public void Startup()
@@ -166,6 +170,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
         if (levelController is null)
         {
+            // The level's record comes with it: the controller keeps the one it loads.
+            dataLevel = DataGame.Instance?.GetLevelObject(level);
             var path = DataGame.GetPath_Level(level);
             if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
             else
@@ -214,7 +220,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public void StartupCompleted()
     {
         if (levelController is null || bikeControl is null) return;
-        if (uiGamePlay.IsAlive()) uiGamePlay.Show(null, 0, null, null);
+        if (uiGamePlay.IsAlive())
+        {
+            uiGamePlay.controller = this;
+            uiGamePlay.Show(null, 0, null, null);
+        }
         var points = levelController.startPointController;
         bikeControl.Init(points?.Point ?? default, points?.Direction ?? DIRECTION_MOVE.RIGHT);
         levelController.Startup(CompleteLevelStartup);

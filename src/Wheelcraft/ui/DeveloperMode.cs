@@ -12,10 +12,14 @@ public static class DeveloperMode
 {
     public const string KEY_DEVELOPER = "DeveloperPanel";
 
-    static readonly RuntimeLocal<bool> fromCommandLine = new();
+    sealed class Flags { public bool fromCommandLine; }
 
     /// <summary>Set by the <c>--dev</c> option for this run.</summary>
-    public static bool FromCommandLine { get => fromCommandLine.Value; set => fromCommandLine.Value = value; }
+    public static bool FromCommandLine
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<Flags>()?.fromCommandLine ?? false;
+        set { if (GameRuntime.CurrentOrNull is { } rt) rt.Service(static _ => new Flags()).fromCommandLine = value; }
+    }
 
-    public static bool Enabled => FromCommandLine || JNPlayerPrefs.GetInt(KEY_DEVELOPER, 0) == 1;
+    public static bool Enabled => FromCommandLine || (GameRuntime.CurrentOrNull is not null && JNPlayerPrefs.GetInt(KEY_DEVELOPER, 0) == 1);
 }

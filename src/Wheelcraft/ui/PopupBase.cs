@@ -26,6 +26,9 @@ namespace Wheelcraft.UI;
 public class PopupBase : Behaviour
 {
     public Button? btnClose;
+
+    /// <summary>The session these screens belong to; the game controller hands itself over before it opens them.</summary>
+    [NonSerialized] public IScreenSession? controller;
     protected MenuAnimControl? menuAnim;
     protected Action? actionOnStart;
     protected Action? actionOnClose;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Services;
 
 namespace Wheelcraft.UI;
@@ -23,9 +23,15 @@ public sealed class ScreenFlow
     /// <summary>Opens a screen that will call <paramref name="next"/> when it closes; false when it is not due.</summary>
     public delegate bool Prompt(Action next);
 
-    readonly GameController game;
+    readonly Behaviour owner;
+    readonly IScreenSession game;
 
-    public ScreenFlow(GameController game) => this.game = game;
+    /// <summary>The flow of <paramref name="game"/>'s screens; its waits run as routines of <paramref name="owner"/>.</summary>
+    public ScreenFlow(Behaviour owner, IScreenSession game)
+    {
+        this.owner = owner;
+        this.game = game;
+    }
 
     IEnumerable<Prompt> VictoryPrompts()
     {
@@ -39,7 +45,7 @@ public sealed class ScreenFlow
         Action next = () =>
         {
             record();
-            if (game.IsActiveAndEnabled) game.StartCoroutine(IE_ShowWin());
+            if (owner.IsActiveAndEnabled) owner.StartCoroutine(IE_ShowWin());
         };
         foreach (var prompt in VictoryPrompts())
             if (prompt(next)) return;
@@ -48,13 +54,16 @@ public sealed class ScreenFlow
 
     IEnumerator IE_ShowWin()
     {
-        yield return new WaitForSeconds(game.delayWin);
-        if (game.uiWin.IsAlive()) game.uiWin.Show(null, 0, null, null);
+        yield return new WaitForSeconds(game.DelayWin);
+        var win = game.WinScreen;
+        if (!win.IsAlive()) yield break;
+        win.game = game;
+        win.Show(null, 0, null, null);
     }
 
     bool ShowRate(Action onClose)
     {
-        var uiRate = game.uiRate;
+        var uiRate = game.RateScreen;
         if (!uiRate.IsAlive()) return false;
         var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
         int level = DataGame.Instance?.MaxLevel ?? 0;
@@ -68,7 +77,7 @@ public sealed class ScreenFlow
 
     bool ShowPush(Action onClose)
     {
-        var uiPush = game.uiPush;
+        var uiPush = game.PushScreen;
         if (!uiPush.IsAlive()) return false;
         var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
         int level = DataGame.Instance?.MaxLevel ?? 0;

@@ -6,12 +6,10 @@ namespace Wheelcraft.UI;
 /// <summary>The one button-click sound of the game; a second copy destroys its own object.</summary>
 public sealed class SoundUI : Behaviour
 {
-    static readonly RuntimeLocal<SoundUI?> registered = new();
-    static SoundUI? instance { get => registered.Value; set => registered.Value = value; }
-
     public AudioClip? clipButton;
 
-    public static SoundUI? Instance => instance is { IsDestroyed: false } ? instance : null;
+    /// <summary>The live click sound of the running game (one of its services), or none.</summary>
+    public static SoundUI? Instance => GameRuntime.CurrentOrNull?.TryService<SoundUI>() is { IsDestroyed: false } s ? s : null;
 
     protected internal override void Awake()
     {
@@ -20,13 +18,10 @@ public sealed class SoundUI : Behaviour
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        GameRuntime.CurrentOrNull?.SetService(this);
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected internal override void OnDestroy() => GameRuntime.CurrentOrNull?.RemoveService(this);
 
     /// <summary>Plays the click through the sound manager; with either missing, nothing.</summary>
     public static void OnClick_Button()

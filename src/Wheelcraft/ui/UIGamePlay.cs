@@ -1,7 +1,7 @@
 using VTool.UI.MenuAnim;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Services;
 
 namespace Wheelcraft.UI;
@@ -37,7 +37,7 @@ public class UIGamePlay : PopupBase
     public override void Init()
     {
         SetNotifyInShop(SystemVariables.IsNewBikeInShop);
-        if (txtLevel is not null) txtLevel.text = GameController.Instance?.DataLevel?.name ?? "";
+        if (txtLevel is not null) txtLevel.text = controller?.LevelName ?? "";
     }
 
     public override void ButtonAddListener()
@@ -88,7 +88,7 @@ public class UIGamePlay : PopupBase
 
     public void NotifyShopInit() => SetNotifyInShop(SystemVariables.IsNewBikeInShop);
 
-    static GameState State => GameController.Instance?.State ?? GameState.None;
+    GameState State => controller?.State ?? GameState.None;
 
     /// <summary>The common gate of the HUD's buttons: shown and the extra condition; the click sound only when it acts.</summary>
     bool Acts(bool condition)
@@ -101,21 +101,21 @@ public class UIGamePlay : PopupBase
     public void OnSettingClick()
     {
         if (!Acts(State == GameState.None)) return;
-        var ui = GameController.Instance?.uiSetting;
+        var ui = controller?.SettingScreen;
         if (ui.IsAlive()) ui.Show(null, 0, null, null);
     }
 
     public void OnShopClick()
     {
         if (!Acts(State == GameState.None)) return;
-        var ui = GameController.Instance?.uiShop;
+        var ui = controller?.ShopScreen;
         if (ui.IsAlive()) ui.Show(null, 0, null, null);
     }
 
     public void OnReplayClick()
     {
         if (!Acts(State == GameState.Play)) return;
-        var game = GameController.Instance;
+        var game = controller;
         if (game is null) return;
         SystemVariables.CountShowInter = SystemVariables.CountShowInter + 1;
         SystemVariables.ShowInter("GAMEPLAY_CLICK_REPLAY", DataGame.Instance?.CurrentLevel ?? 0);
@@ -147,11 +147,9 @@ public class UIGamePlay : PopupBase
         if (!_isSuccess) return;
         Debug.Log("Skip level success!");
         btnSkipLevel?.GameObject.SetActive(false);
-        var game = GameController.Instance;
-        if (game is null) return;
-        // A victory is accepted only in Play, and a skip may be bought before anything is drawn.
-        game.State = GameState.Play;
-        game.OnGameVictory(GAME_WIN_TYPE.SKIP_LEVEL);
+        // The session accepts a victory only in Play, and a skip may be bought before anything is drawn:
+        // it enters Play first.
+        controller?.SkipLevelSuccess();
     }
 
     public void HintLevelResult(bool _isSuccess)
@@ -159,6 +157,6 @@ public class UIGamePlay : PopupBase
         if (!_isSuccess) return;
         Debug.Log("Hint level success!");
         btnHint?.GameObject.SetActive(false);
-        GameController.Instance?.LevelController?.ShowHint();
+        controller?.HintLevelSuccess();
     }
 }

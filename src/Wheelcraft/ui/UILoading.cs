@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.UI;
 

@@ -1,7 +1,7 @@
 using VTool.Sound;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Services;
 
 namespace Wheelcraft.UI;
@@ -105,7 +105,7 @@ public class UISetting : PopupBase
     {
         if (numHackA != hackTapsA || numHackB != hackTapsB) return;
         if (!DeveloperMode.Enabled) return;
-        var hack = GameController.Instance?.uiHack;
+        var hack = controller?.DeveloperPanel;
         if (hack.IsAlive()) hack.Show();
     }
 }

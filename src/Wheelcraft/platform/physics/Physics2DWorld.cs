@@ -56,8 +56,18 @@ public sealed class Physics2DWorld : IDisposable
     /// <summary>Pairs of colliders in contact (or just separated, until their exit is delivered).</summary>
     internal int ContactPairCount => contacts.PairCount;
 
-    /// <summary>Bytes Aether itself allocated inside its steps so far (its contact bookkeeping), for the benchmark.</summary>
-    public long AetherAllocatedBytes { get; private set; }
+    /// <summary>
+    /// For the benchmark: steps only the underlying engine <paramref name="steps"/> times, none of
+    /// our bookkeeping around it, and answers the bytes it allocated (its contact bookkeeping). The
+    /// scene moves on without its objects being synced, so a benchmark calls it last.
+    /// </summary>
+    internal long MeasureEngineStepBytes(float dt, int steps)
+    {
+        if (disposed || !(dt > 0) || steps <= 0) return 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++) world.Step(dt);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     /// <summary>Scratch buffers for building shapes (one build at a time).</summary>
     internal readonly List<Vector2> PointBuffer = new();
@@ -89,9 +99,7 @@ public sealed class Physics2DWorld : IDisposable
         colliderBuffer.Clear();
         Flush();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
-        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
         foreach (var rb in bodies) rb.PostStep();
         if (broken.Count > 0)

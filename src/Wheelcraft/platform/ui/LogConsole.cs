@@ -9,7 +9,14 @@ public sealed class LogConsole : Behaviour
 {
     public Text? text;
     public int maxLines = 14;
-    static readonly RuntimeLocal<bool> shown = new();
+    /// <summary>Whether the console shows: the run's, not the object's.</summary>
+    sealed class Shown { public bool value; }
+
+    static bool IsShown
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<Shown>()?.value ?? false;
+        set { if (GameRuntime.CurrentOrNull is { } rt) rt.Service(static _ => new Shown()).value = value; }
+    }
 
     readonly Queue<string> lines = new();
     readonly object gate = new();
@@ -17,10 +24,10 @@ public sealed class LogConsole : Behaviour
 
     public bool PopupEnabled
     {
-        get => shown.Value;
+        get => IsShown;
         set
         {
-            shown.Value = value;
+            IsShown = value;
             if (text is not null) text.GameObject.SetActive(value);
         }
     }
@@ -30,7 +37,7 @@ public sealed class LogConsole : Behaviour
     protected internal override void Awake()
     {
         Debug.MessageLogged += OnLogged;
-        PopupEnabled = shown.Value;
+        PopupEnabled = IsShown;
     }
 
     protected internal override void OnDestroy() => Debug.MessageLogged -= OnLogged;
@@ -49,7 +56,7 @@ public sealed class LogConsole : Behaviour
 
     protected internal override void Update()
     {
-        if (text is null || !shown.Value) return;
+        if (text is null || !IsShown) return;
         lock (gate)
         {
             if (!dirty) return;

@@ -5,12 +5,11 @@ namespace Wheelcraft.Services;
 /// <summary>The publisher facade's scene component; today it only carries the flag that holds back app-open adverts.</summary>
 public class HX_Interface : Behaviour
 {
-    static HX_Interface? _current;
-
     /// <summary>True while the player is being sent to rate the game or a push popup is open.</summary>
     public bool isRateProgress;
 
-    public static HX_Interface? current => _current is { IsDestroyed: false } ? _current : null;
+    /// <summary>The live facade of the running game (one of its services), or none.</summary>
+    public static HX_Interface? current => GameRuntime.CurrentOrNull?.TryService<HX_Interface>() is { IsDestroyed: false } c ? c : null;
 
     protected internal override void Awake()
     {
@@ -19,12 +18,12 @@ public class HX_Interface : Behaviour
             Destroy(GameObject);
             return;
         }
-        _current = this;
+        GameRuntime.CurrentOrNull?.SetService(this);
     }
 
     protected internal override void OnDestroy()
     {
-        if (_current == this) _current = null;
+        GameRuntime.CurrentOrNull?.RemoveService(this);
     }
 
     /// <summary>The player gave five stars: the store's review flow (not connected yet: logged), with app-open adverts held back meanwhile.</summary>

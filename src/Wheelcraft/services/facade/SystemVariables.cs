@@ -49,8 +49,12 @@ public static class SystemVariables
         set => JNPlayerPrefs.SetBool(Facade.Key.keyNewBikeInShop, value);
     }
 
-    static readonly RuntimeLocal<bool> hackOwner = new();
+    sealed class HackFlags { public bool isHackOwner; }
 
-    /// <summary>The developer owner mode set in the developer panel (memory only).</summary>
-    public static bool IsHackOwner { get => hackOwner.Value; set => hackOwner.Value = value; }
+    /// <summary>The developer owner mode set in the developer panel (memory only, for this run).</summary>
+    public static bool IsHackOwner
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<HackFlags>()?.isHackOwner ?? false;
+        set { if (GameRuntime.CurrentOrNull is { } rt) rt.Service(static _ => new HackFlags()).isHackOwner = value; }
+    }
 }

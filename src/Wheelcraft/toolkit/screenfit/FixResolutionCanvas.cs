@@ -11,10 +11,10 @@ namespace JN.Tools;
 /// </summary>
 public class FixResolutionCanvas : Behaviour
 {
-    static readonly RuntimeLocal<FixResolutionCanvas?> last = new();
+    sealed class Last { public FixResolutionCanvas? value; }
 
-    /// <summary>The instance created last.</summary>
-    public static FixResolutionCanvas? current => last.Value;
+    /// <summary>The instance created last (in the running game).</summary>
+    public static FixResolutionCanvas? current => GameRuntime.CurrentOrNull?.TryService<Last>()?.value is { IsDestroyed: false } c ? c : null;
 
     public Camera? MainCam;
     public bool Doc;
@@ -27,7 +27,10 @@ public class FixResolutionCanvas : Behaviour
 
     int fittedWidth = -1, fittedHeight = -1;
 
-    protected internal override void Awake() => last.Value = this;
+    protected internal override void Awake()
+    {
+        if (GameRuntime.CurrentOrNull is { } rt) rt.Service(static _ => new Last()).value = this;
+    }
 
     protected internal override void Start() => Fit();
 
