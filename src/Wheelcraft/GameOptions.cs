@@ -23,6 +23,7 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
+    public bool DrawPerFrame { get; private set; }
 
     /// <summary>--dev: a developer run, in which the developer panel may open.</summary>
     public bool Dev { get; private set; }
@@ -50,6 +51,7 @@ public sealed class GameOptions
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
         new("--dev", null, "developer run: H (or the settings panel's hidden taps) opens the developer panel", (o, _) => { o.Dev = true; return null; }),
+        new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),

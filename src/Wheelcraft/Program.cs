@@ -57,6 +57,7 @@ public static class Program
         {
             ScreenshotFile = options.ScreenshotFile,
             FullScreen = options.FullScreen,
+            SmoothMotion = !options.DrawPerFrame,
             Boot = runtime => GameBoot.Start(runtime, options),
         });
     }

@@ -51,6 +51,8 @@ public sealed class Physics2DWorld : IDisposable
     }
 
     internal World Aether => world;
+    /// <summary>The bodies in the world, parents before children.</summary>
+    internal IReadOnlyList<Rigidbody2D> Bodies => bodies;
     internal bool IsLocked => world.IsLocked;
     internal float InverseStep => lastStep > 0 ? 1f / lastStep : 0f;
     /// <summary>Pairs of colliders in contact (or just separated, until their exit is delivered).</summary>
@@ -375,6 +377,31 @@ public sealed class Physics2DWorld : IDisposable
         queryRadius = radius;
         circleCallback ??= CircleCallback;
         return RunQuery(center, radius, mask, results, circleCallback);
+    }
+
+    /// <summary>
+    /// <see cref="OverlapCircle"/> for a circle around <paramref name="near"/>: a collider already in
+    /// contact with its body that lies within the circle answers at once. The contacts are only a
+    /// shortcut for a hit (each is tested as the search tests it), so a miss asks the search and the
+    /// answer is always the search's.
+    /// </summary>
+    internal bool OverlapCircleAround(Collider2D near, Vector2 center, float radius, int mask)
+    {
+        Flush();
+        if (!PhysicsMath.IsFinite(center) || !float.IsFinite(radius) || radius < 0) return false;
+        var b = near.fixtureBody;
+        if (b is not null && b.World == world)
+        {
+            queryMask = mask;
+            queryTriggers = QueriesHitTriggers;
+            for (var e = b.ContactList; e is not null; e = e.Next)
+            {
+                var contact = e.Contact;
+                var other = contact.FixtureA.Body == b ? contact.FixtureB : contact.FixtureA;
+                if (Accepts(other, out _) && FixtureWithin(other, center, radius)) return true;
+            }
+        }
+        return OverlapCircle(center, radius, mask, null) is not null;
     }
 
     bool CircleCallback(Fixture f)
