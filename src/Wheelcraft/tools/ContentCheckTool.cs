@@ -17,6 +17,8 @@ public static class ContentCheckTool
     {
         ("Config/DataLevelSetting", typeof(DataLevelSetting)),
         ("Config/LevelList", typeof(DataLevelList)),
+        ("Config/Publisher", typeof(QLNetWork.PublisherSettings)),
+        ("Config/ConfigSDK", typeof(QuillorySDK.ConfigSdk)),
         ("Bike/Data/Catalogue", typeof(DataUserCatalogue)),
         ("Bike/Data/*", typeof(DataUserSkin)),
         ("Bike/Engine/*", typeof(Wheelcraft.Bike.BikeEngineSetting)),
