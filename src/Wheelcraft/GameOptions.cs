@@ -24,6 +24,9 @@ public sealed class GameOptions
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
 
+    /// <summary>--ads: advert settings overrides ("KEY=VALUE" or "off"), in the order given.</summary>
+    public List<string> AdOverrides { get; } = new();
+
     /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
     public List<(string action, string? value)> PrefsActions { get; } = new();
 
@@ -47,6 +50,7 @@ public sealed class GameOptions
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
+        new("--ads", "K=V,...", "advert settings, e.g. interstitial.fill=0,rewarded.latency=3 or off (see content/Config/Ads.json; repeatable)", (o, v) => Ads(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
@@ -127,6 +131,15 @@ public sealed class GameOptions
         }
         if (points.Count < 2) return error;
         o.TryStroke = points;
+        return null;
+    }
+
+    static string? Ads(GameOptions o, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return "--ads needs KEY=VALUE[,KEY=VALUE...] or off";
+        // Checked against a throw-away copy now, so a mistyped key stops the run before it starts.
+        if (new Wheelcraft.Platform.AdSettings().ApplyAll(value) is { } error) return "--ads: " + error;
+        o.AdOverrides.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries));
         return null;
     }
 
