@@ -10,6 +10,7 @@ public static class GameBoot
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
+    public const string ServicesPrefab = "Managers/Services";
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
@@ -19,6 +20,7 @@ public static class GameBoot
         // The managers live for the whole run, ahead of the scene that uses them.
         OpenScene(DataManagerPrefab);
         OpenScene(SoundManagerPrefab);
+        if (options.Scene is null && !options.Sandbox) OpenScene(ServicesPrefab);
         if (options.Scene is not null) OpenScene(options.Scene);
         else if (options.Sandbox) OpenScene(SandboxScene);
         else OpenGame(options.Level ?? 0);

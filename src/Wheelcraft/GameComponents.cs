@@ -47,6 +47,11 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Bike.BikeControl>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeCheckWin>();
         ComponentRegistry.Register<Wheelcraft.Bike.BikeEnemy>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_KeepObjects>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_Interface>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_Ads>();
+        ComponentRegistry.Register<Wheelcraft.Services.AppOpenAdManager>();
+        ComponentRegistry.Register<Wheelcraft.Services.AdsConfig>();
         ComponentRegistry.Register<Wheelcraft.UI.UIGamePlay>();
         ComponentRegistry.Register<Wheelcraft.UI.UIWin>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();

@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "Config/DataLevelSetting.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Managers/Services.json", "Scenes/GamePlay.json", "UI/UIWin.json", "Config/DataLevelSetting.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -27,6 +27,18 @@ public sealed class FixtureContent
     public FixtureContent File(string relativePath, string text)
     {
         files[relativePath] = text;
+        return this;
+    }
+
+    /// <summary>The advert settings of a fixture that wants none: every load finds no fill.</summary>
+    public const string NoAdverts = """{ "interstitial": { "fill": 0 }, "rewarded": { "fill": 0 }, "banner": { "fill": 0 }, "appOpen": { "fill": 0 }, "fallbackInterstitial": { "fill": 0 } }""";
+
+    string? ads;
+
+    /// <summary>Advert settings (the text of Config/Ads.json) instead of <see cref="NoAdverts"/>.</summary>
+    public FixtureContent Ads(string settingsJson)
+    {
+        ads = settingsJson;
         return this;
     }
 
@@ -57,6 +69,8 @@ public sealed class FixtureContent
         // The bikes name their rigs.
         t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
+        // The advert networks find no fill, so no advert interrupts a test unless it asks for them (see Ads).
+        t.Write("Config/Ads.json", ads ?? NoAdverts);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);

@@ -9,4 +9,8 @@ public static class LogManager
     public static void LogLevel(int level, LevelDifficulty difficulty, int duration, PassLevelStatus status, string where) =>
         Debug.Log("Log level: " + level + "/ difficulty: " + difficulty.ToString().ToLowerInvariant() + "/ duration: " + duration
                   + "/ status: " + status.ToString().ToLowerInvariant() + "/ where: " + where);
+
+    /// <summary>An advert was requested: its kind, the caller's placement label and the level.</summary>
+    public static void LogAds(AdsType type, string adWhere, int level) =>
+        Debug.Log("Log ads: " + type + "/ where: " + adWhere + "/ level: " + level);
 }
