@@ -12,7 +12,7 @@ public static class GameComponents
     {
         if (done) return;
         PlatformComponents.RegisterAll();
-        Wheelcraft.Audio.SoundSynth.Register();
+        Wheelcraft.Synth.SoundSynth.Register();
         ComponentRegistry.Register<JN.Utilities.EventListener>();
         ComponentRegistry.Register<JN.Utilities.EventDataBinder>();
         ComponentRegistry.Register<JN.Utilities.StringFilter>();
@@ -42,11 +42,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.HintTutorial>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.LevelSolution>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.LevelDrawingRules>();
-        ComponentRegistry.Register<Wheelcraft.Hazards.ObjectHide>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
-        ComponentRegistry.Register<Wheelcraft.Bike.BikeControl>();
-        ComponentRegistry.Register<Wheelcraft.Bike.BikeCheckWin>();
-        ComponentRegistry.Register<Wheelcraft.Bike.BikeEnemy>();
         ComponentRegistry.Register<Wheelcraft.Services.HX_KeepObjects>();
         ComponentRegistry.Register<Wheelcraft.Services.HX_Interface>();
         ComponentRegistry.Register<Wheelcraft.Services.HX_Ads>();
@@ -60,11 +56,11 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
-        ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Drawing>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Pointer>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_FreezableElement>();
         ComponentRegistry.Register<SandboxDrive>();
+        ComponentRegistry.Register<Wheelcraft.Demo.BikeDemo>();
         Wheelcraft.Bike.BikeComponents.RegisterAll();
         Wheelcraft.Hazards.HazardComponents.RegisterAll();
         done = true;

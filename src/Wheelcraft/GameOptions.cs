@@ -23,6 +23,7 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
+    public bool DrawPerFrame { get; private set; }
 
     /// <summary>--ads: advert settings overrides ("KEY=VALUE" or "off"), in the order given.</summary>
     public List<string> AdOverrides { get; } = new();
@@ -49,6 +50,7 @@ public sealed class GameOptions
         new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--ads", "K=V,...", "advert settings, e.g. interstitial.fill=0,rewarded.latency=3 or off (see content/Config/Ads.json; repeatable)", (o, v) => Ads(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),

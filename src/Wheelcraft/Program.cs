@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wheelcraft.Platform;
 using Wheelcraft.Tools;
+using Wheelcraft.Bench;
 
 namespace Wheelcraft;
 
@@ -44,7 +45,7 @@ public static class Program
             return BadArguments($"--scene: no scene prefab '{scene}' in {runtimeOptions.ContentDirectory} (give a path like Sandbox/Sandbox, without .json)", showUsage: false);
 
         if (options.ContactSheetFile is not null)
-            return Look.ContactSheet.Run(options.ContactSheetFile, new RuntimeOptions
+            return ContactSheet.Run(options.ContactSheetFile, new RuntimeOptions
             {
                 DataDirectory = runtimeOptions.DataDirectory,
                 ContentDirectory = runtimeOptions.ContentDirectory,
@@ -57,6 +58,7 @@ public static class Program
         {
             ScreenshotFile = options.ScreenshotFile,
             FullScreen = options.FullScreen,
+            SmoothMotion = !options.DrawPerFrame,
             Boot = runtime => GameBoot.Start(runtime, options),
         });
     }

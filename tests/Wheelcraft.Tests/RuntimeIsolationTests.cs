@@ -1,8 +1,12 @@
+using System.Reflection;
 using Core;
 using JN.Utilities;
 using VTool.Sound;
 using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Services;
+using Wheelcraft.Tests.Support;
 using Wheelcraft.Tests.Data;
 using Wheelcraft.Tests.Toolkit.Singletons;
 using PersistedTimer = Core.Timer.Timer;
@@ -74,10 +78,6 @@ public class RuntimeIsolationTests
                 Assert.Equal(0, counted);
             }),
 
-        ["level record receiver"] = new(
-            _ => DataGame.LevelRecordReceiver = _ => counted++,
-            _ => Assert.Null(DataGame.LevelRecordReceiver)),
-
         ["managers and single-instance components"] = new(
             first =>
             {
@@ -104,10 +104,75 @@ public class RuntimeIsolationTests
                 Assert.Same(sound, SoundManager.Instance);
             }),
 
+        ["rate and push counters"] = new(
+            _ =>
+            {
+                Wheelcraft.UI.RateController.CheckShow(5, 3, 10);
+                Assert.Equal(1, Wheelcraft.UI.RateController.LevelShowRate);
+                Wheelcraft.UI.PushController.IsWaitingRate = true;
+            },
+            _ =>
+            {
+                Assert.Equal(0, Wheelcraft.UI.RateController.LevelShowRate);
+                Assert.False(Wheelcraft.UI.PushController.IsWaitingRate);
+            }),
+
         ["random source"] = new(
             _ => GameRandom.Use(new StuckRandom()),
             _ => Assert.Contains(Enumerable.Range(0, 3).Select(_ => GameRandom.Value), v => v != 0.25f)),
     };
+
+    /// <summary>Every named single instance of the game: a static Instance (or instance, current) answering its own type.</summary>
+    static List<(string name, Func<object?> read)> NamedSingletons()
+    {
+        const BindingFlags Statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+        var list = new List<(string, Func<object?>)>();
+        foreach (var type in typeof(GameBoot).Assembly.GetTypes())
+        {
+            if (type.IsAbstract && !type.IsSealed || type.ContainsGenericParameters) continue;
+            foreach (var name in new[] { "Instance", "instance", "current" })
+            {
+                var p = type.GetProperty(name, Statics);
+                if (p is null || p.GetIndexParameters().Length > 0 || !p.PropertyType.IsAssignableFrom(type)) continue;
+                // The window library's own game object is not ours to keep.
+                if (p.DeclaringType?.Assembly != type.Assembly) continue;
+                // The dispatcher makes itself on first read; its own case above shows a new run gets a new one.
+                if (type == typeof(EventDispatcher)) continue;
+                list.Add((type.Name + "." + name, () => p.GetValue(null)));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// A whole game played for a while, with every named single instance alive and its services in
+    /// use: the next run finds none of those instances and none of those services.
+    /// </summary>
+    [Fact]
+    public void A_new_runtime_finds_no_named_instance_or_service_of_the_previous_game()
+    {
+        var named = NamedSingletons();
+        Assert.Contains(named, n => n.name == "GameController.Instance");
+        var services = new List<(Type type, object service)>();
+        using (var s = LevelScenario.Start(LevelScenario.Content().Level("flat", LevelScenario.FlatLevel)))
+        {
+            new GameObject("Facade").AddComponent<HX_Interface>();
+            s.Draw(new(-4, 0.2f), new(0, 0.2f), new(4, 0.2f));
+            s.Step(5);
+            var absent = named.Where(n => n.read() is null).Select(n => n.name).ToList();
+            Assert.True(absent.Count == 0, "the first run should make every named instance, so the check means something; missing: " + string.Join(", ", absent));
+            foreach (var type in s.Host.Runtime.ServiceTypes) services.Add((type, ServiceOf(s.Host.Runtime, type)!));
+        }
+        using var second = new HeadlessHost(seed: null);
+        var left = named.Where(n => n.read() is not null).Select(n => n.name).ToList();
+        Assert.True(left.Count == 0, "named instances the new run still sees: " + string.Join(", ", left));
+        var inherited = services.Where(x => ReferenceEquals(ServiceOf(second.Runtime, x.type), x.service)).Select(x => x.type.Name).ToList();
+        Assert.True(inherited.Count == 0, "services the new run inherited: " + string.Join(", ", inherited));
+        Assert.Contains(services, x => x.type == typeof(GameController));
+    }
+
+    static object? ServiceOf(GameRuntime runtime, Type type) =>
+        typeof(GameRuntime).GetMethod(nameof(GameRuntime.TryService))!.MakeGenericMethod(type).Invoke(runtime, null);
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
 

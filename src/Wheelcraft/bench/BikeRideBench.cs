@@ -1,7 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Numerics;
-using Wheelcraft.Bike;
 using Wheelcraft.Platform;
+using Wheelcraft.Demo;
 
 namespace Wheelcraft.Bench;
 

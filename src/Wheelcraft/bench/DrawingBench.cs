@@ -6,17 +6,17 @@ using Wheelcraft.Platform;
 namespace Wheelcraft.Bench;
 
 /// <summary>
-/// A stroke of 1,000 points drawn one point a frame through the real pointer path (scripted
-/// pointer, lagging pen tip, the shipped drawing manager and stroke template) in a headless
-/// level. Prints the cost of an added point near the 50th and near the 1,000th point (each frame
-/// adds one: baked ribbon, contact tests and the collider rebuild it causes) and the cost of the
-/// stroke's finish (outline reduction and the solid body), each beside its target.
+/// Strokes of 1,000 and 20,000 points drawn one point a frame through the real pointer path
+/// (scripted pointer, lagging pen tip, the shipped drawing manager and stroke template) in a
+/// headless level. Prints the cost of an added point near the 50th, the 1,000th and the 20,000th
+/// point (each frame adds one: the ribbon's new piece, its contact tests and the collider pieces it
+/// changes), the cost of the release (outline reduction and the solid body) and the process's peak
+/// memory, each beside its target. The long stroke lifts the game's stroke caps, which would end it
+/// far earlier: it measures that the cost stays flat, not what a player can draw.
 /// </summary>
 public static class DrawingBench
 {
-    const int Points = 1000;
     const int Window = 20;  // frames around each measuring point, median taken
-    const int Runs = 3;     // the last run is reported; the first ones warm the code up
 
     public static void Run()
     {
@@ -25,24 +25,49 @@ public static class DrawingBench
         Debug.EchoToConsole = false;
         try
         {
-            (double Early, double Late, double Finish, int Points)? result = null;
-            for (int i = 0; i < Runs; i++) result = RunOnce();
-            if (result is not { } r)
+            _ = RunOnce(1000);  // warms the code up
+            var shortStroke = RunOnce(1000);
+            var longStroke = RunOnce(20000);
+            if (shortStroke is not { } s || longStroke is not { } l)
             {
                 Console.WriteLine("drawing: skipped (the drawing manager could not be loaded, or its stroke did not complete; see the log)");
                 return;
             }
-            var (early, late, finish, points) = r;
-            Console.WriteLine($"drawing: a {points}-point stroke drawn one point a frame through the pointer");
-            Console.WriteLine($"  added point at the 50th:    {early:F3} ms");
-            Console.WriteLine($"  added point at the 1000th:  {late:F3} ms (target: under 0.5 ms and at most twice the 50th, {2 * early:F3} ms) " +
-                              (late < 0.5 && late <= 2 * early ? "ok" : "MISSED"));
-            Console.WriteLine($"  finish (reduction, solid body): {finish:F3} ms (target: under 5 ms) " + (finish < 5 ? "ok" : "MISSED"));
+            double early = l.CostAt(50), at1000 = l.CostAt(1000), late = l.CostAt(20000);
+            Console.WriteLine($"drawing: strokes of {s.Points} and {l.Points} points drawn one point a frame through the pointer");
+            Console.WriteLine($"  added point at the 50th:     {early:F3} ms");
+            Console.WriteLine($"  added point at the 1000th:   {at1000:F3} ms ({s.CostAt(1000):F3} ms in the 1,000-point stroke)");
+            Console.WriteLine($"  added point at the 20000th:  {late:F3} ms (target: at most twice the 50th, {2 * early:F3} ms) " +
+                              (late <= 2 * early ? "ok" : "MISSED"));
+            Console.WriteLine($"  release at 1000 points:  {s.Release:F3} ms");
+            Console.WriteLine($"  release at 20000 points: {l.Release:F3} ms (target: under 20 ms) " + (l.Release < 20 ? "ok" : "MISSED"));
+            var process = System.Diagnostics.Process.GetCurrentProcess();
+            process.Refresh();
+            Console.WriteLine($"  peak memory of the process so far: {process.PeakWorkingSet64 / (1024 * 1024)} MB (working set now {process.WorkingSet64 / (1024 * 1024)} MB)");
         }
         finally { Debug.EchoToConsole = echo; }
     }
 
-    static (double Early, double Late, double Finish, int Points)? RunOnce()
+    sealed record Result(double[] Cost, double Release, int Points)
+    {
+        /// <summary>Median cost of the points added just before point <paramref name="upTo"/> (and it).</summary>
+        public double CostAt(int upTo)
+        {
+            upTo = Math.Min(upTo, Points);
+            var slice = Cost[Math.Max(1, upTo - Window + 1)..(upTo + 1)].Where(c => c > 0).ToArray();
+            if (slice.Length == 0) return double.NaN;
+            Array.Sort(slice);
+            return slice[slice.Length / 2];
+        }
+    }
+
+    /// <summary>
+    /// A slow wandering curve that stays in view: the pen moves 1.5 cm a frame, so each frame adds
+    /// one point, and the line crosses itself now and then as a scribble does.
+    /// </summary>
+    static Vector2 At(float s) => new(6.5f * MathF.Sin(s * 0.0021f), 3.5f * MathF.Sin(s * 0.0037f + 0.7f));
+
+    static Result? RunOnce(int points)
     {
         using var host = new HeadlessHost(frameTime: 0.02f, logToFile: false);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -56,40 +81,39 @@ public static class DrawingBench
         host.Step();
         var manager = PD2_DrawingManager.Instance;
         if (manager is null) return null;
+        manager.strokeLengthCap = float.MaxValue;
+        manager.strokePointCap = int.MaxValue;
 
-        // A gentle wave across the view, points 1.5 cm apart; one physics step a frame, so the
-        // tip (moving at the finger's speed once under way) adds one point each frame.
-        static Vector2 At(int i) => new(-7.5f + i * 0.015f, 1.5f * MathF.Sin(i * 0.01f));
-        var costAt = new double[Points + 1];  // frame time of the frame that added point n
-        host.PointerDownWorld(At(0));
+        // Arc-length steps along the curve, 1.5 cm each.
+        var costAt = new double[points + 1];  // frame time of the frame that added point n
+        float s = 0;
+        var last = At(0);
+        Vector2 Next()
+        {
+            var p = At(s);
+            while (Vector2.Distance(p, last) < 0.015f) p = At(s += 0.5f);
+            return last = p;
+        }
+        host.PointerDownWorld(last);
         host.Step();
         var clock = new Stopwatch();
-        for (int i = 1; i < 3 * Points && manager.currentDrawing is { } d && d.pointsCount < Points; i++)
+        for (int i = 1; i < 3 * points && manager.currentDrawing is { } d && d.pointsCount < points; i++)
         {
             int before = d.pointsCount;
-            host.PointerMoveWorld(At(i));
+            host.PointerMoveWorld(Next());
             clock.Restart();
             host.Step();
             double ms = clock.Elapsed.TotalMilliseconds;
             if (d.pointsCount == before + 1) costAt[d.pointsCount] = ms;
         }
         if (manager.currentDrawing is not { } stroke) return null;
-        int points = stroke.pointsCount;
+        int drawn = stroke.pointsCount;
         clock.Restart();
-        host.PointerUpWorld(At(Points));
+        host.PointerUpWorld(last);
         host.Step();
-        _ = Physics2D.OverlapPoint(Vector2.Zero);  // the rebuilt body, counted with the finish
-        double finish = clock.Elapsed.TotalMilliseconds;
+        _ = Physics2D.OverlapPoint(Vector2.Zero);  // the rebuilt body, counted with the release
+        double release = clock.Elapsed.TotalMilliseconds;
         if (!manager.IsDrawed) return null;
-        return (Median(costAt, 50), Median(costAt, points), finish, points);
-    }
-
-    /// <summary>Median cost of the points added just before point <paramref name="upTo"/> (and it).</summary>
-    static double Median(double[] costAt, int upTo)
-    {
-        var slice = costAt[Math.Max(1, upTo - Window + 1)..(upTo + 1)].Where(c => c > 0).ToArray();
-        if (slice.Length == 0) return double.NaN;
-        Array.Sort(slice);
-        return slice[slice.Length / 2];
+        return new Result(costAt, release, drawn);
     }
 }

@@ -96,7 +96,8 @@ public static class PhysicsBench
         double setup = clock.Elapsed.TotalMilliseconds;
 
         int steps0 = host.Runtime.Clock.FixedStepCount;
-        long bytes0 = 0, aether0 = 0;
+        long bytes0 = 0;
+        int steadySteps0 = 0;
         var physics = host.Runtime.Physics;
         clock.Restart();
         for (int frame = 0; frame < Frames; frame++)
@@ -104,21 +105,25 @@ public static class PhysicsBench
             if (frame == SteadyFrom)
             {
                 bytes0 = GC.GetAllocatedBytesForCurrentThread();
-                aether0 = physics.AetherAllocatedBytes;
+                steadySteps0 = host.Runtime.Clock.FixedStepCount;
             }
             host.Step();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        long aetherBytes = physics.AetherAllocatedBytes - aether0;
         double simulation = clock.Elapsed.TotalMilliseconds;
 
         float endX = 0;
         foreach (var v in vehicles) endX += v.Transform.Position.X;
+        int steps = host.Runtime.Clock.FixedStepCount - steps0;
+        int steadySteps = host.Runtime.Clock.FixedStepCount - steadySteps0;
+        // Aether's own share, measured apart from the run (the step itself carries no counter):
+        // as many engine-only steps as the steady frames took, from where the run ended.
+        long aetherBytes = physics.MeasureEngineStepBytes(host.Runtime.Clock.FixedDeltaTime, steadySteps);
         return new Result
         {
             SetupMs = setup,
             SimulationMs = simulation,
-            Steps = host.Runtime.Clock.FixedStepCount - steps0,
+            Steps = steps,
             BytesPerFrame = (double)bytes / (Frames - SteadyFrom),
             AetherBytesPerFrame = (double)aetherBytes / (Frames - SteadyFrom),
             Shapes = stroke.GetComponent<PolygonCollider2D>()?.ShapeCount ?? 0,

@@ -1,5 +1,6 @@
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Bike;
 

@@ -22,6 +22,5 @@ public static class BikeComponents
         ComponentRegistry.Register<Bonus5CoinSkill>();
         ComponentRegistry.Register<Bonus10CoinSkill>();
         ComponentRegistry.Register<WheelImortalSkill>();
-        ComponentRegistry.Register<BikeDemo>();
     }
 }

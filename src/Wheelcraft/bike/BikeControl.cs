@@ -4,6 +4,7 @@ using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using VTool.Sound;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Bike;
 

@@ -1,6 +1,7 @@
 using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Bike;
 

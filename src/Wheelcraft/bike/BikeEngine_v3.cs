@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Bike;
 

@@ -25,7 +25,7 @@ public sealed class BikeWheel : Behaviour
     /// <summary>Something on the bike's ground layers lies within the tyre or just beyond it.</summary>
     public bool IsGrounded =>
         bike.IsAlive() && circleCollider.IsAlive()
-        && Physics2D.OverlapCircle(Position, Radius + GroundTolerance, bike.layerGround) is not null;
+        && circleCollider.OverlapCircleAround(Position, Radius + GroundTolerance, bike.layerGround);
 
     public Rigidbody2D? Rigi2d => rigi2D.IsAlive() ? rigi2D : rigi2D = GetComponent<Rigidbody2D>();
     public BikeControl? Bike => bike;

@@ -18,9 +18,17 @@ public class DataGame : Behaviour
     public const string KEY_MAX_LEVEL = KEY + ".MaxLevel";
     public const string KEY_CURRENT_LEVEL_PASS = KEY + ".CurrentLevelPass";
 
-    // Kept by the running game, so a new run never finds the previous run's component.
-    static readonly RuntimeLocal<DataGame?> registered = new();
-    static DataGame? instance { get => registered.Value; set => registered.Value = value; }
+    // One of the running game's services, so a new run never finds the previous run's component.
+    static DataGame? instance
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<DataGame>();
+        set
+        {
+            if (GameRuntime.CurrentOrNull is not { } runtime) return;
+            if (value is not null) runtime.SetService(value);
+            else if (runtime.TryService<DataGame>() is { } old) runtime.RemoveService(old);
+        }
+    }
 
     /// <summary>The level list; index i holds level i + 1.</summary>
     public DataLevel[] levels = Array.Empty<DataLevel>();
@@ -30,18 +38,6 @@ public class DataGame : Behaviour
 
     /// <summary>Mystery-gift points earned by the latest victory; 0 when it earned none. Not stored.</summary>
     public int mysteryGiftProcess;
-
-    /// <summary>
-    /// Receives the level record each <see cref="GetPath_Level"/> looks up (none for a level that does
-    /// not exist); the game controller keeps it as its current level.
-    /// </summary>
-    public static Action<DataLevel?>? LevelRecordReceiver
-    {
-        get => levelRecordReceiver.Value;
-        set => levelRecordReceiver.Value = value;
-    }
-
-    static readonly RuntimeLocal<Action<DataLevel?>?> levelRecordReceiver = new();
 
     public static DataGame? Instance => instance;
 
@@ -155,7 +151,6 @@ public class DataGame : Behaviour
         var game = instance;
         if (game is null) return "";
         var record = game.GetLevelObject(_level);
-        LevelRecordReceiver?.Invoke(record);
         return record is null ? "" : string.Format(FORMAT_PATH_LEVEL, RESOURCE_FOLDER_LEVEL, record.prefab);
     }
 }

@@ -9,9 +9,17 @@ namespace Wheelcraft.Data;
 /// </summary>
 public class DataManager : Behaviour
 {
-    // Kept by the running game, so a new run never finds the previous run's component.
-    static readonly RuntimeLocal<DataManager?> registered = new();
-    static DataManager? instance { get => registered.Value; set => registered.Value = value; }
+    // One of the running game's services, so a new run never finds the previous run's component.
+    static DataManager? instance
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<DataManager>();
+        set
+        {
+            if (GameRuntime.CurrentOrNull is not { } runtime) return;
+            if (value is not null) runtime.SetService(value);
+            else if (runtime.TryService<DataManager>() is { } old) runtime.RemoveService(old);
+        }
+    }
 
     public int instanceID;
     public DataSetting? dataSetting;

@@ -15,9 +15,17 @@ public class DataSetting : Behaviour
     public const string KEY_VIBRATE = KEY + "VIBRATE";
     public const string KEY_REVERSE = KEY + "REVERSE";
 
-    // Kept by the running game, so a new run never finds the previous run's component.
-    static readonly RuntimeLocal<DataSetting?> registered = new();
-    internal static DataSetting? instance { get => registered.Value; set => registered.Value = value; }
+    // One of the running game's services, so a new run never finds the previous run's component.
+    internal static DataSetting? instance
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<DataSetting>();
+        set
+        {
+            if (GameRuntime.CurrentOrNull is not { } runtime) return;
+            if (value is not null) runtime.SetService(value);
+            else if (runtime.TryService<DataSetting>() is { } old) runtime.RemoveService(old);
+        }
+    }
 
     public static DataSetting? Instance => instance;
 

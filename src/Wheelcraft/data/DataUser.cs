@@ -18,9 +18,17 @@ public class DataUser : Behaviour
     public const string KEY_COIN = KEY + ".Coin";
     public const string KEY_SKIN_SELECT = KEY + ".SkinSelect";
 
-    // Kept by the running game, so a new run never finds the previous run's component.
-    static readonly RuntimeLocal<DataUser?> registered = new();
-    static DataUser? instance { get => registered.Value; set => registered.Value = value; }
+    // One of the running game's services, so a new run never finds the previous run's component.
+    static DataUser? instance
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<DataUser>();
+        set
+        {
+            if (GameRuntime.CurrentOrNull is not { } runtime) return;
+            if (value is not null) runtime.SetService(value);
+            else if (runtime.TryService<DataUser>() is { } old) runtime.RemoveService(old);
+        }
+    }
 
     /// <summary>The catalogue, in catalogue order.</summary>
     public DataUserSkin[] skins = Array.Empty<DataUserSkin>();

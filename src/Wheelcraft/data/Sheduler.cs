@@ -27,9 +27,8 @@ public sealed class Sheduler : Behaviour
         public bool isGameStarted;
     }
 
-    static readonly RuntimeLocal<RunState> run = new(static () => new RunState());
-
-    static RunState Run => run.Value;
+    // The run's events and instance are one of its services; outside a running game each read gets a fresh, empty one.
+    static RunState Run => GameRuntime.CurrentOrNull?.Service(static _ => new RunState()) ?? new RunState();
 
     /// <summary>The running game's scheduler, or none before <see cref="CreateOnStartup"/> and after it is destroyed.</summary>
     public static Sheduler? instance

@@ -5,6 +5,7 @@ using Wheelcraft.Bike;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using VTool.Sound;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

@@ -1,5 +1,6 @@
 using JN.Utilities;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

@@ -1,4 +1,5 @@
 using JN.Tools;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

@@ -8,6 +8,7 @@ using Wheelcraft.Services;
 using Wheelcraft.UI;
 using VTool.Sound;
 using PKey = Wheelcraft.Platform.Key;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 
@@ -69,20 +70,6 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        if (Instance == this) DataGame.LevelRecordReceiver = ReceiveLevelRecord;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this && DataGame.LevelRecordReceiver == ReceiveLevelRecord) DataGame.LevelRecordReceiver = null;
-        base.OnDestroy();
-    }
-
-    void ReceiveLevelRecord(DataLevel? record) => dataLevel = record;
 
     protected internal override void Start()
     {
@@ -156,6 +143,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
         if (levelController is null)
         {
+            // The level's record comes with it: the controller keeps the one it loads.
+            dataLevel = DataGame.Instance?.GetLevelObject(level);
             var path = DataGame.GetPath_Level(level);
             if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
             else
@@ -323,7 +312,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     IEnumerator IE_ShowWin()
     {
         yield return new WaitForSeconds(delayWin);
-        if (uiWin.IsAlive()) uiWin.Show(null, 0, null, null);
+        if (!uiWin.IsAlive()) yield break;
+        uiWin.game = this;
+        uiWin.Show(null, 0, null, null);
     }
 
     /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>

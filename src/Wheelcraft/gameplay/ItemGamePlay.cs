@@ -1,4 +1,5 @@
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

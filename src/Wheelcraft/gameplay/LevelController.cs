@@ -3,6 +3,7 @@ using Wheelcraft.Bike;
 using Wheelcraft.Hazards;
 using Wheelcraft.Platform;
 using VTool.Sound;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 
@@ -10,7 +11,7 @@ namespace Wheelcraft.Gameplay;
 /// The root of one level object, alive for one attempt: brings the level into its starting state
 /// and, when the session enters Play, sends the enemy bikes and then the coloured bikes off.
 /// </summary>
-public class LevelController : Behaviour
+public class LevelController : Behaviour, ILevelRoot
 {
     public const float CameraZoomSeconds = 1f;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wheelcraft.Bike;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

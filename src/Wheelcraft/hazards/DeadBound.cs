@@ -1,6 +1,7 @@
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Hazards;
 

@@ -2,6 +2,7 @@ using VTool.Sound;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Hazards;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Wheelcraft.Session;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Hazards;
@@ -18,7 +19,7 @@ internal static class HazardContent
         {
             var name = t.GameObject.Name;
             names.Add(name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^"(Clone)".Length] : name);
-            if (t.GameObject.GetComponent<Wheelcraft.Gameplay.LevelController>() is not null) break;
+            if (t.GameObject.GetComponent<ILevelRoot>() is not null) break;
         }
         names.Reverse();
         var sb = new StringBuilder();

@@ -33,7 +33,7 @@ public sealed class SandboxDrive : Behaviour
         {
             if (backWheel is null || wheel is null) return false;
             float radius = wheel.Radius * MathF.Abs(backWheel.LossyScale.X) + 0.02f;
-            return Physics2D.OverlapCircle(backWheel.Position.XY(), radius, groundLayers) is not null;
+            return wheel.OverlapCircleAround(backWheel.Position.XY(), radius, groundLayers);
         }
     }
 

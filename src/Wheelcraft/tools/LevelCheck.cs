@@ -5,6 +5,7 @@ using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Debug = Wheelcraft.Platform.Debug;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tools;
 
@@ -16,7 +17,7 @@ namespace Wheelcraft.Tools;
 /// </summary>
 public static class LevelCheck
 {
-    public const int ExitFailed = 1;
+    public const int ExitOk = 0, ExitFailed = 1;
 
     /// <summary>Shifted strokes tried per level; fewer than <see cref="FragileBelow"/> wins marks the level fragile.</summary>
     public const int RobustnessTries = 10, FragileBelow = 3;
@@ -47,6 +48,11 @@ public static class LevelCheck
         public float TimeLimit;
         public Attempt? Solution, NoStroke, Tap;
         public int RobustWins = -1, RobustTries;
+
+        /// <summary>The naive strokes played on the level (none when the check did not play them) and what each did.</summary>
+        public List<(NaiveStrokes.Stroke Stroke, Attempt Attempt)> Naive = new();
+        public int NaiveWins => Naive.Count(n => n.Attempt.Won);
+
         public List<string> Problems = new();
 
         /// <summary>Distinct warnings the game logged while the level was played.</summary>
@@ -68,7 +74,7 @@ public static class LevelCheck
         {
             Console.SetOut(TextWriter.Null);
             Console.SetError(TextWriter.Null);
-            reports = CheckAll(content, RobustnessTries, options.Level, output);
+            reports = CheckAll(content, RobustnessTries, options.Level, output, naive: true);
         }
         finally
         {
@@ -77,6 +83,7 @@ public static class LevelCheck
         }
         clock.Stop();
         PrintTable(reports, output);
+        PrintCurve(reports, output);
         var warnings = reports.SelectMany(r => r.Warnings.Select(w => (r.Level, w))).GroupBy(x => x.w).ToList();
         foreach (var g in warnings)
             output.WriteLine($"warning on level {string.Join(",", g.Select(x => x.Level))}: {g.Key}");
@@ -84,7 +91,7 @@ public static class LevelCheck
         int fragile = reports.Count(r => r.Fragile);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{reports.Count} levels checked in {clock.Elapsed.TotalSeconds:0.0} s: {reports.Count - failed} passed, {failed} failed, {fragile} fragile"));
-        return failed > 0 || reports.Count == 0 ? ExitFailed : Program.ExitOk;
+        return failed > 0 || reports.Count == 0 ? ExitFailed : ExitOk;
     }
 
     /// <summary>Nearby strokes --try-stroke tries, and how far it moves each of their points (metres).</summary>
@@ -130,7 +137,7 @@ public static class LevelCheck
         }
         output.WriteLine($"best: {Describe(best)}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tried in {clock.Elapsed.TotalSeconds:0.0} s"));
-        return best.attempt.Won ? Program.ExitOk : ExitFailed;
+        return best.attempt.Won ? ExitOk : ExitFailed;
     }
 
     static float Offset(Random random) => (float)(random.NextDouble() * 2 - 1) * SearchRange;
@@ -160,7 +167,7 @@ public static class LevelCheck
     /// Checks every listed level (or only <paramref name="onlyLevel"/>) with <paramref name="robustTries"/>
     /// shifted strokes each; a missing list, setting or level gives a failed report, never an exception.
     /// </summary>
-    public static List<LevelReport> CheckAll(string content, int robustTries, int? onlyLevel = null, TextWriter? progress = null)
+    public static List<LevelReport> CheckAll(string content, int robustTries, int? onlyLevel = null, TextWriter? progress = null, bool naive = false)
     {
         var reports = new List<LevelReport>();
         var listing = ReadListing(content, out var listProblem);
@@ -179,7 +186,7 @@ public static class LevelCheck
         for (int level = 1; level <= listing.Count; level++)
         {
             if (onlyLevel is { } only && only != level) continue;
-            var report = CheckLevel(content, level, robustTries);
+            var report = CheckLevel(content, level, robustTries, naive);
             progress?.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {level} {report.Name}: {(report.Passed ? "ok" : string.Join("; ", report.Problems))}"));
             reports.Add(report);
@@ -203,7 +210,7 @@ public static class LevelCheck
         return levels.Select(l => l.name).ToList();
     }
 
-    public static LevelReport CheckLevel(string content, int level, int robustTries)
+    public static LevelReport CheckLevel(string content, int level, int robustTries, bool naive = false)
     {
         var report = new LevelReport { Level = level, Chapter = (level - 1) / 10 + 1 };
         void Collect(LogEntry e)
@@ -214,14 +221,14 @@ public static class LevelCheck
             else if (e.Type == LogType.Warning && !report.Warnings.Contains(e.Message)) report.Warnings.Add(e.Message);
         }
         Debug.MessageLogged += Collect;
-        try { Run(content, level, robustTries, report); }
+        try { Run(content, level, robustTries, naive, report); }
         finally { Debug.MessageLogged -= Collect; }
         return report;
     }
 
-    static void Run(string content, int level, int robustTries, LevelReport report)
+    static void Run(string content, int level, int robustTries, bool naive, LevelReport report)
     {
-        var solution = Inspect(content, level, report);
+        var solution = Inspect(content, level, report, out var naiveStrokes);
         if (solution is null) return;
 
         report.Solution = Play(content, level, solution);
@@ -241,11 +248,15 @@ public static class LevelCheck
                 report.RobustTries++;
             }
         }
+        if (naive)
+            foreach (var stroke in naiveStrokes)
+                report.Naive.Add((stroke, Play(content, level, stroke.Points)));
     }
 
     /// <summary>Loads the level once to read its name, solution and mechanics; none (with a problem noted) when it cannot be played.</summary>
-    static List<Vector2>? Inspect(string content, int level, LevelReport report)
+    static List<Vector2>? Inspect(string content, int level, LevelReport report, out List<NaiveStrokes.Stroke> naive)
     {
+        naive = new List<NaiveStrokes.Stroke>();
         using var host = Boot(content, level, out var game);
         report.Name = DataGame.Instance?.GetLevelObject(level)?.name ?? "";
         if (DataManager.Instance?.GetDataLevelSetting(level) is null) report.Problems.Add($"no level setting for level {level}");
@@ -267,6 +278,7 @@ public static class LevelCheck
         // A stroke cannot begin inside a solid or a no-draw box; the game would start it later and the hint would show another line.
         if (Physics2D.OverlapPoint(solution.points[0]) is { } inside)
             report.Problems.Add($"the solution stroke begins inside '{inside.GameObject.Name}'");
+        naive = NaiveStrokes.For(controller);
         report.StrokeLength = solution.Length;
         report.StrokePoints = solution.points.Count;
         return new List<Vector2>(solution.points);
@@ -413,16 +425,61 @@ public static class LevelCheck
 
     public static void PrintTable(IReadOnlyList<LevelReport> reports, TextWriter output)
     {
-        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} robust");
+        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} {"naive",5} robust");
         foreach (var r in reports)
         {
             string win = r.Solution is { Won: true } s ? s.Seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-";
             string robust = r.RobustTries == 0 ? "-" : $"{r.RobustWins}/{r.RobustTries}" + (r.Fragile ? " fragile" : "");
             string result = r.Passed ? "pass" : "FAIL";
+            string naive = r.Naive.Count == 0 ? "-" : $"{r.NaiveWins}/{r.Naive.Count}";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {robust}"));
+                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {naive,5} {robust}"));
             foreach (var p in r.Problems) output.WriteLine("       ! " + p);
         }
+    }
+
+    /// <summary>
+    /// Per chapter, how many naive strokes won and the median robustness; then each level that is
+    /// off the difficulty curve: a naive stroke wins where none should, or a chapter's closing level
+    /// forgives too much or too little.
+    /// </summary>
+    public static void PrintCurve(IReadOnlyList<LevelReport> reports, TextWriter output)
+    {
+        foreach (var chapter in reports.Where(r => r.Level > 0 && r.Naive.Count > 0).GroupBy(r => r.Chapter).OrderBy(g => g.Key))
+            output.WriteLine(ChapterLine(chapter.Key, chapter.ToList()));
+        foreach (var r in reports.Where(r => r.Level > 0 && r.Naive.Count > 0))
+            foreach (var note in OffCurve(r))
+                output.WriteLine($"curve: level {r.Level} {r.Name}: {note}");
+    }
+
+    /// <summary>"Chapter 3: naive strokes won 2 of 30 (7 %), median robustness 5/10".</summary>
+    public static string ChapterLine(int chapter, IReadOnlyList<LevelReport> levels)
+    {
+        int won = levels.Sum(r => r.NaiveWins), tried = levels.Sum(r => r.Naive.Count);
+        int percent = tried == 0 ? 0 : (int)Math.Round(100.0 * won / tried, MidpointRounding.AwayFromZero);
+        var robust = levels.Where(r => r.RobustTries > 0).Select(r => (double)r.RobustWins).Order().ToList();
+        string median = robust.Count == 0 ? "-"
+            : (robust.Count % 2 == 1 ? robust[robust.Count / 2] : (robust[robust.Count / 2 - 1] + robust[robust.Count / 2]) / 2)
+                .ToString("0.#", CultureInfo.InvariantCulture);
+        return $"Chapter {chapter}: naive strokes won {won} of {tried} ({percent} %), median robustness {median}/{RobustnessTries}";
+    }
+
+    /// <summary>Levels 1–5 and the first of each later chapter bring in something new: a first stroke may win them.</summary>
+    public static bool MayFallToANaiveStroke(int level) => level <= 5 || level % 10 == 1;
+
+    /// <summary>The last three levels of a chapter (8, 9 and 10 of its ten) close it with an idea.</summary>
+    public static bool ClosesAChapter(int level) => level % 10 is 0 or 8 or 9;
+
+    public const int ClosingRobustMin = 3, ClosingRobustMax = 6;
+
+    /// <summary>Why a level is off the difficulty curve; nothing when it is on it.</summary>
+    public static IEnumerable<string> OffCurve(LevelReport r)
+    {
+        if (!MayFallToANaiveStroke(r.Level))
+            foreach (var (stroke, attempt) in r.Naive.Where(n => n.Attempt.Won))
+                yield return $"the naive {stroke.Kind} stroke of the {stroke.Colour} bike wins";
+        if (ClosesAChapter(r.Level) && r.RobustTries > 0 && r.RobustWins is < ClosingRobustMin or > ClosingRobustMax)
+            yield return $"robust {r.RobustWins}/{r.RobustTries}; a chapter's closing level wants {ClosingRobustMin}-{ClosingRobustMax}";
     }
 
     static string Cut(string text, int width) => text.Length <= width ? text : text[..(width - 1)] + "~";

@@ -7,7 +7,8 @@ public static class PushController
 {
     sealed class Flags { public int levelShowPush = 0; public bool isWaitingRate; }
 
-    static Flags F => GameRuntime.Current.Service(static _ => new Flags());
+    // Outside a running game (a tool, a plain test) a throw-away record answers.
+    static Flags F => GameRuntime.CurrentOrNull?.Service(static _ => new Flags()) ?? new Flags();
 
     public static int LevelShowPush => F.levelShowPush;
 

@@ -11,7 +11,8 @@ public static class RateController
 
     sealed class Counter { public int levelShowRate; }
 
-    static Counter C => GameRuntime.Current.Service(static _ => new Counter());
+    // Outside a running game (a tool, a plain test) a throw-away counter answers.
+    static Counter C => GameRuntime.CurrentOrNull?.Service(static _ => new Counter()) ?? new Counter();
 
     public static int LevelShowRate => C.levelShowRate;
 

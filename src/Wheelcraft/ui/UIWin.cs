@@ -1,6 +1,6 @@
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.UI;
 
@@ -12,6 +12,9 @@ public class UIWin : PopupBase
 {
     public Button? btnNext;
     public Text? txtLevel;
+
+    /// <summary>The session "Next" moves on; the game controller hands itself over when it shows the screen.</summary>
+    [NonSerialized] public IGameControl? game;
 
     public override void Init()
     {
@@ -32,7 +35,7 @@ public class UIWin : PopupBase
         // A second click landing before the screen is gone must not skip a level.
         if (!IsShow) return;
         Hide();
-        var controller = GameController.Instance;
+        var controller = game;
         if (controller is null)
         {
             Debug.LogError("Win screen: no game controller to start the next level");

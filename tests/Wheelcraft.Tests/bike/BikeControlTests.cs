@@ -4,6 +4,7 @@ using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Bike;
 

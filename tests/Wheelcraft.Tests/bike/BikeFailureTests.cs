@@ -1,7 +1,6 @@
 using System.Numerics;
-using Wheelcraft.Bike;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Bike;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Wheelcraft.Bike;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Session;
+using Wheelcraft.Demo;
 
 namespace Wheelcraft.Tests.Bike;
 

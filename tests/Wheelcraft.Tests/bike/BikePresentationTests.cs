@@ -3,8 +3,8 @@ using JN.Tools;
 using JN.Utilities;
 using Wheelcraft.Bike;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Bike;
 

@@ -3,6 +3,8 @@ using Wheelcraft.Bench;
 using Wheelcraft.Bike;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
+using Wheelcraft.Demo;
 
 namespace Wheelcraft.Tests.Bike;
 

@@ -232,17 +232,13 @@ public class DataGameTests
     }
 
     [Fact]
-    public void GetPath_Level_builds_the_level_path_and_hands_the_record_to_the_game_controller()
+    public void GetPath_Level_builds_the_level_path()
     {
         using var host = new HeadlessHost();
-        var seen = new List<DataLevel?>();
-        DataGame.LevelRecordReceiver = seen.Add;
         Assert.Equal("", DataGame.GetPath_Level(1));   // no level list registered yet
-        Assert.Empty(seen);
-        var game = Start(host, 5);
+        Start(host, 5);
         Assert.Equal("Level/level_002", DataGame.GetPath_Level(2));
         Assert.Equal("", DataGame.GetPath_Level(0));
         Assert.Equal("", DataGame.GetPath_Level(6));
-        Assert.Equal(new[] { game.levels[1], null, null }, seen);
     }
 }

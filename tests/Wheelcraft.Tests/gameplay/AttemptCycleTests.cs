@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Services;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

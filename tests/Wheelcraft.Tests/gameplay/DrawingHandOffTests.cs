@@ -2,6 +2,7 @@ using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

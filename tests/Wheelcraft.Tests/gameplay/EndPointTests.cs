@@ -1,8 +1,8 @@
 using JN.Utilities;
-using Wheelcraft.Bike;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -1,4 +1,4 @@
-using Wheelcraft.Gameplay;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

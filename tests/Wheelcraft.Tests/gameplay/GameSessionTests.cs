@@ -5,6 +5,7 @@ using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 
@@ -33,6 +34,9 @@ public class GameSessionTests
         s.Step(60);
         Assert.Equal(GameState.None, s.State);
         Assert.Equal(0f, s.Game.timePlay);
+        // Reading another level's path (the win screen, a tool) leaves the level being played alone.
+        Assert.Equal("Level/flat_b", DataGame.GetPath_Level(2));
+        Assert.Equal("flat_a", s.Game.DataLevel?.name);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -1,4 +1,3 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Hazards;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;

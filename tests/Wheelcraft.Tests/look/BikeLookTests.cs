@@ -114,7 +114,7 @@ public class BikeLookTests
     {
         using var host = new HeadlessHost();
         var skins = LoadCatalogue();
-        var special = Wheelcraft.Audio.SynthClips.WinSpecial.Select(AudioClipLoader.Load).ToHashSet();
+        var special = Wheelcraft.Synth.SynthClips.WinSpecial.Select(AudioClipLoader.Load).ToHashSet();
         Assert.All(skins, s => Assert.Equal(s.name == "Bike_Mario", special.Contains(s.bikeSoundCompleted)));
     }
 

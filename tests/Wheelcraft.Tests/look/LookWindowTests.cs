@@ -1,7 +1,7 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Look;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Look;
 

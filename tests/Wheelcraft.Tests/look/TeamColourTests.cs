@@ -1,6 +1,6 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Look;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Look;
 

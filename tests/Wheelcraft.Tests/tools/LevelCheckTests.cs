@@ -1,6 +1,7 @@
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.Tools;
+using Wheelcraft.Gameplay;
 
 namespace Wheelcraft.Tests.Tools;
 
@@ -165,5 +166,84 @@ public class LevelCheckTests
     {
         GameOptions.Parse(new[] { "--try-stroke", stroke }, out var error);
         Assert.Equal("--try-stroke needs two points or more as \"x,y x,y ...\"", error);
+    }
+}
+
+/// <summary>The naive strokes the level check plays, and the difficulty curve it reads from them.</summary>
+public class NaiveStrokeTests
+{
+    // Two grounds with a gap from x = -2 to 2; the flag's ground stands `rise` metres higher.
+    static string GapLevel(float rise) => $$"""
+        {
+          "name": "Gap",
+          "components": [
+            { "type": "LevelController", "timeToLiveLevel": 4,
+              "startPointController": { "ref": "starts" }, "endPointController": { "ref": "ends" }, "hint": { "ref": "hint" } },
+            { "type": "LevelSolution", "points": [[-4, 4], [0, 4.2], [4, 4]] }
+          ],
+          "children": [
+            { "name": "Hint", "id": "hint", "components": [ { "type": "Hints" } ] },
+            { "name": "Left", "layer": "Ground", "position": [-6, -0.5], "components": [ { "type": "BoxCollider2D", "size": [8, 1] } ] },
+            { "name": "Right", "layer": "Ground", "position": [6, {{(rise - 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "components": [ { "type": "BoxCollider2D", "size": [8, 1] } ] },
+            { "name": "StartPoints", "id": "starts", "components": [ { "type": "StartPointController", "startPoints": [ { "ref": "start" } ] } ],
+              "children": [ { "prefab": "Level/Parts/StartPoint", "id": "start", "position": [-6, 0.6] } ] },
+            { "name": "EndPoints", "id": "ends", "components": [ { "type": "EndPointController", "endPoints": [ { "ref": "end" } ] } ],
+              "children": [ { "prefab": "Level/Parts/EndPoint", "id": "end", "position": [6, {{rise.ToString(System.Globalization.CultureInfo.InvariantCulture)}}] } ] }
+          ]
+        }
+        """;
+
+    const string OneSetting = "{ \"listLevelSetting\": [ { \"MysteryGiftAdd\": 10 } ] }";
+
+    static LevelCheck.LevelReport CheckGap(float rise)
+    {
+        using var folder = LevelScenario.Content().Level("gap", GapLevel(rise)).File("Config/DataLevelSetting.json", OneSetting).RealBikes().Build();
+        return LevelCheck.CheckLevel(folder.Root, 1, robustTries: 0, naive: true);
+    }
+
+    static string Points(NaiveStrokes.Stroke s) =>
+        s.Kind + ": " + string.Join(" ", s.Points.Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X:0.0},{p.Y:0.0}")));
+
+    // The walk finds each platform's edge facing the other; a flat bridge at the flag's height would repeat the edge line.
+    [Theory]
+    [InlineData(0f, new[] { "straight: -6.0,0.1 6.0,0.1", "edge to edge: -2.0,0.1 2.0,0.1" })]
+    [InlineData(1f, new[] { "straight: -6.0,0.1 6.0,1.1", "edge to edge: -2.0,0.1 2.0,1.1", "flat bridge: -2.0,0.1 2.0,0.1" })]
+    public void The_naive_strokes_run_from_the_bike_and_its_platform_edge_to_the_flag_and_its_platform_edge(float rise, string[] expected)
+    {
+        // The stored stroke (high overhead) does not matter here: the naive strokes are played whatever it does.
+        var report = CheckGap(rise);
+        Assert.Equal(expected, report.Naive.Select(n => Points(n.Stroke)));
+        // A flat bridge into the higher platform's side stops the bike: it cannot win.
+        if (rise > 0) Assert.False(report.Naive.Single(n => n.Stroke.Kind == NaiveStrokes.FlatBridge).Attempt.Won);
+    }
+
+    static LevelCheck.LevelReport Report(int level, int naiveWins, int naiveTries, int robust)
+    {
+        var r = new LevelCheck.LevelReport { Level = level, Chapter = (level - 1) / 10 + 1, RobustWins = robust, RobustTries = 10 };
+        var stroke = new NaiveStrokes.Stroke(NaiveStrokes.Straight, default, new[] { System.Numerics.Vector2.Zero, System.Numerics.Vector2.One });
+        for (int i = 0; i < naiveTries; i++) r.Naive.Add((stroke, new LevelCheck.Attempt(i < naiveWins, 1, "")));
+        return r;
+    }
+
+    [Fact]
+    public void A_chapter_line_sums_its_naive_wins_and_takes_the_median_robustness()
+    {
+        var levels = new[] { Report(21, 2, 3, 7), Report(22, 0, 3, 5), Report(23, 0, 3, 4), Report(24, 0, 21, 9) };
+        Assert.Equal("Chapter 3: naive strokes won 2 of 30 (7 %), median robustness 6/10", LevelCheck.ChapterLine(3, levels));
+        Assert.Equal("Chapter 3: naive strokes won 2 of 9 (22 %), median robustness 5/10", LevelCheck.ChapterLine(3, levels[..3]));
+    }
+
+    [Theory]
+    [InlineData(3, 1, 5, "")]
+    [InlineData(11, 1, 5, "")]
+    [InlineData(6, 1, 8, "the naive straight stroke of the Normal bike wins")]
+    [InlineData(12, 0, 9, "")]
+    [InlineData(18, 0, 7, "robust 7/10; a chapter's closing level wants 3-6")]
+    [InlineData(20, 0, 2, "robust 2/10; a chapter's closing level wants 3-6")]
+    [InlineData(30, 1, 3, "the naive straight stroke of the Normal bike wins")]
+    [InlineData(59, 0, 6, "")]
+    public void A_level_is_off_the_curve_when_a_first_stroke_wins_it_or_a_closing_level_is_too_loose_or_too_tight(int level, int naiveWins, int robust, string note)
+    {
+        Assert.Equal(note, string.Join(" | ", LevelCheck.OffCurve(Report(level, naiveWins, 3, robust))));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 
@@ -37,10 +39,10 @@ public sealed class PD2_Drawing : Behaviour
     int _colLayer = Physics2D.AllLayers;
 
     readonly Mesh mesh = new();
-    readonly List<Vector2> outline = new();
-    // What the contact tests have already cleared: segments up to this point, and the ribbon as last baked.
+    // Segments up to this point have been cleared by the contact tests.
     int testedPoints;
-    readonly List<Vector3> testedMesh = new();
+    Matrix3x2 outlineMatrix = Matrix3x2.Identity;
+    Func<Vector2, bool>? hits;
     Action? manageLifeTime;
     bool listeningLifeTime;
 
@@ -82,7 +84,12 @@ public sealed class PD2_Drawing : Behaviour
     public static PD2_Drawing? StartDrawing(Vector3 position)
     {
         var manager = PD2_DrawingManager.Instance;
-        if (manager is null) return null;
+        return manager is null ? null : StartDrawing(manager, position);
+    }
+
+    /// <summary>Creates a stroke from <paramref name="manager"/>'s template, beginning at <paramref name="position"/>.</summary>
+    public static PD2_Drawing? StartDrawing(PD2_DrawingManager manager, Vector3 position)
+    {
         var template = manager.drawingTemplate;
         if (!template.IsAlive())
         {
@@ -93,28 +100,41 @@ public sealed class PD2_Drawing : Behaviour
         manager.AddDrawing(drawing);
         drawing.startPosition = position;
         drawing.AddPoint(position);
-        if (Physics2D.OverlapPoint(position.XY(), ~LayerMask.GetMask(DrawingLayerName)) is not null)
-            manager.PointerUpStep();
         return drawing;
     }
 
-    public void AddPoint(Vector3 position)
+    /// <summary>Whether a stroke beginning at <paramref name="position"/> starts on something it would run into.</summary>
+    public static bool StartsOnCollider(Vector3 position) =>
+        Physics2D.OverlapPoint(position.XY(), ~LayerMask.GetMask(DrawingLayerName)) is not null;
+
+    /// <summary>
+    /// Adds a point (world space) and grows the collider by the new piece. True when the stroke ran
+    /// into something and was cut just before it: the stroke has to end there, which is its manager's call.
+    /// </summary>
+    public bool AddPoint(Vector3 position)
     {
-        if (lineRenderer is null) return;
+        if (lineRenderer is null) return false;
         pointsCount += 1;
         lineRenderer.positionCount = pointsCount;
         lineRenderer.SetPosition(pointsCount - 1, position - startPosition);
         if (pointsCount >= 2)
             length += Vector3.Distance(lineRenderer.GetPosition(pointsCount - 2), lineRenderer.GetPosition(pointsCount - 1));
-        UpdateCollider(false);
+        return UpdateCollider(false);
     }
 
-    public void UpdateCollider(bool skipTest)
+    /// <summary>
+    /// Brings the collider up to date with the line, testing what is new for contacts unless
+    /// <paramref name="skipTest"/>. True when the stroke was cut before a contact and has to end.
+    /// Only the new piece is tested, baked and handed to the collider, so a point costs the same
+    /// however long the stroke is.
+    /// </summary>
+    public bool UpdateCollider(bool skipTest)
     {
-        if (lineRenderer is null || polygonCollider is null) return;
+        if (lineRenderer is null || polygonCollider is null) return false;
         bool test = !skipTest && stopDrawingIfCollide;
         var start = startPosition.XY();
         int count = lineRenderer.positionCount;
+        hits ??= Hits;
 
         // Segments cleared earlier cannot change (only the last point ever moves, and only when the
         // stroke is cut and ends), so each point's segment is tested once.
@@ -123,60 +143,52 @@ public sealed class PD2_Drawing : Behaviour
             for (int i = Math.Max(1, testedPoints); i < count; i++)
             {
                 var a = lineRenderer.GetPosition(i - 1).XY();
-                var d = lineRenderer.GetPosition(i).XY() - a;
-                for (int s = 0; s <= 10; s++)
-                {
-                    if (!Hits(a + d * (s / 10f) + start)) continue;
-                    MoveLastPoint(a + d * Math.Clamp((s - 1) / 10f, 0f, 1f));
-                    UpdateCollider(true);
-                    _drawingManager?.PointerUpStep();
-                    return;
-                }
+                var b = lineRenderer.GetPosition(i).XY();
+                int s = StrokeTenths.First(a + start, b + start, hits);
+                if (s < 0) continue;
+                MoveLastPoint(StrokeTenths.Before(a, b, s));
+                UpdateCollider(true);
+                return true;
             }
             testedPoints = count;
         }
 
-        vertices0.Clear();
-        vertices1.Clear();
-        lineRenderer.BakeMesh(mesh);
+        int first = lineRenderer.BakeMeshEnd(mesh);
         var vs = mesh.vertices;
         var toWorld = ManagerMatrix();
-        for (int k = 0; k < vs.Count; k++)
+        if (toWorld != outlineMatrix)
         {
-            if (test && k >= 1 && (Changed(k - 1) || Changed(k)))
+            first = 0;
+            outlineMatrix = toWorld;
+        }
+        // The ribbon's edges before the first changed vertex stand; its rungs from there are new.
+        int firstRung = Math.Min(first / 2, Math.Min(vertices0.Count, vertices1.Count));
+        if (test)
+        {
+            for (int k = Math.Max(1, 2 * firstRung); k < vs.Count; k++)
             {
-                var a = vs[k - 1].XY();
-                var d = vs[k].XY() - a;
-                for (int s = 0; s <= 10; s++)
-                {
-                    if (!Hits(Vector2.Transform(a + d * (s / 10f) + start, toWorld))) continue;
-                    // Back into the stroke's own space; the manager normally stands at the origin.
-                    var back = Vector2.Transform(a + d * Math.Clamp((s - 1) / 10f, 0f, 1f) + start, toWorld) - start;
-                    MoveLastPoint(back);
-                    UpdateCollider(true);
-                    _drawingManager?.PointerUpStep();
-                    return;
-                }
+                var a = vs[k - 1].XY() + start;
+                var b = vs[k].XY() + start;
+                int s = StrokeTenths.First(Vector2.Transform(a, toWorld), Vector2.Transform(b, toWorld), hits);
+                if (s < 0) continue;
+                // Back into the stroke's own space; the manager normally stands at the origin.
+                MoveLastPoint(Vector2.Transform(StrokeTenths.Before(a, b, s), toWorld) - start);
+                UpdateCollider(true);
+                return true;
             }
+        }
+        vertices0.RemoveRange(firstRung, vertices0.Count - firstRung);
+        vertices1.RemoveRange(firstRung, vertices1.Count - firstRung);
+        for (int k = 2 * firstRung; k < vs.Count; k++)
+        {
             var v = Vector2.Transform(vs[k].XY(), toWorld);
             if ((k & 1) == 0) vertices0.Add(v);
             else vertices1.Add(v);
         }
-        if (test)
-        {
-            testedMesh.Clear();
-            testedMesh.AddRange(vs);
-        }
-
-        // vertices1 holds the other edge backwards: filled in order here and read from the end.
-        outline.Clear();
-        outline.AddRange(vertices0);
-        for (int i = vertices1.Count - 1; i >= 0; i--) outline.Add(vertices1[i]);
-        if (polygonCollider.PathCount != 1) polygonCollider.PathCount = 1;
-        polygonCollider.SetPath(0, outline);
+        // vertices1 is the other edge in the line's order; the collider runs back along it.
+        polygonCollider.SetRibbon(CollectionsMarshal.AsSpan(vertices0), CollectionsMarshal.AsSpan(vertices1), firstRung);
+        return false;
     }
-
-    bool Changed(int k) => k >= testedMesh.Count || testedMesh[k] != mesh.vertices[k];
 
     bool Hits(Vector2 worldPoint) => Physics2D.OverlapPoint(worldPoint, _colLayer) is not null;
 
@@ -196,7 +208,20 @@ public sealed class PD2_Drawing : Behaviour
         lineRenderer.SetPosition(last, moved);
     }
 
-    /// <summary>The stroke becomes solid: a free (or fixed) body with a thinned-out outline.</summary>
+    /// <summary>
+    /// Strokes of up to this many points have their whole outline thinned out at once; longer ones
+    /// are thinned rung by rung (see <see cref="FinishDrawing"/>). A shipped level's stroke has well
+    /// under a few hundred points.
+    /// </summary>
+    public const int OutlineReductionPoints = 1000;
+
+    /// <summary>
+    /// The stroke becomes solid: a free (or fixed) body whose outline is thinned out (Douglas–Peucker
+    /// at <see cref="optimization"/>). A long stroke has both edges thinned together, rung by rung,
+    /// so its outline stays a ribbon the collider splits in groups and its release costs about what a
+    /// short one's does (an outline thinned as a whole is no ribbon any more, and splitting thousands
+    /// of its corners at once took seconds). Either way no edge moves more than the tolerance.
+    /// </summary>
     public void FinishDrawing()
     {
         if (!string.IsNullOrEmpty(groundLayer))
@@ -213,12 +238,26 @@ public sealed class PD2_Drawing : Behaviour
         if (polygonCollider is not null)
         {
             polygonCollider.IsTrigger = false;
-            if (optimization > 0 && polygonCollider.PathCount > 0)
+            if (optimization > 0 && vertices0.Count <= OutlineReductionPoints && polygonCollider.PathCount > 0)
             {
+                var outline = new List<Vector2>();
                 polygonCollider.GetPath(0, outline);
                 var reduced = new List<Vector2>(outline.Count);
                 PolylineReduction.Reduce(outline, optimization, reduced);
                 polygonCollider.SetPath(0, reduced);
+            }
+            else if (optimization > 0 && vertices0.Count == vertices1.Count)
+            {
+                var kept = new List<int>(vertices0.Count);
+                PolylineReduction.ReduceRibbon(vertices0, vertices1, optimization, kept);
+                var left = new Vector2[kept.Count];
+                var right = new Vector2[kept.Count];
+                for (int i = 0; i < kept.Count; i++)
+                {
+                    left[i] = vertices0[kept[i]];
+                    right[i] = vertices1[kept[i]];
+                }
+                polygonCollider.SetRibbon(left, right, 0);
             }
         }
         if (lifeTime > 0) StartLifeTime();

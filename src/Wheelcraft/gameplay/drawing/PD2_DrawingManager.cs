@@ -4,6 +4,7 @@ using Wheelcraft.Data;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using VTool.Sound;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 
@@ -40,6 +41,23 @@ public sealed class PD2_DrawingManager : Behaviour
     bool isDrawed;
     public int indexSound;
     public Vector3 pointerStart;
+
+    /// <summary>
+    /// The longest stroke anyone may draw, in metres, whatever a level allows: three times the
+    /// longest stroke a level is solved with (19.7 m) and more than three sweeps across the view
+    /// (17.8 m wide), so no stroke meant to solve a level comes near it. It bounds what one stroke
+    /// can cost: at most one point per <see cref="minPointsDistance"/>, 6,000 at the usual 1 cm.
+    /// </summary>
+    public const float DefaultStrokeLengthCap = 60f;
+
+    /// <summary>The most points a stroke may have, for a manager whose minimum point distance is tiny or 0.</summary>
+    public const int DefaultStrokePointCap = 8000;
+
+    /// <summary>A stroke ends by itself at this length (metres), as at a level's own limit.</summary>
+    public float strokeLengthCap = DefaultStrokeLengthCap;
+
+    /// <summary>A stroke ends by itself when it has this many points.</summary>
+    public int strokePointCap = DefaultStrokePointCap;
     // After Esc the finger still down draws nothing until it is lifted.
     bool cancelledUntilRelease;
 
@@ -54,20 +72,21 @@ public sealed class PD2_DrawingManager : Behaviour
     {
         get
         {
-            var registry = GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
-            if (registry is null) return null;
-            if (registry.Get(typeof(PD2_DrawingManager)) is PD2_DrawingManager stored && stored.IsAlive()) return stored;
+            var runtime = GameRuntime.CurrentOrNull;
+            if (runtime is null) return null;
+            var stored = runtime.TryService<PD2_DrawingManager>();
+            if (stored.IsAlive()) return stored;
             var found = FindObjectOfType<PD2_DrawingManager>();
-            registry.Set(typeof(PD2_DrawingManager), found);
+            if (stored is not null) runtime.RemoveService(stored);
+            if (found is not null) runtime.SetService(found);
             return found;
         }
     }
 
     protected internal override void Awake()
     {
-        var registry = GameRuntime.CurrentOrNull?.Service(static _ => new SingletonRegistry());
-        if (registry?.Get(typeof(PD2_DrawingManager)) is not PD2_DrawingManager { } other || !other.IsAlive())
-            registry?.Set(typeof(PD2_DrawingManager), this);
+        var runtime = GameRuntime.CurrentOrNull;
+        if (runtime is not null && !runtime.TryService<PD2_DrawingManager>().IsAlive()) runtime.SetService(this);
         pointer ??= GameObject.GetComponentInChildren<PD2_Pointer>(includeInactive: true);
         if (pointer is null) Debug.LogWarning($"PD2_DrawingManager on '{Name}': no PD2_Pointer among its children; strokes cannot be drawn");
         drawingList ??= new();
@@ -77,8 +96,7 @@ public sealed class PD2_DrawingManager : Behaviour
 
     protected internal override void OnDestroy()
     {
-        var registry = GameRuntime.CurrentOrNull?.TryService<SingletonRegistry>();
-        if (ReferenceEquals(registry?.Get(typeof(PD2_DrawingManager)), this)) registry!.Set(typeof(PD2_DrawingManager), null);
+        GameRuntime.CurrentOrNull?.RemoveService(this);
     }
 
     protected internal override void Update()
@@ -151,7 +169,11 @@ public sealed class PD2_DrawingManager : Behaviour
             if (enablePointerCollider) pointer.OnCollider();
         }
         if (freezeWhileDrawing) FreezeAll();
-        currentDrawing = PD2_Drawing.StartDrawing(pointerStart);
+        var started = PD2_Drawing.StartDrawing(this, pointerStart);
+        // A stroke begun on something has its release step run before it is the current stroke,
+        // which only marks the first release as done.
+        if (started is not null && PD2_Drawing.StartsOnCollider(pointerStart)) PointerUpStep();
+        currentDrawing = started;
         if (currentDrawing?.lineRenderer is { } line && pointer is not null)
         {
             float w = line.WidthAt(1) + 0.1f;
@@ -167,19 +189,16 @@ public sealed class PD2_DrawingManager : Behaviour
         var p = pointer.Position;
         float step = Vector3.Distance(p, lastPointerPosition);
         if (step < minPointsDistance) return;
-        float l = a.length + step;
-        if (maxTotalLength > 0 && l + totalLength >= maxTotalLength)
+        float limit = LengthLimit(a);
+        if (a.length + step >= limit && CutAt(a, p, limit)) return;
+        // A point that runs into something, or the last one a stroke may have, ends the stroke.
+        if (a.AddPoint(p) || a.pointsCount >= strokePointCap)
         {
-            if (CutAt(a, p, r => a.length + r + totalLength >= maxTotalLength)) return;
+            PointerUpStep();
+            return;
         }
-        else if (a.maxLength > 0 && l >= a.maxLength)
-        {
-            if (CutAt(a, p, r => a.length + r >= a.maxLength)) return;
-        }
-        a.AddPoint(p);
         lastPointerPosition = pointer.Position;
-        // A point that ran into a collider has already ended the stroke; it reports nothing more.
-        if (a.pointsCount >= 3 && ReferenceEquals(currentDrawing, a))
+        if (a.pointsCount >= 3)
         {
             DrawingSoundStep();
             VibrationStep();
@@ -187,20 +206,27 @@ public sealed class PD2_DrawingManager : Behaviour
         }
     }
 
-    /// <summary>Ends the stroke at the first tenth of the way to <paramref name="p"/> that reaches a length limit.</summary>
-    bool CutAt(PD2_Drawing a, Vector3 p, Func<float, bool> reached)
+    /// <summary>
+    /// The length (metres) stroke <paramref name="a"/> may reach: what is left of the level's total,
+    /// its own limit, and the game's cap, whichever is least.
+    /// </summary>
+    float LengthLimit(PD2_Drawing a)
     {
-        var q = a.lineRenderer!.GetPosition(a.lineRenderer.positionCount - 1);
-        var d = p - a.startPosition - q;
-        for (int s = 0; s <= 10; s++)
-        {
-            var r = q + d * (s / 10f);
-            if (!reached(Vector3.Distance(r, q))) continue;
-            a.AddPoint(r + a.startPosition);
-            PointerUpStep();
-            return true;
-        }
-        return false;
+        float limit = strokeLengthCap > 0 ? strokeLengthCap : DefaultStrokeLengthCap;
+        if (maxTotalLength > 0) limit = MathF.Min(limit, maxTotalLength - totalLength);
+        if (a.maxLength > 0) limit = MathF.Min(limit, a.maxLength);
+        return limit;
+    }
+
+    /// <summary>Ends the stroke at the first tenth of the way to <paramref name="p"/> that reaches <paramref name="limit"/>.</summary>
+    bool CutAt(PD2_Drawing a, Vector3 p, float limit)
+    {
+        var q = a.lineRenderer!.GetPosition(a.lineRenderer.positionCount - 1).XY();
+        var to = (p - a.startPosition).XY();
+        if (StrokeTenths.LimitReached(q, to, a.length, limit) is not { } r) return false;
+        a.AddPoint(new Vector3(r, 0) + a.startPosition);
+        PointerUpStep();
+        return true;
     }
 
     /// <summary>Ends the stroke being drawn: one of fewer than three points is dropped, a longer one is completed.</summary>

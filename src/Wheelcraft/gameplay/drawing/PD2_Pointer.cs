@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;
 

@@ -30,7 +30,9 @@ public static class Art
 
     // Pictures are kept for the process (rasterising is slow and the result depends only on the
     // file), but failures are kept per run, so every run reports its own bad art once.
-    static readonly RuntimeLocal<Dictionary<(string file, float ppu, float scale), Sprite>> failed = new(static () => new());
+    sealed class Failures { public readonly Dictionary<(string file, float ppu, float scale), Sprite> byKey = new(); }
+    static Dictionary<(string file, float ppu, float scale), Sprite> Failed =>
+        GameRuntime.CurrentOrNull?.Service(static _ => new Failures()).byKey ?? new();
     static int rasterised;
 
     static Art()
@@ -47,12 +49,12 @@ public static class Art
     /// <summary>Forgets every cached sprite (tools that rewrite art; the bench).</summary>
     public static void ClearCache()
     {
-        var failures = failed.Value;
+        var failures = Failed;
         lock (gate)
         {
             cache.Clear();
             failures.Clear();
-            realFolders.Value.Clear();
+            KnownRealFolders.Clear();
         }
     }
 
@@ -70,7 +72,7 @@ public static class Art
             scale = 1f;
         }
         var file = FileOf(path, out string? why);
-        var failures = failed.Value;
+        var failures = Failed;
         lock (gate)
         {
             var key = (file is null ? "?" + path : RealFile(file), pixelsPerUnit, scale);
@@ -94,7 +96,9 @@ public static class Art
 
     // Folder -> the same folder with every linked folder on its way replaced by its target; per run,
     // since a folder may stop being a link between runs.
-    static readonly RuntimeLocal<Dictionary<string, string>> realFolders = new(static () => new(StringComparer.Ordinal));
+    sealed class RealFolders { public readonly Dictionary<string, string> byFolder = new(StringComparer.Ordinal); }
+    static Dictionary<string, string> KnownRealFolders =>
+        GameRuntime.CurrentOrNull?.Service(static _ => new RealFolders()).byFolder ?? new(StringComparer.Ordinal);
 
     /// <summary>
     /// The file as the disk knows it, links followed, so two content folders that link to one art
@@ -104,7 +108,7 @@ public static class Art
     {
         var folder = Path.GetDirectoryName(file);
         if (folder is null) return file;
-        var known = realFolders.Value;
+        var known = KnownRealFolders;
         if (!known.TryGetValue(folder, out var real)) known[folder] = real = RealFolder(folder);
         return Path.Combine(real, Path.GetFileName(file));
     }

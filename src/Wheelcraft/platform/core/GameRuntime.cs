@@ -73,7 +73,6 @@ public sealed class GameRuntime : IDisposable
     readonly ConcurrentQueue<Action> mainThreadQueue = new();
     readonly Dictionary<Type, object> services = new();
     readonly List<Type> serviceOrder = new();
-    readonly Dictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
     bool disposed;
 
     public RuntimeOptions Options { get; }
@@ -141,39 +140,69 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
+    // Everything a run keeps beyond its scene lives here, keyed by type: facilities (store, HTTP,
+    // device, caches), the named single-instance components and the small per-run records of
+    // static helpers. Disposing the runtime drops all of it, so a new run starts from nothing.
+
     /// <summary>A facility created on first use and disposed with the runtime (store, HTTP, device, caches).</summary>
     public T Service<T>(Func<GameRuntime, T> create) where T : class
     {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        lock (services)
+        {
+            if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        }
         var made = create(this);
-        services[typeof(T)] = made;
-        serviceOrder.Add(typeof(T));
+        lock (services)
+        {
+            // A facility made meanwhile on another thread wins; the later one is dropped.
+            if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+            services[typeof(T)] = made;
+            serviceOrder.Add(typeof(T));
+        }
         return made;
     }
 
-    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? TryService<T>() where T : class
+    {
+        lock (services) return services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
 
     /// <summary>Replaces a facility (before first use), e.g. a store opened at a chosen path.</summary>
     public void SetService<T>(T service) where T : class
     {
-        if (!services.ContainsKey(typeof(T))) serviceOrder.Add(typeof(T));
-        services[typeof(T)] = service;
-    }
-
-    internal T Local<T>(RuntimeLocal<T> key, Func<T> initial)
-    {
-        lock (locals)
+        lock (services)
         {
-            if (locals.TryGetValue(key, out var v)) return (T)v!;
-            var made = initial();
-            locals[key] = made;
-            return made;
+            if (!services.ContainsKey(typeof(T))) serviceOrder.Add(typeof(T));
+            services[typeof(T)] = service;
         }
     }
 
-    internal void SetLocal<T>(RuntimeLocal<T> key, T value)
+    /// <summary>The types of the services registered now, in the order they came (for checks and tools).</summary>
+    public IReadOnlyList<Type> ServiceTypes
     {
-        lock (locals) locals[key] = value;
+        get { lock (services) return serviceOrder.ToArray(); }
+    }
+
+    /// <summary>Registers <paramref name="service"/> when none of its type is registered; true when it did (a single-instance component's claim).</summary>
+    public bool TryAddService<T>(T service) where T : class
+    {
+        lock (services)
+        {
+            if (!services.TryAdd(typeof(T), service)) return false;
+            serviceOrder.Add(typeof(T));
+            return true;
+        }
+    }
+
+    /// <summary>Drops the registration of the type only when it is <paramref name="service"/> (a destroyed component leaves a successor alone).</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        lock (services)
+        {
+            if (!services.TryGetValue(typeof(T), out var s) || !ReferenceEquals(s, service)) return;
+            services.Remove(typeof(T));
+            serviceOrder.Remove(typeof(T));
+        }
     }
 
     /// <summary>Runs an action on the game loop at the start of the next frame. Safe from any thread.</summary>
@@ -273,16 +302,21 @@ public sealed class GameRuntime : IDisposable
             Audio.Dispose();
             Tweens.Dispose();
             Physics.Dispose();
-            for (int i = serviceOrder.Count - 1; i >= 0; i--)
+            List<(Type type, object service)> closing;
+            lock (services) closing = serviceOrder.Select(t => (t, services[t])).ToList();
+            for (int i = closing.Count - 1; i >= 0; i--)
             {
-                if (services[serviceOrder[i]] is IDisposable d)
+                if (closing[i].service is IDisposable d)
                 {
                     try { d.Dispose(); }
-                    catch (Exception e) { Debug.LogException(e, $"closing {serviceOrder[i].Name}"); }
+                    catch (Exception e) { Debug.LogException(e, $"closing {closing[i].type.Name}"); }
                 }
             }
-            services.Clear();
-            lock (locals) locals.Clear();
+            lock (services)
+            {
+                services.Clear();
+                serviceOrder.Clear();
+            }
         }
         finally
         {

@@ -253,6 +253,24 @@ public sealed class Transform : Component
         Position = position;
     }
 
+    /// <summary>
+    /// Moves this transform for drawing only (an in-between frame): its world matrix and its
+    /// children's follow, but <see cref="Version"/> stays, so physics sees no teleport. The caller
+    /// puts the pose back the same way before the next frame runs.
+    /// </summary>
+    internal void SetLocalPoseForDrawing(Vector3 position, float rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        MarkDirtyForDrawing();
+    }
+
+    void MarkDirtyForDrawing()
+    {
+        dirty = true;
+        foreach (var c in children) c.MarkDirtyForDrawing();
+    }
+
     internal void MarkDirty()
     {
         if (dirty) { Version++; MarkChildrenDirty(); return; }

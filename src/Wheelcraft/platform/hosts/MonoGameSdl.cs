@@ -21,6 +21,8 @@ internal static unsafe class MonoGameSdl
     static delegate* unmanaged[Cdecl]<int*, int*, uint> getMouseState;
     static delegate* unmanaged[Cdecl]<byte*, byte*, int> setHint;
     static delegate* unmanaged[Cdecl]<byte*> getError;
+    static delegate* unmanaged[Cdecl]<IntPtr, int> getWindowDisplayIndex;
+    static delegate* unmanaged[Cdecl]<int, DisplayMode*, int> getCurrentDisplayMode;
 
     /// <summary>The library handle, or zero when SDL could not be found.</summary>
     public static IntPtr Handle { get; private set; }
@@ -60,6 +62,12 @@ internal static unsafe class MonoGameSdl
             getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)mouse;
             if (NativeLibrary.TryGetExport(handle, "SDL_GetError", out var error)) getError = (delegate* unmanaged[Cdecl]<byte*>)error;
             if (NativeLibrary.TryGetExport(handle, "SDL_SetHint", out var hint)) setHint = (delegate* unmanaged[Cdecl]<byte*, byte*, int>)hint;
+            if (NativeLibrary.TryGetExport(handle, "SDL_GetWindowDisplayIndex", out var index)
+                && NativeLibrary.TryGetExport(handle, "SDL_GetCurrentDisplayMode", out var mode))
+            {
+                getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)index;
+                getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)mode;
+            }
             Handle = handle;
             Source = source;
         }
@@ -144,5 +152,23 @@ internal static unsafe class MonoGameSdl
         x = mx;
         y = my;
         return true;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct DisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    /// <summary>Refreshes a second of the display showing <paramref name="window"/> (SDL's window pointer); 0 when unknown.</summary>
+    public static int RefreshRate(IntPtr window)
+    {
+        if (!Available || getWindowDisplayIndex is null || getCurrentDisplayMode is null || window == IntPtr.Zero) return 0;
+        int index = getWindowDisplayIndex(window);
+        if (index < 0) return 0;
+        DisplayMode mode;
+        return getCurrentDisplayMode(index, &mode) == 0 ? Math.Max(0, mode.RefreshRate) : 0;
     }
 }

@@ -16,6 +16,12 @@ public sealed class WindowHostOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>
+    /// On a display faster than the game's frame rate, draw at the display's rate with moving things
+    /// carried smoothly between the game's frames (<see cref="FrameInterpolation"/>). Off: one draw per game frame.
+    /// </summary>
+    public bool SmoothMotion { get; init; } = true;
+
     /// <summary>Opens the first scene once the runtime exists.</summary>
     public Action<GameRuntime>? Boot { get; init; }
 }
@@ -32,6 +38,9 @@ public static class WindowHost
 {
     /// <summary>The environment variable that turns on the pointer trace.</summary>
     public const string TracePointerVariable = "WHEELCRAFT_TRACE_POINTER";
+
+    /// <summary>The environment variable that gives the display's refresh rate (Hz) where SDL cannot tell it (Xvfb), or overrides it.</summary>
+    public const string DisplayRateVariable = "WHEELCRAFT_DISPLAY_HZ";
 
     /// <summary>Runs until the window closes; the exit code is 0, 1 when start-up failed, 3 when another copy has the data folder.</summary>
     public static int Run(RuntimeOptions options, WindowHostOptions host)
@@ -116,6 +125,11 @@ internal sealed class WindowGame : Game
     GameRuntime? runtime;
     WindowSceneRenderer? scene;
     int framesDrawn;
+    readonly FrameInterpolation interpolation = new();
+    int displayRate;             // refreshes a second, 0 when unknown
+    bool smooth;                 // drawing at the display's rate between the game's frames
+    double logicAccumulator;     // seconds of display time not yet run as game frames
+    float drawAlpha = 1f;
     System.Numerics.Vector2 lastTraced = new(float.NaN);
 
     public int ExitCode { get; private set; }
@@ -151,6 +165,9 @@ internal sealed class WindowGame : Game
         runtime.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         runtime.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         runtime.DrawFrame = DrawScene;
+        displayRate = MonoGameSdl.RefreshRate(Window.Handle);
+        if (int.TryParse(Environment.GetEnvironmentVariable(WindowHost.DisplayRateVariable), out int given) && given is > 0 and <= 1000) displayRate = given;
+        Debug.Log(displayRate > 0 ? $"Display refreshes {displayRate} times a second" : "Display refresh rate unknown: drawing once per game frame");
         runtime.Ui.AttachWindow(this);
         SdlPointerEvents.Install(runtime.Input, tracePointer ? Trace : null);
         Window.KeyDown += OnKeyDown;
@@ -169,25 +186,74 @@ internal sealed class WindowGame : Game
         runtime.ScreenWidth = pp.BackBufferWidth;
         runtime.ScreenHeight = pp.BackBufferHeight;
         int fps = runtime.Clock.TargetFrameRate;
-        var target = TimeSpan.FromSeconds(1.0 / (fps > 0 ? fps : 60));
+        int logicRate = fps > 0 ? fps : 60;
+        SetSmooth(host.SmoothMotion && displayRate > logicRate);
+        var target = TimeSpan.FromSeconds(1.0 / (smooth ? displayRate : logicRate));
         if (TargetElapsedTime != target) TargetElapsedTime = target;
 
-        FeedInput();
-        runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (smooth) RunGameFrames(gameTime.ElapsedGameTime.TotalSeconds, 1.0 / logicRate);
+        else
+        {
+            FeedInput();
+            runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
         if (runtime.QuitRequested) Exit();
         base.Update(gameTime);
     }
 
+    void SetSmooth(bool on)
+    {
+        if (on == smooth) return;
+        smooth = on;
+        interpolation.Clear();
+        drawAlpha = 1f;
+        // Smooth: the game's frames draw nothing themselves; every display refresh draws (Draw).
+        runtime!.DrawFrame = on ? null : DrawScene;
+        logicAccumulator = on ? double.MaxValue : 0;   // the first refresh runs a game frame at once
+        Debug.Log($"Drawing {(on ? $"at the display's {displayRate} Hz, moving things carried between the game's frames" : "once per game frame")}");
+    }
+
+    /// <summary>
+    /// Runs the game frames that fall due in <paramref name="elapsed"/> display seconds, each exactly
+    /// one game frame long, so the game's timings are the same as at one draw per frame.
+    /// </summary>
+    void RunGameFrames(double elapsed, double frame)
+    {
+        const int MostPerRefresh = 4;   // after a stall, time is dropped rather than raced through
+        logicAccumulator = logicAccumulator == double.MaxValue ? frame : logicAccumulator + elapsed;
+        int ran = 0;
+        while (logicAccumulator + 1e-9 >= frame && ran < MostPerRefresh)
+        {
+            logicAccumulator -= frame;
+            FeedInput();
+            runtime!.Tick((float)frame);
+            interpolation.Capture(runtime);
+            ran++;
+            if (runtime.QuitRequested) return;
+        }
+        if (logicAccumulator >= frame) logicAccumulator = 0;
+        drawAlpha = (float)Math.Clamp(logicAccumulator / frame, 0, 1);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        // The scene is drawn inside the runtime's frame (DrawScene); this only counts and captures.
+        // At one draw per game frame the scene is drawn inside the runtime's frame (DrawScene) and
+        // this only counts and captures; when smooth, every refresh draws here.
+        if (smooth && runtime is not null)
+        {
+            interpolation.Apply(drawAlpha);
+            try { DrawScene(); }
+            catch (Exception e) { Debug.LogException(e, "drawing"); }
+            finally { interpolation.Restore(); }
+        }
         framesDrawn++;
         if (framesDrawn == 1 && WindowHost.FirstFrameSeconds < 0)
         {
             WindowHost.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn after {WindowHost.FirstFrameSeconds:F3} s"));
         }
-        if (host.ScreenshotFile is { } file && framesDrawn >= host.ScreenshotFrame)
+        // The screenshot waits for game frames, however many refreshes drew them.
+        if (host.ScreenshotFile is { } file && (smooth ? runtime?.Clock.FrameCount ?? 0 : framesDrawn) >= host.ScreenshotFrame)
         {
             SaveScreenshot(file);
             Exit();

@@ -107,6 +107,19 @@ public abstract class Collider2D : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Whether a collider on <paramref name="layerMask"/> overlaps the circle (centre, radius in metres),
+    /// answered as <see cref="Physics2D.OverlapCircle(Vector2, float, int)"/> answers it, for a circle
+    /// around this collider (a wheel asking for ground within a hair of its tyre). The colliders this
+    /// one is already in contact with are tried first, so a wheel on the ground costs no search of the
+    /// world; only a miss searches it.
+    /// </summary>
+    public bool OverlapCircleAround(Vector2 center, float radius, int layerMask)
+    {
+        var w = world;
+        return w is null ? Physics2D.OverlapCircle(center, radius, layerMask) is not null : w.OverlapCircleAround(this, center, radius, layerMask);
+    }
+
     // ---- lifecycle ----
 
     protected internal override void OnEnable()

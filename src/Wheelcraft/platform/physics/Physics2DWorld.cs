@@ -51,13 +51,25 @@ public sealed class Physics2DWorld : IDisposable
     }
 
     internal World Aether => world;
+    /// <summary>The bodies in the world, parents before children.</summary>
+    internal IReadOnlyList<Rigidbody2D> Bodies => bodies;
     internal bool IsLocked => world.IsLocked;
     internal float InverseStep => lastStep > 0 ? 1f / lastStep : 0f;
     /// <summary>Pairs of colliders in contact (or just separated, until their exit is delivered).</summary>
     internal int ContactPairCount => contacts.PairCount;
 
-    /// <summary>Bytes Aether itself allocated inside its steps so far (its contact bookkeeping), for the benchmark.</summary>
-    public long AetherAllocatedBytes { get; private set; }
+    /// <summary>
+    /// For the benchmark: steps only the underlying engine <paramref name="steps"/> times, none of
+    /// our bookkeeping around it, and answers the bytes it allocated (its contact bookkeeping). The
+    /// scene moves on without its objects being synced, so a benchmark calls it last.
+    /// </summary>
+    internal long MeasureEngineStepBytes(float dt, int steps)
+    {
+        if (disposed || !(dt > 0) || steps <= 0) return 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++) world.Step(dt);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     /// <summary>Scratch buffers for building shapes (one build at a time).</summary>
     internal readonly List<Vector2> PointBuffer = new();
@@ -89,9 +101,7 @@ public sealed class Physics2DWorld : IDisposable
         colliderBuffer.Clear();
         Flush();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
-        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
         foreach (var rb in bodies) rb.PostStep();
         if (broken.Count > 0)
@@ -367,6 +377,31 @@ public sealed class Physics2DWorld : IDisposable
         queryRadius = radius;
         circleCallback ??= CircleCallback;
         return RunQuery(center, radius, mask, results, circleCallback);
+    }
+
+    /// <summary>
+    /// <see cref="OverlapCircle"/> for a circle around <paramref name="near"/>: a collider already in
+    /// contact with its body that lies within the circle answers at once. The contacts are only a
+    /// shortcut for a hit (each is tested as the search tests it), so a miss asks the search and the
+    /// answer is always the search's.
+    /// </summary>
+    internal bool OverlapCircleAround(Collider2D near, Vector2 center, float radius, int mask)
+    {
+        Flush();
+        if (!PhysicsMath.IsFinite(center) || !float.IsFinite(radius) || radius < 0) return false;
+        var b = near.fixtureBody;
+        if (b is not null && b.World == world)
+        {
+            queryMask = mask;
+            queryTriggers = QueriesHitTriggers;
+            for (var e = b.ContactList; e is not null; e = e.Next)
+            {
+                var contact = e.Contact;
+                var other = contact.FixtureA.Body == b ? contact.FixtureB : contact.FixtureA;
+                if (Accepts(other, out _) && FixtureWithin(other, center, radius)) return true;
+            }
+        }
+        return OverlapCircle(center, radius, mask, null) is not null;
     }
 
     bool CircleCallback(Fixture f)

@@ -18,6 +18,7 @@ public sealed class PolygonCollider2D : Collider2D
         set
         {
             if (value < 0 || value == paths.Length) return;
+            LeaveRibbon();
             int old = paths.Length;
             Array.Resize(ref paths, value);
             for (int i = old; i < value; i++) paths[i] = Array.Empty<Vector2>();
@@ -28,9 +29,10 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>The first path (empty when there is none); setting it makes it the only path.</summary>
     public Vector2[] Points
     {
-        get => paths.Length > 0 ? (Vector2[])paths[0].Clone() : Array.Empty<Vector2>();
+        get => paths.Length > 0 ? (Vector2[])Path(0).Clone() : Array.Empty<Vector2>();
         set
         {
+            LeaveRibbon();
             if (paths.Length != 1) paths = new Vector2[1][];
             paths[0] = Array.Empty<Vector2>();
             SetPath(0, value);
@@ -40,7 +42,7 @@ public sealed class PolygonCollider2D : Collider2D
     public int GetTotalPointCount()
     {
         int n = 0;
-        foreach (var p in paths) n += p?.Length ?? 0;
+        for (int i = 0; i < paths.Length; i++) n += Path(i).Length;
         return n;
     }
 
@@ -48,7 +50,7 @@ public sealed class PolygonCollider2D : Collider2D
     public Vector2[] GetPath(int index)
     {
         if (!ValidIndex(index)) return Array.Empty<Vector2>();
-        return (Vector2[])(paths[index] ?? Array.Empty<Vector2>()).Clone();
+        return (Vector2[])Path(index).Clone();
     }
 
     /// <summary>Copies path <paramref name="index"/> into <paramref name="results"/>; answers its point count.</summary>
@@ -56,7 +58,7 @@ public sealed class PolygonCollider2D : Collider2D
     {
         results.Clear();
         if (!ValidIndex(index)) return 0;
-        results.AddRange(paths[index] ?? Array.Empty<Vector2>());
+        results.AddRange(Path(index));
         return results.Count;
     }
 
@@ -68,10 +70,71 @@ public sealed class PolygonCollider2D : Collider2D
     public void SetPath(int index, ReadOnlySpan<Vector2> points)
     {
         if (!ValidIndex(index)) return;
+        LeaveRibbon();
         var target = paths[index];
         if (target is null || target.Length != points.Length) paths[index] = target = new Vector2[points.Length];
         points.CopyTo(target);
         MarkShapeDirty();
+    }
+
+    /// <summary>
+    /// Makes the only path a ribbon given by its two edges: rung i joins <paramref name="left"/>[i]
+    /// and <paramref name="right"/>[i], and the path runs along the left edge and back along the
+    /// right one. Rungs before <paramref name="changedFrom"/> are taken to be as the last call left
+    /// them, so only they are copied and only the piece groups from there are built again: a stroke
+    /// that grows at its end costs the same at every point however long it is.
+    /// </summary>
+    public void SetRibbon(ReadOnlySpan<Vector2> left, ReadOnlySpan<Vector2> right, int changedFrom)
+    {
+        int m = Math.Min(left.Length, right.Length);
+        if (ribbonCount < 0) changedFrom = 0;
+        changedFrom = Math.Clamp(changedFrom, 0, Math.Min(m, Math.Max(ribbonCount, 0)));
+        if (ribbonLeft.Length < m)
+        {
+            int size = Math.Max(m, 2 * ribbonLeft.Length);
+            Array.Resize(ref ribbonLeft, size);
+            Array.Resize(ref ribbonRight, size);
+        }
+        left[changedFrom..m].CopyTo(ribbonLeft.AsSpan(changedFrom));
+        right[changedFrom..m].CopyTo(ribbonRight.AsSpan(changedFrom));
+        ribbonDirtyFrom = ribbonCount < 0 ? 0 : Math.Min(ribbonDirtyFrom, changedFrom);
+        ribbonCount = m;
+        if (paths.Length != 1) paths = new[] { Array.Empty<Vector2>() };
+        pathStale = true;
+        MarkShapeDirty();
+    }
+
+    // A ribbon set by SetRibbon: its rungs, and path 0 made from them only when it is read.
+    Vector2[] ribbonLeft = Array.Empty<Vector2>();
+    Vector2[] ribbonRight = Array.Empty<Vector2>();
+    int ribbonCount = -1;  // -1: the paths are as set
+    int ribbonDirtyFrom;
+    bool pathStale;
+
+    void LeaveRibbon()
+    {
+        if (ribbonCount < 0) return;
+        Path(0);
+        ribbonCount = -1;
+        chunkedCount = -1;
+    }
+
+    /// <summary>Path <paramref name="index"/> as stored (never null); a ribbon's path is made here when it is first read.</summary>
+    Vector2[] Path(int index)
+    {
+        if (index == 0 && ribbonCount >= 0 && pathStale && paths.Length == 1)
+        {
+            int m = ribbonCount;
+            var path = new Vector2[2 * m];
+            for (int i = 0; i < m; i++)
+            {
+                path[i] = ribbonLeft[i];
+                path[2 * m - 1 - i] = ribbonRight[i];
+            }
+            paths[0] = path;
+            pathStale = false;
+        }
+        return paths[index] ?? Array.Empty<Vector2>();
     }
 
     bool ValidIndex(int index)
@@ -104,7 +167,17 @@ public sealed class PolygonCollider2D : Collider2D
         if (w is null) return;
         chunks.Clear();
         chunkedCount = -1;
-        if (paths.Length == 1 && IsChunkedRibbon(paths[0]))
+        if (ribbonCount >= 0 && paths.Length == 1 && ribbonCount >= RibbonChunkRungs + 2)
+        {
+            chunkedRejected = 0;
+            BuildRibbonFrom(0, toBody, w);
+            chunkedCount = 2 * ribbonCount;
+            ribbonDirtyFrom = ribbonCount;
+            chunkedToBody = toBody;
+            ReportRibbon();
+            return;
+        }
+        if (paths.Length == 1 && IsChunkedRibbon(Path(0)))
         {
             chunkedRejected = 0;
             BuildRibbonFrom(0, toBody, w);
@@ -117,8 +190,8 @@ public sealed class PolygonCollider2D : Collider2D
         var pieces = w.Pieces;
         for (int i = 0; i < paths.Length; i++)
         {
-            var path = paths[i];
-            if (path is null || path.Length == 0) continue;
+            var path = Path(i);
+            if (path.Length == 0) continue;
             buffer.Clear();
             var offset = Offset;
             foreach (var p in path) buffer.Add(Vector2.Transform(p + offset, toBody));
@@ -141,12 +214,14 @@ public sealed class PolygonCollider2D : Collider2D
         var old = chunkedPath;
         int oldCount = chunkedCount;
         if (w is null || oldCount < 0 || chunks.Count == 0 || paths.Length != 1 || toBody != chunkedToBody) return false;
-        var path = paths[0];
-        if (!IsChunkedRibbon(path)) return false;
-        int mOld = oldCount / 2, mNew = path.Length / 2;
+        bool ribbon = ribbonCount >= 0;
+        var path = ribbon ? Array.Empty<Vector2>() : Path(0);
+        if (ribbon ? ribbonCount < RibbonChunkRungs + 2 : !IsChunkedRibbon(path)) return false;
+        int mOld = oldCount / 2, mNew = ribbon ? ribbonCount : path.Length / 2;
         int same = 0;  // rungs 0..same-1 are unchanged
         int common = Math.Min(mOld, mNew);
-        while (same < common && old[same] == path[same] && old[oldCount - 1 - same] == path[path.Length - 1 - same]) same++;
+        if (ribbon) same = Math.Min(ribbonDirtyFrom, common);
+        else while (same < common && old[same] == path[same] && old[oldCount - 1 - same] == path[path.Length - 1 - same]) same++;
         // A group stands when all its rungs are unchanged and it is a full one (the last, shorter
         // group of the old ribbon would be cut differently now).
         int keep = 0;
@@ -164,7 +239,12 @@ public sealed class PolygonCollider2D : Collider2D
         chunks.RemoveRange(keep, chunks.Count - keep);
         chunkedRejected = 0;
         BuildRibbonFrom(fromRung, toBody, w);
-        KeepChunkedPath();
+        if (ribbon)
+        {
+            chunkedCount = 2 * ribbonCount;
+            ribbonDirtyFrom = ribbonCount;
+        }
+        else KeepChunkedPath();
         ReportRibbon();
         return true;
     }
@@ -189,8 +269,9 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Adds the groups of path 0 from rung <paramref name="fromRung"/> to its end.</summary>
     void BuildRibbonFrom(int fromRung, in Matrix3x2 toBody, Physics2DWorld w)
     {
-        var path = paths[0];
-        int n = path.Length, m = n / 2;
+        bool ribbon = ribbonCount >= 0;
+        var path = ribbon ? Array.Empty<Vector2>() : Path(0);
+        int n = ribbon ? 2 * ribbonCount : path.Length, m = n / 2;
         var buffer = w.PointBuffer;
         var pieces = w.Pieces;
         var offset = Offset;
@@ -198,8 +279,8 @@ public sealed class PolygonCollider2D : Collider2D
         {
             int last = Math.Min(first + RibbonChunkRungs, m - 1);
             buffer.Clear();
-            for (int i = first; i <= last; i++) buffer.Add(Vector2.Transform(path[i] + offset, toBody));
-            for (int i = n - 1 - last; i <= n - 1 - first; i++) buffer.Add(Vector2.Transform(path[i] + offset, toBody));
+            for (int i = first; i <= last; i++) buffer.Add(Vector2.Transform((ribbon ? ribbonLeft[i] : path[i]) + offset, toBody));
+            for (int i = last; i >= first; i--) buffer.Add(Vector2.Transform((ribbon ? ribbonRight[i] : path[n - 1 - i]) + offset, toBody));
             chunks.Add((first, fixtures.Count));
             PolygonDecomposer.Shared.Decompose(CollectionsMarshal.AsSpan(buffer), pieces);
             if (pieces.Degenerate) { chunkedRejected++; continue; }
@@ -211,7 +292,7 @@ public sealed class PolygonCollider2D : Collider2D
     void ReportRibbon()
     {
         if (fixtures.Count == 0)
-            Debug.LogWarning($"PolygonCollider2D on '{Name}': path 0 ({paths[0].Length} points) has no area; it makes no shape");
+            Debug.LogWarning($"PolygonCollider2D on '{Name}': path 0 ({(ribbonCount >= 0 ? 2 * ribbonCount : Path(0).Length)} points) has no area; it makes no shape");
         else if (chunkedRejected > 0)
             Debug.LogWarning($"PolygonCollider2D on '{Name}': path 0 left out {chunkedRejected} degenerate pieces (no area, too-small edges or points in line)");
     }

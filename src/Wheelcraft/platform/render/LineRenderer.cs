@@ -42,6 +42,13 @@ public sealed class LineRenderer : Renderer
     int builtCount;
     float builtHalfWidth;
     int dirtyFrom;
+    // Fractions along the line are only needed for colours and a varying width; a growing line of
+    // even width leaves them stale until something asks.
+    bool fractionsStale;
+    // What changed since the last BakeMeshEnd: points from bakeDirtyFrom on, or everything.
+    int bakeDirtyFrom;
+    bool bakeAll = true;
+    int bakedPoints;
 
     public int positionCount
     {
@@ -50,6 +57,7 @@ public sealed class LineRenderer : Renderer
         {
             if (value < 0) value = 0;
             dirtyFrom = Math.Min(dirtyFrom, Math.Min(value, Points.Count));
+            bakeDirtyFrom = Math.Min(bakeDirtyFrom, Math.Min(value, Points.Count));
             if (value < Points.Count) Points.RemoveRange(value, Points.Count - value);
             else while (Points.Count < value) Points.Add(Vector3.Zero);
         }
@@ -64,6 +72,7 @@ public sealed class LineRenderer : Renderer
         }
         Points[index] = position;
         if (index < dirtyFrom) dirtyFrom = index;
+        if (index < bakeDirtyFrom) bakeDirtyFrom = index;
     }
 
     public Vector3 GetPosition(int index)
@@ -82,6 +91,7 @@ public sealed class LineRenderer : Renderer
         Points.Clear();
         foreach (var p in newPositions) Points.Add(p);
         dirtyFrom = 0;
+        bakeAll = true;
     }
 
     public void SetPositions(Vector3[] newPositions) => SetPositions(newPositions.AsSpan());
@@ -147,6 +157,46 @@ public sealed class LineRenderer : Renderer
         mesh.triangles.AddRange(new ArraySegment<int>(tris, 0, count));
     }
 
+    /// <summary>
+    /// Brings <paramref name="mesh"/>, last filled by this method from this line and not touched
+    /// since, up to date with the line in the points' own space, rewriting only the vertices and
+    /// triangles of the points that changed: a line growing at its end costs the same at every point.
+    /// Answers the first vertex that changed (vertices before it are as they were).
+    /// </summary>
+    public int BakeMeshEnd(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        int n = Build();
+        if (n < 2)
+        {
+            mesh.Clear();
+            bakedPoints = 0;
+            bakeAll = false;
+            bakeDirtyFrom = Points.Count;
+            return 0;
+        }
+        // The point before the first changed one has a new corner; a compacted line shifts every index.
+        int from = bakeAll || bakedPoints == 0 || mesh.vertices.Count != 2 * bakedPoints
+            ? 0 : Math.Clamp(Math.Min(bakeDirtyFrom, bakedPoints) - 1, 0, n);
+        CollectionsMarshal.SetCount(mesh.vertices, 2 * n);
+        var vs = CollectionsMarshal.AsSpan(mesh.vertices);
+        for (int k = 2 * from; k < 2 * n; k++) vs[k] = new Vector3(edges[k], 0);
+        int segments = n - 1;
+        int keptSegments = mesh.triangles.Count == 6 * Math.Max(0, bakedPoints - 1) && from > 0 ? Math.Min(bakedPoints - 1, segments) : 0;
+        if (keptSegments == 0) mesh.triangles.Clear();
+        else if (mesh.triangles.Count > 6 * keptSegments) mesh.triangles.RemoveRange(6 * keptSegments, mesh.triangles.Count - 6 * keptSegments);
+        for (int i = keptSegments; i < segments; i++)
+        {
+            int a = 2 * i, b = a + 1, c = a + 2, d = a + 3;
+            mesh.triangles.Add(a); mesh.triangles.Add(c); mesh.triangles.Add(b);
+            mesh.triangles.Add(b); mesh.triangles.Add(c); mesh.triangles.Add(d);
+        }
+        bakedPoints = n;
+        bakeAll = false;
+        bakeDirtyFrom = Points.Count;
+        return 2 * from;
+    }
+
     /// <summary>Fills the scratch points, fractions and edges; answers the number of distinct points.</summary>
     int Build()
     {
@@ -160,7 +210,11 @@ public sealed class LineRenderer : Renderer
         Ribbon.Ensure(ref along, count);
         bool even = TryEvenHalfWidth(out float half);
         int n = even && builtCount > 0 && half == builtHalfWidth ? BuildEnd(count, half) : -1;
-        if (n < 0) n = BuildAll(count);
+        if (n < 0)
+        {
+            n = BuildAll(count);
+            bakeAll = true;
+        }
         builtCount = even && n == count ? n : 0;
         builtHalfWidth = half;
         dirtyFrom = count;
@@ -182,6 +236,7 @@ public sealed class LineRenderer : Renderer
             halfWidths[i] = WidthAt(fractions[i]) * 0.5f;
         }
         Ribbon.Edges(points.AsSpan(0, n), halfWidths.AsSpan(0, n), edges);
+        fractionsStale = false;
         return n;
     }
 
@@ -198,8 +253,7 @@ public sealed class LineRenderer : Renderer
             points[i] = v;
             along[i] = along[i - 1] + Vector2.Distance(points[i - 1], v);
         }
-        float total = along[count - 1];
-        for (int i = 0; i < count; i++) fractions[i] = total > 0 ? along[i] / total : 0;
+        fractionsStale = true;
         for (int i = from - 1; i < count; i++) halfWidths[i] = half;
         // The point before the first changed one has a new neighbour, so a new corner.
         Ribbon.Edges(points.AsSpan(0, count), halfWidths.AsSpan(0, count), edges, from: from - 1);
@@ -225,6 +279,12 @@ public sealed class LineRenderer : Renderer
     {
         int n = Build();
         if (n < 2) return;
+        if (fractionsStale)
+        {
+            float total = along[n - 1];
+            for (int i = 0; i < n; i++) fractions[i] = total > 0 ? along[i] / total : 0;
+            fractionsStale = false;
+        }
         var m = useWorldSpace ? Matrix3x2.Identity : Transform.LocalToWorldMatrix;
         for (int i = 0; i < n; i++)
         {

@@ -98,10 +98,10 @@ public sealed class ParticleSystem : Renderer
     // Systems without an authored seed take the next one of the run's own sequence, so a run with a
     // fixed seed repeats its particles and a new run never continues where an earlier one stopped.
     sealed class SeedSequence { public uint next; }
-    static readonly RuntimeLocal<SeedSequence> seeds = new(static () => new SeedSequence
+    static SeedSequence Seeds => GameRuntime.CurrentOrNull?.Service(static r => new SeedSequence
     {
-        next = (uint)(GameRuntime.CurrentOrNull?.Options.RandomSeed ?? Random.Shared.Next()),
-    });
+        next = (uint)(r.Options.RandomSeed ?? Random.Shared.Next()),
+    }) ?? new SeedSequence { next = (uint)Random.Shared.Next() };
     static Sprite? defaultSprite;
 
     /// <summary>Particles alive now.</summary>
@@ -353,7 +353,7 @@ public sealed class ParticleSystem : Renderer
 
     static uint NextRunSeed()
     {
-        var sequence = seeds.Value;
+        var sequence = Seeds;
         return unchecked(Interlocked.Increment(ref sequence.next) * 2654435761u);
     }
 

@@ -12,10 +12,6 @@ namespace Wheelcraft.Services;
 /// </summary>
 public class AppOpenAdManager : Behaviour
 {
-    sealed class Registration { public AppOpenAdManager? instance; }
-
-    static Registration? Run => GameRuntime.CurrentOrNull?.Service(static _ => new Registration());
-
     /// <summary>Seconds (game time) after an app-open advert closed during which no other shows.</summary>
     public const float AppOpenGuardSeconds = 10f;
 
@@ -39,7 +35,8 @@ public class AppOpenAdManager : Behaviour
 
     MobileAds? sdk;
 
-    public static AppOpenAdManager? Instance => Run?.instance is { IsDestroyed: false } i ? i : null;
+    /// <summary>The registered instance of the running game (one of its services), or none.</summary>
+    public static AppOpenAdManager? Instance => GameRuntime.CurrentOrNull?.TryService<AppOpenAdManager>() is { IsDestroyed: false } i ? i : null;
 
     public bool IsAdAvailable => appOpenAd is not null;
 
@@ -53,14 +50,14 @@ public class AppOpenAdManager : Behaviour
 
     protected internal override void Awake()
     {
-        var run = Run;
-        if (run is null) return;
+        var runtime = GameRuntime.CurrentOrNull;
+        if (runtime is null) return;
         if (Instance is not null && Instance != this)
         {
             Destroy(GameObject);
             return;
         }
-        run.instance = this;
+        runtime.SetService(this);
         sdk = AdNetworks.Current.MobileAds;
         sdk.PauseAppWhileCovered = true;
         sdk.SetRequestConfiguration(new AdRequestConfiguration
@@ -79,7 +76,7 @@ public class AppOpenAdManager : Behaviour
 
     protected internal override void OnDestroy()
     {
-        if (Run is { } run && run.instance == this) run.instance = null;
+        GameRuntime.CurrentOrNull?.RemoveService(this);
     }
 
     public AdRequest CreateAdRequest() => new();

@@ -14,13 +14,9 @@ namespace Wheelcraft.Services;
 /// </summary>
 public class HX_Ads : Behaviour
 {
-    sealed class RunState
-    {
-        public HX_Ads? current;
-        public Action<bool>? onReadyShowReward;
-    }
+    sealed class RewardReadiness { public Action<bool>? listeners; }
 
-    static RunState? Run => GameRuntime.CurrentOrNull?.Service(static _ => new RunState());
+    static RewardReadiness? Run => GameRuntime.CurrentOrNull?.Service(static _ => new RewardReadiness());
 
     /// <summary>The longest wait between retries is 2^6 = 64 seconds.</summary>
     public const int MaxRetryExponent = 6;
@@ -47,7 +43,7 @@ public class HX_Ads : Behaviour
     MediatedAds? sdk;
 
     /// <summary>The component made last in this run.</summary>
-    public static HX_Ads? Current => Run?.current is { IsDestroyed: false } c ? c : null;
+    public static HX_Ads? Current => GameRuntime.CurrentOrNull?.TryService<HX_Ads>() is { IsDestroyed: false } c ? c : null;
 
     /// <summary>Raised with the readiness at every rewarded request.</summary>
     public static event Action<bool> OnReadyShowReward
@@ -59,9 +55,9 @@ public class HX_Ads : Behaviour
             Action<bool>? seen, next;
             do
             {
-                seen = run.onReadyShowReward;
+                seen = run.listeners;
                 next = (Action<bool>?)Delegate.Combine(seen, value);
-            } while (Interlocked.CompareExchange(ref run.onReadyShowReward, next, seen) != seen);
+            } while (Interlocked.CompareExchange(ref run.listeners, next, seen) != seen);
         }
         remove
         {
@@ -70,20 +66,20 @@ public class HX_Ads : Behaviour
             Action<bool>? seen, next;
             do
             {
-                seen = run.onReadyShowReward;
+                seen = run.listeners;
                 next = (Action<bool>?)Delegate.Remove(seen, value);
-            } while (Interlocked.CompareExchange(ref run.onReadyShowReward, next, seen) != seen);
+            } while (Interlocked.CompareExchange(ref run.listeners, next, seen) != seen);
         }
     }
 
-    static void RaiseReadyShowReward(bool ready) => Run?.onReadyShowReward?.Invoke(ready);
+    static void RaiseReadyShowReward(bool ready) => Run?.listeners?.Invoke(ready);
 
     /// <summary>Seconds before the next try after <paramref name="failures"/> failed loads in a row: 2^min(6, failures).</summary>
     public static float RetryDelay(int failures) => MathF.Pow(2, Math.Clamp(failures, 0, MaxRetryExponent));
 
     protected internal override void Awake()
     {
-        if (Run is { } run) run.current = this;
+        GameRuntime.CurrentOrNull?.SetService(this);
         sdk = AdNetworks.Current.Mediation;
         sdk.Initialized += OnSdkInitialized;
         sdk.SetSdkKey(mediationSDKKey);
@@ -92,6 +88,7 @@ public class HX_Ads : Behaviour
 
     protected internal override void OnDestroy()
     {
+        GameRuntime.CurrentOrNull?.RemoveService(this);
         if (sdk is null) return;
         sdk.Initialized -= OnSdkInitialized;
         var inter = sdk.Interstitial;

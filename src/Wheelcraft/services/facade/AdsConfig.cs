@@ -1,4 +1,3 @@
-using JN.Tools;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Services;
@@ -10,7 +9,7 @@ namespace Wheelcraft.Services;
 /// which stands still while an interstitial is on screen. Below <see cref="levelStartShowAds"/> none
 /// shows. The thresholds come from the publisher's remote record.
 /// </summary>
-public class AdsConfig : Singleton<AdsConfig>
+public class AdsConfig : Behaviour
 {
     /// <summary>Time-mode period in seconds; above 0 selects time mode.</summary>
     public int timeAutoShowAds;
@@ -34,24 +33,30 @@ public class AdsConfig : Singleton<AdsConfig>
 
     public bool IsAutoShowAds => isAutoShowAds;
 
-    /// <summary>The registered instance; one is made (and kept across scene loads) when the scene holds none.</summary>
-    public static new AdsConfig? Instance
+    /// <summary>The registered instance of the running game (one of its services), or none. Never makes one.</summary>
+    public static AdsConfig? Instance => GameRuntime.CurrentOrNull?.TryService<AdsConfig>() is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>The registered instance, made (and kept across scene loads) when the scene holds none; none outside a run.</summary>
+    public static AdsConfig? GetOrCreate()
     {
-        get
-        {
-            var existing = Singleton<AdsConfig>.Instance;
-            if (existing is not null || GameRuntime.CurrentOrNull is null) return existing;
-            var go = new GameObject("AdsConfig");
-            var made = go.AddComponent<AdsConfig>();
-            return made.IsDestroyed ? Singleton<AdsConfig>.Instance : made;
-        }
+        if (Instance is { } existing) return existing;
+        if (GameRuntime.CurrentOrNull is null) return null;
+        return new GameObject("AdsConfig").AddComponent<AdsConfig>();
     }
 
+    // The first instance is kept across scene loads; a later one removes its object.
     protected internal override void Awake()
     {
-        IsDontDestroyOnLoad = true;
-        base.Awake();
+        if (Instance is not null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameRuntime.CurrentOrNull?.SetService(this);
+        DontDestroyOnLoad(GameObject);
     }
+
+    protected internal override void OnDestroy() => GameRuntime.CurrentOrNull?.RemoveService(this);
 
     protected internal override void Start()
     {

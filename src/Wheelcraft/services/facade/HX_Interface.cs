@@ -11,10 +11,6 @@ namespace Wheelcraft.Services;
 /// </summary>
 public class HX_Interface : Behaviour
 {
-    sealed class Registration { public HX_Interface? current; }
-
-    static Registration? Run => GameRuntime.CurrentOrNull?.Service(static _ => new Registration());
-
     /// <summary>Seconds (game time) the app-open request waits before asking for the advert.</summary>
     public const float AppOpenDelaySeconds = 1f;
 
@@ -39,23 +35,22 @@ public class HX_Interface : Behaviour
     /// <summary>True while the player is being sent to rate the game or a push popup is open; holds back app-open adverts.</summary>
     public bool isRateProgress;
 
-    public static HX_Interface? current => Run?.current is { IsDestroyed: false } c ? c : null;
+    /// <summary>The live facade of the running game (one of its services), or none.</summary>
+    public static HX_Interface? current => GameRuntime.CurrentOrNull?.TryService<HX_Interface>() is { IsDestroyed: false } c ? c : null;
 
     protected internal override void Awake()
     {
-        var run = Run;
-        if (run is null) return;
         if (current is not null && current != this)
         {
             Destroy(GameObject);
             return;
         }
-        run.current = this;
+        GameRuntime.CurrentOrNull?.SetService(this);
     }
 
     protected internal override void OnDestroy()
     {
-        if (Run is { } run && run.current == this) run.current = null;
+        GameRuntime.CurrentOrNull?.RemoveService(this);
     }
 
     // ---- adverts ----

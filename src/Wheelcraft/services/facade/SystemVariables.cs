@@ -57,7 +57,7 @@ public static class SystemVariables
         if (HX_Interface.current is null || IsHackOwner) return;
         Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
         Debug.LogWarning("Check Show inter!");
-        AdsConfig.Instance?.CheckShowInterAds(_where, _level);
+        AdsConfig.GetOrCreate()?.CheckShowInterAds(_where, _level);
     }
 
     /// <summary>

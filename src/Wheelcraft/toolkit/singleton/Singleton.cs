@@ -4,42 +4,39 @@ namespace JN.Tools;
 
 /// <summary>
 /// Base of a single-instance component. The first object of <typeparamref name="T"/> to awake
-/// registers itself; a later one destroys its whole object. The registration lives in the running
-/// game's runtime, so it is gone when that runtime is disposed and a new run starts from nothing.
+/// registers itself; a later one destroys its whole object. The registration is one of the running
+/// game's services, so it is gone when that runtime is disposed and a new run starts from nothing.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     /// <summary>Whether the registered instance survives scene changes.</summary>
     public bool IsDontDestroyOnLoad;
 
-    static readonly object _lock = new();
+    // One record per T (a nested type of a generic class is its own type for each T), kept among the run's services.
+    sealed class DontDestroyFlag
+    {
+        public bool value;
+    }
 
     /// <summary>The flag of the object that woke last.</summary>
     public static bool INeedDontDestroy
     {
-        get => Registry()?.NeedDontDestroy(typeof(T)) ?? false;
-        private set => Registry()?.SetNeedDontDestroy(typeof(T), value);
-    }
-
-    /// <summary>The registered instance, or null before the first object awoke and after it is destroyed. Never creates one.</summary>
-    public static T? Instance
-    {
-        get
+        get => GameRuntime.CurrentOrNull?.TryService<DontDestroyFlag>()?.value ?? false;
+        private set
         {
-            lock (_lock) return Registry()?.Get(typeof(T)) as T;
+            if (GameRuntime.CurrentOrNull is { } runtime) runtime.Service(static _ => new DontDestroyFlag()).value = value;
         }
     }
 
-    static SingletonRegistry? Registry() => GameRuntime.CurrentOrNull is null ? null : SingletonRegistry.Current;
+    /// <summary>The registered instance, or null before the first object awoke and after it is destroyed. Never creates one.</summary>
+    public static T? Instance => GameRuntime.CurrentOrNull?.TryService<T>();
 
     protected internal override void Awake()
     {
         INeedDontDestroy = IsDontDestroyOnLoad;
-        var registry = Registry();
-        if (registry is null) return;
-        bool registered;
-        lock (_lock) registered = registry.TryRegister(typeof(T), this);
-        if (!registered)
+        var runtime = GameRuntime.CurrentOrNull;
+        if (runtime is null) return;
+        if (!runtime.TryAddService((T)this))
         {
             Destroy(GameObject);
             return;
@@ -47,10 +44,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         if (INeedDontDestroy) DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
-    {
-        var registry = Registry();
-        if (registry is null) return;
-        lock (_lock) registry.Unregister(typeof(T), this);
-    }
+    protected internal override void OnDestroy() => GameRuntime.CurrentOrNull?.RemoveService((T)this);
 }

@@ -4,6 +4,7 @@ using Wheelcraft.Platform;
 using Wheelcraft.Tests.Platform.Ui;
 using Wheelcraft.Tests.Support;
 using P2 = Wheelcraft.Platform.Physics2D;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay.Drawing;
 
@@ -155,12 +156,20 @@ public class DrawingManagerTests
         Assert.Equal(sum, stroke.length, 3);
     }
 
+    /// <summary>The limit is the least of the stroke's own, what is left of the total and the game's cap (every case here comes to 5 m).</summary>
     [Theory]
-    [InlineData(5f, 0f)]
-    [InlineData(0f, 5f)]
-    public void A_stroke_ends_by_itself_at_its_length_limit_cut_in_tenths(float maxLength, float maxTotalLength)
+    [InlineData(5f, 0f, DrawingCap)]
+    [InlineData(0f, 5f, DrawingCap)]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(8f, 0f, 5f)]
+    [InlineData(8f, 5f, 9f)]
+    public void A_stroke_ends_by_itself_at_its_length_limit_cut_in_tenths(float maxLength, float maxTotalLength, float cap)
     {
-        using var scene = new DrawingScene(m => m.maxTotalLength = maxTotalLength);
+        using var scene = new DrawingScene(m =>
+        {
+            m.maxTotalLength = maxTotalLength;
+            m.strokeLengthCap = cap;
+        });
         scene.Template.maxLength = maxLength;
         var seen = Record(scene.Manager);
         scene.Drag(DrawingScene.Line(new Vector2(-6, 0), new Vector2(0, 0), 0.2f));
@@ -184,6 +193,36 @@ public class DrawingManagerTests
             scene.Drag(DrawingScene.Line(new Vector2(-6, -1), new Vector2(0, -1), 0.2f));
             scene.Release(new Vector2(0, -1));
             Assert.Empty(scene.Strokes);
+        }
+    }
+
+    const float DrawingCap = PD2_DrawingManager.DefaultStrokeLengthCap;
+
+    [Fact]
+    public void A_stroke_with_no_limit_of_its_own_still_ends_at_the_games_cap_and_at_its_most_points()
+    {
+        // No level limit: a scribble going back and forth ends by itself at the game's cap.
+        using (var scene = new DrawingScene())
+        {
+            Assert.Equal(0f, scene.Template.maxLength);
+            var back = DrawingScene.Line(new Vector2(-6, 0), new Vector2(3, 0), 0.3f);
+            var forth = DrawingScene.Line(new Vector2(3, 0.5f), new Vector2(-6, 0.5f), 0.3f);
+            var scribble = Enumerable.Range(0, 8).SelectMany(i => i % 2 == 0 ? back : forth).ToList();
+            scene.Drag(scribble);
+            Assert.True(scene.Manager.IsDrawed);
+            var stroke = Assert.Single(scene.Strokes);
+            Assert.InRange(stroke.length, DrawingCap, DrawingCap + 0.3f);
+        }
+        // A tip that may add points closer than any distance still ends at the point cap.
+        using (var scene = new DrawingScene(m =>
+        {
+            m.minPointsDistance = 0;
+            m.strokePointCap = 40;
+        }))
+        {
+            scene.Drag(DrawingScene.Line(new Vector2(-6, 0), new Vector2(0, 0), 0.05f));
+            Assert.True(scene.Manager.IsDrawed);
+            Assert.Equal(40, Assert.Single(scene.Strokes).pointsCount);
         }
     }
 
@@ -319,7 +358,8 @@ public class DrawingManagerTests
     public void While_drawing_the_collider_is_the_baked_ribbon_one_edge_forwards_and_the_other_back()
     {
         using var scene = new DrawingScene();
-        var bend = DrawingScene.Line(From, new Vector2(0, 0)).Concat(DrawingScene.Line(new Vector2(0, 0), new Vector2(1, 1.5f)).Skip(1)).ToList();
+        // Long enough that the collider works in groups of rungs, grown one point at a time.
+        var bend = DrawingScene.Line(From, new Vector2(0, 0), 0.05f).Concat(DrawingScene.Line(new Vector2(0, 0), new Vector2(1, 1.5f), 0.05f).Skip(1)).ToList();
         scene.Drag(bend);
         scene.Host.Step(20);
         var stroke = scene.Manager.currentDrawing!;

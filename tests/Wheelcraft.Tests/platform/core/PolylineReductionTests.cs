@@ -59,4 +59,38 @@ public class PolylineReductionTests
             Assert.True(Vector2.Distance(p, a + (b - a) * t) <= 0.0011f, $"{p} strays from {a}-{b}");
         }
     }
+
+    /// <summary>
+    /// A ribbon is thinned rung by rung: both edges keep the same rungs, each dropped point lies within
+    /// the tolerance of its edge's kept chord, a straight run keeps only its ends (and the ends of the
+    /// runs it is worked in), and a bend keeps the rungs that make it.
+    /// </summary>
+    [Fact]
+    public void A_ribbon_is_thinned_rung_by_rung_so_both_edges_stay_within_the_tolerance()
+    {
+        // A straight 600-rung run, then a wave; the left edge is straight where the right one bends.
+        var centre = Enumerable.Range(0, 1200).Select(i => i < 600 ? new Vector2(i * 0.01f, 0) : new Vector2(i * 0.01f, 0.3f * MathF.Sin((i - 600) * 0.02f))).ToList();
+        var left = centre.Select((p, i) => i < 600 ? p + new Vector2(0, 0.1f) : new Vector2(p.X, 0.1f + 0.3f)).ToList();
+        var right = centre.Select(p => p - new Vector2(0, 0.1f)).ToList();
+        var kept = new List<int>();
+        PolylineReduction.ReduceRibbon(left, right, 0.01f, kept);
+
+        Assert.Equal(0, kept[0]);
+        Assert.Equal(centre.Count - 1, kept[^1]);
+        Assert.True(kept.SequenceEqual(kept.Distinct().Order()), "rungs in order, each once");
+        Assert.Equal(new[] { 0, 256, 512, 599 }, kept.Where(i => i < 600).ToArray());  // 599: where the left edge steps up
+        Assert.True(kept.Count(i => i > 600) > 10, "the wave of the right edge keeps its rungs");
+        foreach (var edge in new[] { left, right })
+            for (int k = 0; k + 1 < kept.Count; k++)
+            {
+                var a = edge[kept[k]];
+                var b = edge[kept[k + 1]];
+                for (int i = kept[k] + 1; i < kept[k + 1]; i++)
+                {
+                    var p = edge[i];
+                    float t = Math.Clamp(Vector2.Dot(p - a, b - a) / (b - a).LengthSquared(), 0, 1);
+                    Assert.True(Vector2.Distance(p, a + (b - a) * t) <= 0.0101f, $"rung {i} strays from its edge");
+                }
+            }
+    }
 }

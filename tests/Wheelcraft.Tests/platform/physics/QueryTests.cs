@@ -106,6 +106,34 @@ public class QueryTests
         Assert.Equal(touches, P2.OverlapCircle(new Vector2(x, y), 0.52f, Mask(layer)) is not null);
     }
 
+    /// <summary>
+    /// A wheel at rest on the ground answers from its contacts; each case is checked against the
+    /// world search, which must give the same answer (a miss or a fresh collider falls back to it).
+    /// </summary>
+    [Theory]
+    [InlineData(0.52f, "Ground", false, true)]    // resting on it: the contact answers
+    [InlineData(0.52f, "Bike", false, false)]     // the ground is not on that layer
+    [InlineData(0.45f, "Ground", false, false)]   // a circle inside the tyre does not reach the ground's top
+    [InlineData(0.52f, "Trap", true, true)]       // a trigger laid under the wheel this frame: no contact yet, the search finds it
+    public void A_circle_around_a_collider_answers_as_the_world_search_does(float radius, string layer, bool addTrapUnder, bool touches)
+    {
+        using var host = PhysicsScene.Host();
+        P2.Gravity = new Vector2(0, -9.81f);
+        PhysicsScene.Box("ground", Vector2.Zero, new Vector2(4, 1), layer: PhysicsScene.Layer("Ground"));
+        var wheel = PhysicsScene.Circle("wheel", new Vector2(0, 1.2f), 0.5f, RigidbodyType2D.Dynamic, layer: PhysicsScene.Layer("Wheel"));
+        host.Step(60);
+        var circle = wheel.GetComponent<CircleCollider2D>()!;
+        var centre = wheel.Transform.Position.XY();
+        Assert.InRange(centre.Y, 0.99f, 1.01f);  // it came to rest on the ground's top (y = 0.5)
+        if (addTrapUnder)
+        {
+            var trap = PhysicsScene.Box("trap", new Vector2(0, 0.45f), new Vector2(1, 0.1f), layer: PhysicsScene.Layer("Trap"));
+            trap.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        }
+        Assert.Equal(touches, circle.OverlapCircleAround(centre, radius, Mask(layer)));
+        Assert.Equal(touches, P2.OverlapCircle(centre, radius, Mask(layer)) is not null);
+    }
+
     [Fact]
     public void OverlapCircleAll_lists_each_collider_once_and_the_list_forms_reuse_their_storage()
     {

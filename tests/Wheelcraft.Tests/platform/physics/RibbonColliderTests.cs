@@ -10,11 +10,15 @@ public class RibbonColliderTests
 
     public enum Body { Kinematic, Static, None }
 
+    /// <remarks>With <paramref name="byEdges"/> the ribbon is handed over by its two edges and the
+    /// first rung that changed (<see cref="PolygonCollider2D.SetRibbon"/>), as a stroke being drawn does.</remarks>
     [Theory]
-    [InlineData(Body.Kinematic)]
-    [InlineData(Body.Static)]
-    [InlineData(Body.None)]
-    public void A_ribbon_grown_point_by_point_has_the_pieces_it_would_have_if_built_at_once(Body body)
+    [InlineData(Body.Kinematic, false)]
+    [InlineData(Body.Static, false)]
+    [InlineData(Body.None, false)]
+    [InlineData(Body.Kinematic, true)]
+    [InlineData(Body.None, true)]
+    public void A_ribbon_grown_point_by_point_has_the_pieces_it_would_have_if_built_at_once(Body body, bool byEdges)
     {
         using var host = PhysicsScene.Host();
         RigidbodyType2D? type = body == Body.None ? null : body == Body.Kinematic ? RigidbodyType2D.Kinematic : RigidbodyType2D.Static;
@@ -23,7 +27,15 @@ public class RibbonColliderTests
         object? firstPiece = null;
         for (int n = 11; n <= 300; n++)
         {
-            grown.SetPath(0, PhysicsScene.Ribbon(Wave(n), 0.2f));
+            var ribbon = PhysicsScene.Ribbon(Wave(n), 0.2f);
+            if (byEdges)
+            {
+                // Only the last rungs change as a line grows (the corner before the new point).
+                var left = ribbon.Take(n).ToArray();
+                var right = ribbon.Skip(n).Reverse().ToArray();
+                grown.SetRibbon(left, right, n - 2);
+            }
+            else grown.SetPath(0, ribbon);
             Assert.True(grown.ShapeCount > 0);
             if (n == 200) firstPiece = grown.fixtures[0];
             if (n % 50 == 0) host.Step();
@@ -33,6 +45,7 @@ public class RibbonColliderTests
 
         var whole = PhysicsScene.Polygon("whole", new Vector2(0, 20), PhysicsScene.Ribbon(Wave(300), 0.2f), type).GetComponent<PolygonCollider2D>()!;
         Assert.Equal(whole.ShapeCount, grown.ShapeCount);
+        Assert.Equal(whole.GetPath(0), grown.GetPath(0));
         var offset = new Vector2(0, 20);
         var line = Wave(300);
         for (int i = 1; i < line.Count; i++)

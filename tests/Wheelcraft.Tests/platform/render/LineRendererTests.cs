@@ -203,21 +203,32 @@ public class LineRendererTests
     public enum Edit { Grow, MoveLast, MoveMiddle, RepeatLast, Shrink, WidenCurve, NotANumber }
 
     /// <summary>A line that is baked after each change bakes as a new line of the same points would.</summary>
+    /// <remarks>With <paramref name="onlyTheEnd"/> the mesh is brought up to date by <see cref="LineRenderer.BakeMeshEnd"/>,
+    /// which rewrites only from the vertex it answers: the vertices before it must already be right,
+    /// and a draw between the bakes must not make it miss a change.</remarks>
     [Theory]
-    [InlineData(Edit.Grow)]
-    [InlineData(Edit.MoveLast)]
-    [InlineData(Edit.MoveMiddle)]
-    [InlineData(Edit.RepeatLast)]
-    [InlineData(Edit.Shrink)]
-    [InlineData(Edit.WidenCurve)]
-    [InlineData(Edit.NotANumber)]
-    public void A_line_changed_between_bakes_bakes_like_a_fresh_one(Edit edit)
+    [InlineData(Edit.Grow, false)]
+    [InlineData(Edit.MoveLast, false)]
+    [InlineData(Edit.MoveMiddle, false)]
+    [InlineData(Edit.RepeatLast, false)]
+    [InlineData(Edit.Shrink, false)]
+    [InlineData(Edit.WidenCurve, false)]
+    [InlineData(Edit.NotANumber, false)]
+    [InlineData(Edit.Grow, true)]
+    [InlineData(Edit.MoveLast, true)]
+    [InlineData(Edit.MoveMiddle, true)]
+    [InlineData(Edit.RepeatLast, true)]
+    [InlineData(Edit.Shrink, true)]
+    [InlineData(Edit.WidenCurve, true)]
+    [InlineData(Edit.NotANumber, true)]
+    public void A_line_changed_between_bakes_bakes_like_a_fresh_one(Edit edit, bool onlyTheEnd)
     {
         using var host = new HeadlessHost();
         var wave = Enumerable.Range(0, 60).Select(i => new Vector2(i * 0.1f, MathF.Sin(i * 0.3f))).ToArray();
         var line = MakeLine(0.2f, wave[..40]);
         var mesh = new Mesh();
-        line.BakeMesh(mesh);
+        if (onlyTheEnd) line.BakeMeshEnd(mesh);
+        else line.BakeMesh(mesh);
         for (int step = 0; step < 5; step++)
         {
             int n = line.positionCount;
@@ -240,7 +251,15 @@ public class LineRendererTests
                     line.SetPosition(n, new Vector3(float.NaN, 0, 0));
                     break;
             }
-            line.BakeMesh(mesh);
+            if (onlyTheEnd)
+            {
+                // A frame drawn in between builds the ribbon too.
+                line.Emit(new DrawList());
+                var before = mesh.vertices.ToList();
+                int first = line.BakeMeshEnd(mesh);
+                Assert.Equal(before.Take(Math.Min(first, mesh.vertices.Count)), mesh.vertices.Take(Math.Min(first, before.Count)));
+            }
+            else line.BakeMesh(mesh);
             var points = new Vector3[line.positionCount];
             line.GetPositions(points);
             var fresh = MakeLine(0.2f, points.Select(p => new Vector2(p.X, p.Y)).ToArray());

@@ -1,8 +1,0 @@
-namespace Wheelcraft.Gameplay;
-
-/// <summary>The way a bike faces and drives; a LEFT bike is mirrored and drives with input -1.</summary>
-public enum DIRECTION_MOVE
-{
-    RIGHT = 0,
-    LEFT = 1,
-}

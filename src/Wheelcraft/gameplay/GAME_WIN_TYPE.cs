@@ -1,9 +1,0 @@
-namespace Wheelcraft.Gameplay;
-
-/// <summary>How a level was won.</summary>
-public enum GAME_WIN_TYPE
-{
-    NONE = 99,
-    NORMAL = 100,
-    SKIP_LEVEL = 101,
-}

@@ -1,9 +1,0 @@
-using System.Numerics;
-
-namespace Wheelcraft.Gameplay;
-
-/// <summary>Something with a place in the world (metres).</summary>
-public interface IPoint
-{
-    Vector2 Point { get; }
-}

@@ -1,8 +1,0 @@
-namespace Wheelcraft.Gameplay;
-
-/// <summary>The scene loaded after the start-up loading screen.</summary>
-public enum SCENE_NAME
-{
-    NONE = 99,
-    GamePlay = 100,
-}
