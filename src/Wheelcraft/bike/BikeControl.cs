@@ -195,7 +195,7 @@ public class BikeControl : Behaviour
         PlayDeathSound();
         var game = GameController.Instance;
         if (game is not null && game.State == GameState.Play && Enemy is null)
-            game.OnGameFailure(FailureType.Explosion);
+            game.OnGameFailure(FailureType.Explosion, GameObject, FailureReasons.Crashed);
     }
 
     /// <summary>
@@ -281,6 +281,6 @@ public class BikeControl : Behaviour
             if (w.IsAlive() && w.GetComponent<Rigidbody2D>() is { } wb) wb.Simulated = false;
         var game = GameController.Instance;
         if (game is not null && game.State == GameState.Play && Enemy is null)
-            game.OnGameFailure(FailureType.OutOfRange);
+            game.OnGameFailure(FailureType.OutOfRange, GameObject, FailureReasons.OutOfTheLevel);
     }
 }

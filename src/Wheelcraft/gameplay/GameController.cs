@@ -35,6 +35,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public UILoading? uiLoading;
     public UILoadingStatic? uiLoadingStatic;
     public UIWin? uiWin;
+
+    /// <summary>Says why an attempt was lost and when it is stuck; optional.</summary>
+    public UIAttemptFeedback? uiFeedback;
     public WeatherGamePlay? weather;
     public AudioClip? musicClip;
     public AudioClip? loseClip;
@@ -192,6 +195,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     public void StartupCompleted()
     {
+        if (uiFeedback.IsAlive()) uiFeedback.Clear();
         if (levelController is null || bikeControl is null) return;
         if (uiGamePlay.IsAlive()) uiGamePlay.Show(null, 0, null, null);
         var points = levelController.startPointController;
@@ -231,6 +235,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     public void GameToDefault()
     {
+        // The rings go with the level they marked; the reason stays on over the reload until the next attempt shows.
+        if (uiFeedback.IsAlive()) uiFeedback.ClearRings();
         EventManager.TriggerEvent(GameState.None);
         PD2_DrawingManager.Instance?.ToDefault();
         if (bikeControl.IsAlive()) Destroy(bikeControl.GameObject);
@@ -351,7 +357,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     // ---- failure ----
 
-    public void OnGameFailure(FailureType type)
+    public void OnGameFailure(FailureType type) => OnGameFailure(type, null, null);
+
+    /// <summary>Loses the attempt as <see cref="OnGameFailure(FailureType)"/> does, and shows the player why and what caused it.</summary>
+    public void OnGameFailure(FailureType type, GameObject? culprit, string? reason)
     {
         // A second report in the same attempt would schedule a second reload, and a won level is not lost afterwards.
         if (state is GameState.Failure or GameState.Win) return;
@@ -359,6 +368,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         state = GameState.Failure;
         LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
         if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
+        if (uiFeedback.IsAlive())
+            uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes());
         if (IsActiveAndEnabled) loseRoutine = StartCoroutine(IE_ReloadAfterLose());
     }
 
@@ -404,6 +415,23 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         bikeControl = _bikeControl;
     }
 
+    /// <summary>The player's bike and the level's own, alive.</summary>
+    IEnumerable<BikeControl> AttemptBikes()
+    {
+        if (bikeControl.IsAlive()) yield return bikeControl;
+        if (!levelController.IsAlive()) yield break;
+        foreach (var b in levelController.listBikes) if (b.IsAlive()) yield return b;
+    }
+
+    /// <summary>The bikes whose flag is not reached yet: what the clock ran out on.</summary>
+    IEnumerable<GameObject> UnfinishedBikes()
+    {
+        var flags = levelController.IsAlive() && levelController.endPointController.IsAlive()
+            ? levelController.endPointController.endPoints : new List<EndPoint?>();
+        foreach (var bike in AttemptBikes())
+            if (!flags.Any(f => f.IsAlive() && f.colorType == bike.colorType && f.IsCompleted)) yield return bike.GameObject;
+    }
+
     // ---- every frame ----
 
     protected internal override void Update()
@@ -415,6 +443,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             timePlay += Time.DeltaTime;
             if (timePlay >= TimeToLiveLevel) OnGameFailure(FailureType.OutTime);
         }
+        if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
         if (Input.GetKeyDown(PKey.R)) ReloadLevel();

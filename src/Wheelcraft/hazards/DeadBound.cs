@@ -1,3 +1,4 @@
+using Wheelcraft.Bike;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
@@ -30,6 +31,7 @@ public class DeadBound : Behaviour
         var bike = game.BikeControl;
         if (!bike.IsAlive() || !bike.isPlay) return;
         SystemVariables.OnVibrate(50, 50);
-        game.OnGameFailure(FailureType.OutOfRange);
+        // Drawn as spikes: the bike that rode into them is what the player is shown.
+        game.OnGameFailure(FailureType.OutOfRange, other.GetComponentInParent<BikeControl>()?.GameObject ?? other.GameObject, FailureReasons.Crashed);
     }
 }

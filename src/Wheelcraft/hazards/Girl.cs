@@ -58,7 +58,7 @@ public class Girl : Behaviour
         if (myAnim.IsAlive()) myAnim.PlayDie();
         if (hitClip is not null) SoundManager.Instance?.PlaySound(hitClip, 1f, null);
         SystemVariables.OnVibrate(50, 50);
-        game.OnGameFailure(FailureType.Explosion);
+        game.OnGameFailure(FailureType.Explosion, GameObject, FailureReasons.HitTheGirl);
     }
 
     public void WinAction()
