@@ -10,7 +10,11 @@ public static class GameBoot
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
+<<<<<<< HEAD
     public const string ServicesPrefab = "Managers/Services";
+=======
+    public const string PublisherPrefab = "Managers/Publisher";
+>>>>>>> main
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
@@ -23,7 +27,13 @@ public static class GameBoot
         if (options.Scene is null && !options.Sandbox) OpenScene(ServicesPrefab);
         if (options.Scene is not null) OpenScene(options.Scene);
         else if (options.Sandbox) OpenScene(SandboxScene);
-        else OpenGame(options.Level ?? 0);
+        else
+        {
+            if (options.PublisherServer is { } server) QLNetWork.PublisherSettings.UseServer(server);
+            // A content folder without the publisher's services (a test fixture) plays without them.
+            if (Resources.FileOf(PublisherPrefab) is { } file && File.Exists(file)) OpenScene(PublisherPrefab);
+            OpenGame(options.Level ?? 0);
+        }
     }
 
     /// <summary>The game scene, and the first level started once its managers have started (0: the player's current level).</summary>

@@ -55,6 +55,9 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
+        ComponentRegistry.Register<QLNetWork.NetMonobehavior>();
+        ComponentRegistry.Register<Wheelcraft.Services.Cloud_Analytics>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_PushMoreGames>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Drawing>();

@@ -149,7 +149,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             // The level's record comes with it: the controller keeps the one it loads.
             dataLevel = DataGame.Instance?.GetLevelObject(level);
             var path = DataGame.GetPath_Level(level);
-            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
+            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
             else
             {
                 var request = Resources.LoadAsync(path);
