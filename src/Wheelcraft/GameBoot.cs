@@ -10,11 +10,8 @@ public static class GameBoot
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
-<<<<<<< HEAD
     public const string ServicesPrefab = "Managers/Services";
-=======
     public const string PublisherPrefab = "Managers/Publisher";
->>>>>>> main
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
@@ -24,7 +21,6 @@ public static class GameBoot
         // The managers live for the whole run, ahead of the scene that uses them.
         OpenScene(DataManagerPrefab);
         OpenScene(SoundManagerPrefab);
-        if (options.Scene is null && !options.Sandbox) OpenScene(ServicesPrefab);
         if (options.Scene is not null) OpenScene(options.Scene);
         else if (options.Sandbox) OpenScene(SandboxScene);
         else
@@ -32,6 +28,7 @@ public static class GameBoot
             if (options.PublisherServer is { } server) QLNetWork.PublisherSettings.UseServer(server);
             // A content folder without the publisher's services (a test fixture) plays without them.
             if (Resources.FileOf(PublisherPrefab) is { } file && File.Exists(file)) OpenScene(PublisherPrefab);
+            if (Resources.FileOf(ServicesPrefab) is { } services && File.Exists(services)) OpenScene(ServicesPrefab);
             OpenGame(options.Level ?? 0);
         }
     }

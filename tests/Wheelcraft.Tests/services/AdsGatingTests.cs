@@ -46,7 +46,7 @@ public class AdsGatingTests
         }
         Assert.Equal(new[] { 3, 6 }, shown);
         Assert.Equal(new[] { 1, 2, 0, 1, 2, 0 }, counts);
-        Assert.Contains(s.Log.Lines, l => l == "Log ads: Interstitial/ where: GAMEPLAY_WIN/ level: 4");
+        Assert.True(s.AdRequestLogged("Interstitial", "GAMEPLAY_WIN", 4) >= 0);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class AdsGatingTests
         SystemVariables.ShowRewardAds(answers.Add, "HINT_LEVEL", 9);
         Assert.Equal(new[] { false }, answers);
         Assert.Null(s.Showing);
-        Assert.DoesNotContain(s.Log.Lines, l => l.StartsWith("Log ads:", StringComparison.Ordinal));
+        Assert.Equal(-1, s.AdRequestLogged("RewardedVideo", "HINT_LEVEL", 9));
 
         SystemVariables.IsHackOwner = false;
         Assert.True(Opportunity(s, level: 9));

@@ -55,7 +55,7 @@ public class MediatedAdsTests
         Assert.True(watch ? s.WaitAndClose() : s.ClickClose());
         Assert.Equal(new[] { paid }, answers);
         Assert.Equal(new[] { true }, readiness);
-        Assert.Contains(s.Log.Lines, l => l == "Log ads: RewardedVideo/ where: HINT_LEVEL/ level: 2");
+        Assert.True(s.AdRequestLogged("RewardedVideo", "HINT_LEVEL", 2) >= 0);
 
         // The flag that keeps app-open adverts away stays two seconds of game time after the close.
         s.RunFor(1.8f);
@@ -77,9 +77,8 @@ public class MediatedAdsTests
         Assert.Empty(answers);
         Assert.Equal(new[] { false }, readiness);
         Assert.Null(s.Showing);
-        var lines = s.Log.Lines.ToList();
-        int logged = lines.IndexOf("Log ads: RewardedVideo/ where: SKIP_LEVEL/ level: 7");
-        Assert.True(logged >= 0 && logged < lines.IndexOf("Show Reward Ads : False"));
+        int logged = s.AdRequestLogged("RewardedVideo", "SKIP_LEVEL", 7);
+        Assert.True(logged >= 0 && logged < s.Log.Lines.ToList().IndexOf("Show Reward Ads : False"));
     }
 
     [Fact]
@@ -125,10 +124,14 @@ public class MediatedAdsTests
     }
 
     [Fact]
-    public void Every_paid_impression_is_recorded_and_sent_as_two_identical_analytics_events()
+    public void Every_paid_impression_is_recorded_and_sent_as_two_analytics_events_with_the_same_parameters_once_analytics_is_ready()
     {
         using var s = AdsScenario.Start("\"interstitial\": { \"latency\": 0, \"countdown\": 1, \"value\": 0.02 }, \"banner\": { \"latency\": 0, \"value\": 0.001 }");
         Assert.True(s.Until(() => InterReady(s) && s.Networks.BannerHeight > 0, 30));
+        // The banner's impression came before analytics was ready: recorded, but not sent.
+        new GameObject("Analytics").AddComponent<Cloud_Analytics>();
+        // Its dependency check finishes on a worker thread, so the bound is generous in frames (each is cheap here).
+        Assert.True(s.Until(() => Cloud_Analytics.current?.isInit_analytics == true, 30_000));
         s.Ads.ShowInterstitial();
         Assert.True(s.WaitAndClose());
 
@@ -137,11 +140,18 @@ public class MediatedAdsTests
             new AdRevenue(MediatedAds.HouseNetwork, "wheelcraft-banner", "BANNER", 0.001),
             new AdRevenue(MediatedAds.HouseNetwork, "wheelcraft-interstitial", "INTER", 0.02),
         }, s.Networks.Revenue);
-        var inter = s.Ads.ImpressionParameters(new AdInfo(MediatedAds.HouseNetwork, "wheelcraft-interstitial", "INTER", 0.02));
-        Assert.Equal(new[] { "ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency" }, inter.Select(p => p.Key));
-        var events = s.Log.Lines.Where(l => l.StartsWith("Analytics event: ad_impression", StringComparison.Ordinal) && l.Contains("wheelcraft-interstitial")).ToList();
-        Assert.Equal(2, events.Count);
-        Assert.Equal(events[0].Replace("ad_impression ", "ad_impression_mediation "), events[1]);
+        var events = File.ReadAllLines(EventLog.Current.FilePath)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString()!.StartsWith("ad_impression", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(new[] { "ad_impression", "ad_impression_mediation" }, events.Select(e => e.GetProperty("event").GetString()));
+        var parameters = events.Select(e => e.GetProperty("params").GetRawText()).ToList();
+        Assert.Equal(parameters[0], parameters[1]);
+        var p = events[0].GetProperty("params");
+        Assert.Equal(new[] { "ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency" }, p.EnumerateObject().Select(x => x.Name));
+        Assert.Equal("wheelcraft-interstitial", p.GetProperty("ad_unit_name").GetString());
+        Assert.Equal(0.02, p.GetProperty("value").GetDouble());
+        Assert.Equal("USD", p.GetProperty("currency").GetString());
         Assert.Contains(s.Log.Lines, l => l == "SEND EVENT AD IMPRESSION: Network" + MediatedAds.HouseNetwork + "---AdIDwheelcraft-interstitial---Format: INTER----Rev: 0.02");
     }
 

@@ -91,6 +91,15 @@ public sealed class AdsScenario : IDisposable
     /// <summary>Waits until the advert on screen may be closed and closes it.</summary>
     public bool WaitAndClose(int maxFrames = 300) => Until(() => Showing is { CanClose: true, IsFinished: true }, maxFrames) && ClickClose();
 
+    /// <summary>Where in the log the advert request's telemetry message (type, placement, level) was written; -1 when it was not.</summary>
+    public int AdRequestLogged(string type, string where, int level)
+    {
+        var lines = Log.Lines.ToList();
+        return lines.FindIndex(l => l.Contains($"\"type\":\"{type}\"", StringComparison.Ordinal)
+                                    && l.Contains($"\"adWhere\":\"{where}\"", StringComparison.Ordinal)
+                                    && l.Contains($"\"level\":{level}", StringComparison.Ordinal));
+    }
+
     /// <summary>Loads the stand-in networks were asked for, of one format.</summary>
     public List<AdLoadRecord> LoadsOf(string format) => Networks.Loads.Where(l => l.Format == format).ToList();
 

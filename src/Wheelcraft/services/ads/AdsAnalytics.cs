@@ -1,17 +1,17 @@
-using System.Globalization;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Services;
 
-/// <summary>
-/// Where the advert layer's analytics events leave it (paid impressions, the facade's level
-/// results). No analytics service is connected yet, so they are written to the log.
-/// </summary>
+/// <summary>The advert layer's analytics events (paid impressions, the facade's level results), sent only while analytics is ready.</summary>
 public static class AdsAnalytics
 {
-    /// <summary>Whether events can be sent; while it is false they are dropped.</summary>
-    public static bool IsReady => true;
+    /// <summary>Whether analytics collects; while it does not, events are dropped.</summary>
+    public static bool IsReady => Cloud_Analytics.current?.isInit_analytics == true;
 
-    public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null) =>
-        Debug.Log("Analytics event: " + name + (parameters is null ? "" : " " + string.Join(", ", parameters.Select(p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)))));
+    public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
+    {
+        if (!IsReady) return;
+        var list = parameters?.Select(p => new EventParameter(p.Key, p.Value)).ToArray() ?? Array.Empty<EventParameter>();
+        Analytics.Current.LogEvent(name, list);
+    }
 }

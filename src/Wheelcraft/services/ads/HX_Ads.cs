@@ -136,6 +136,10 @@ public class HX_Ads : Behaviour
         Debug.Log(" IS TABLET " + (sdk.IsTablet ? "True" : "False"));
         sdk.Banner.Create(bannerAdUnitId);
         sdk.Banner.Show(bannerAdUnitId);
+
+        // A content folder without the SDK configuration (a test fixture) has no debugger to ask for.
+        if (Resources.FileOf(QuillorySDK.ConfigSdk.ResourcePath) is { } file && File.Exists(file) && QuillorySDK.ConfigSdk.maxConfigs().isShowLogMediation)
+            sdk.ShowMediationDebugger();
     }
 
     // ---- requests ----

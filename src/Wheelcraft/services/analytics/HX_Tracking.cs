@@ -1,21 +1,8 @@
-<<<<<<< HEAD
-=======
 using JN.Tools;
->>>>>>> main
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Services;
 
-<<<<<<< HEAD
-/// <summary>The analytics and attribution milestones of adverts. No analytics service is connected yet, so each is written to the log.</summary>
-public static class HX_Tracking
-{
-    /// <summary>An interstitial was asked to show.</summary>
-    public static void LogInter() => Debug.Log("Tracking: interstitial shown");
-
-    /// <summary>A rewarded advert was asked to show (counted when it starts, not when it pays).</summary>
-    public static void LogReward() => Debug.Log("Tracking: rewarded shown");
-=======
 /// <summary>
 /// Analytics and attribution events, and the two advert counters their milestones come from. The
 /// counters persist and are never reset, so each milestone is sent at most once per installation.
@@ -65,5 +52,4 @@ public static class HX_Tracking
         if (level > 100 || !AnalyticsReady) return;
         Analytics.Current.LogEvent("PassLevel_" + level);
     }
->>>>>>> main
 }

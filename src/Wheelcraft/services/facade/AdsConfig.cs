@@ -54,16 +54,23 @@ public class AdsConfig : Behaviour
         }
         GameRuntime.CurrentOrNull?.SetService(this);
         DontDestroyOnLoad(GameObject);
+        // The thresholds are read again whenever either remote source has answered.
+        QLNetWork.NetManager.OnCallback += GetConfig;
+        analytics = Cloud_Analytics.current;
+        if (analytics is not null) analytics.ValuesRead += GetConfig;
     }
 
-    protected internal override void OnDestroy() => GameRuntime.CurrentOrNull?.RemoveService(this);
+    Cloud_Analytics? analytics;
 
-    protected internal override void Start()
+    protected internal override void OnDestroy()
     {
-        isShowing = false;
-        // The record in force from the start (its defaults until one is received).
-        GetConfig();
+        if (GameRuntime.CurrentOrNull is null) return;
+        GameRuntime.CurrentOrNull.RemoveService(this);
+        QLNetWork.NetManager.OnCallback -= GetConfig;
+        if (analytics is not null) analytics.ValuesRead -= GetConfig;
     }
+
+    protected internal override void Start() => isShowing = false;
 
     /// <summary>Takes the thresholds from the remote record; a record without settings changes nothing.</summary>
     public void GetConfig()
