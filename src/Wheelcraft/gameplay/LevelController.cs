@@ -28,6 +28,9 @@ public class LevelController : Behaviour, ILevelRoot
     /// <summary>Seconds of play this level allows before it is lost; 0 leaves the game controller's limit.</summary>
     public float timeToLiveLevel;
 
+    /// <summary>Whether the session's weather shows over this level; the teaching levels keep a clear sky.</summary>
+    public bool showWeather = true;
+
     GameControllerEvent? subscribedHub;
 
     public bool IsHint => hint.IsAlive();
@@ -73,7 +76,11 @@ public class LevelController : Behaviour, ILevelRoot
         }
         foreach (var e in enemies) if (e.IsAlive()) e.Init();
         var weather = GameController.Instance?.weather;
-        if (weather.IsAlive()) weather.Show();
+        if (weather.IsAlive())
+        {
+            if (showWeather) weather.Show();
+            else weather.Hide();
+        }
         var cam = Camera.Main;
         if (cam is not null)
         {

@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Managers/Services.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json", "Config/DataLevelSetting.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -30,12 +30,12 @@ public sealed class FixtureContent
         return this;
     }
 
-    /// <summary>The advert settings of a fixture that wants none: every load finds no fill.</summary>
+    /// <summary>Advert settings under which every load finds no fill, so no advert ever shows.</summary>
     public const string NoAdverts = """{ "interstitial": { "fill": 0 }, "rewarded": { "fill": 0 }, "banner": { "fill": 0 }, "appOpen": { "fill": 0 }, "fallbackInterstitial": { "fill": 0 } }""";
 
     string? ads;
 
-    /// <summary>Advert settings (the text of Config/Ads.json) instead of <see cref="NoAdverts"/>.</summary>
+    /// <summary>Adds the publisher's advert services with these settings (the text of Config/Ads.json).</summary>
     public FixtureContent Ads(string settingsJson)
     {
         ads = settingsJson;
@@ -69,11 +69,18 @@ public sealed class FixtureContent
         // The bikes name their rigs.
         t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
-        // The advert networks find no fill, so no advert interrupts a test unless it asks for them (see Ads).
-        t.Write("Config/Ads.json", ads ?? NoAdverts);
+        // The publisher's advert services come only when a test asks for them.
+        if (ads is not null)
+        {
+            t.Write("Managers/Services.json", System.IO.File.ReadAllText(Path.Combine(game, "Managers", "Services.json")));
+            t.Write("Config/Ads.json", ads);
+        }
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
+        // One setting per listed level, as the game checks at boot; a test that needs others writes its own.
+        t.Write("Config/DataLevelSetting.json",
+            "{ \"listLevelSetting\": [" + string.Join(",", levels.Select((_, i) => $"{{ \"Level\": \"Level {i + 1}\", \"MysteryGiftAdd\": 10 }}")) + "] }");
         foreach (var (path, text) in files) t.Write(path, text);
         return t;
     }

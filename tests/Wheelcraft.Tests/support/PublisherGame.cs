@@ -36,7 +36,8 @@ public sealed class PublisherGame : IDisposable
 
     public static PublisherGame Start(string? server, string dataDirectory, float timeoutSeconds = 5, Action<FixtureContent>? content = null)
     {
-        var fixture = LevelScenario.Content().Level("flat", LevelScenario.FlatLevel).File("Config/Publisher.json", Settings(server, timeoutSeconds));
+        var fixture = LevelScenario.Content().Level("flat", LevelScenario.FlatLevel).File("Config/Publisher.json", Settings(server, timeoutSeconds))
+            .File("Config/DataLevelSetting.json", """{ "listLevelSetting": [ { "Level": "Level 1", "MysteryGiftAdd": 10 } ] }""");
         var game = RuntimeOptions.DefaultContentDirectory();
         foreach (var f in Shipped) fixture.File(f, File.ReadAllText(Path.Combine(game, f)));
         content?.Invoke(fixture);

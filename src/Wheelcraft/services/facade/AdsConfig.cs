@@ -70,7 +70,12 @@ public class AdsConfig : Behaviour
         if (analytics is not null) analytics.ValuesRead -= GetConfig;
     }
 
-    protected internal override void Start() => isShowing = false;
+    protected internal override void Start()
+    {
+        isShowing = false;
+        // The record in force from the start: its defaults until one is received.
+        GetConfig();
+    }
 
     /// <summary>Takes the thresholds from the remote record; a record without settings changes nothing.</summary>
     public void GetConfig()

@@ -54,8 +54,8 @@ public static class SystemVariables
     /// <summary>An interstitial opportunity at a placement ("GAMEPLAY_WIN", ...); shown when the gating says it is due. Callers count it in <see cref="CountShowInter"/> first.</summary>
     public static void ShowInter(string _where, int _level)
     {
-        if (HX_Interface.current is null || IsHackOwner) return;
         Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
+        if (HX_Interface.current is null || IsHackOwner) return;
         Debug.LogWarning("Check Show inter!");
         AdsConfig.GetOrCreate()?.CheckShowInterAds(_where, _level);
     }
