@@ -46,6 +46,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UIGamePlay>();
         ComponentRegistry.Register<Wheelcraft.UI.UIWin>();
         ComponentRegistry.Register<Wheelcraft.UI.UIAttemptFeedback>();
+        ComponentRegistry.Register<Wheelcraft.UI.UIEnding>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();

@@ -128,6 +128,7 @@ internal sealed class WindowGame : Game
     readonly FrameInterpolation interpolation = new();
     int displayRate;             // refreshes a second, 0 when unknown
     bool smooth;                 // drawing at the display's rate between the game's frames
+    (int width, int height)? windowedSize;  // the window's size before it last went full screen
     double logicAccumulator;     // seconds of display time not yet run as game frames
     float drawAlpha = 1f;
     System.Numerics.Vector2 lastTraced = new(float.NaN);
@@ -268,6 +269,26 @@ internal sealed class WindowGame : Game
         runtime!.Ui.Draw();
     }
 
+    /// <summary>
+    /// Full screen and back. Leaving it gives the window the size it had before (or the size it was
+    /// asked to open at, when it opened full screen), not the size the full screen left behind.
+    /// </summary>
+    void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0) windowedSize = (b.Width, b.Height);
+        }
+        graphics.ToggleFullScreen();
+        if (graphics.IsFullScreen) return;
+        var (w, h) = windowedSize ?? (options.ScreenWidth, options.ScreenHeight);
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        graphics.ApplyChanges();
+        Debug.Log($"Windowed again at {w}x{h}");
+    }
+
     /// <summary>Keeps the back buffer the size of the window, so the letterbox follows a resize.</summary>
     void OnResized(object? sender, EventArgs e)
     {
@@ -318,7 +339,7 @@ internal sealed class WindowGame : Game
         if (fullScreenToggles > 0)
         {
             fullScreenToggles = 0;
-            graphics.ToggleFullScreen();
+            ToggleFullScreen();
         }
     }
 
