@@ -50,7 +50,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     GameState state = GameState.None;
     public float timePlay;
     public int skipLevelStepShowCurrent = 4;
-    public readonly GameControllerEvent EventManager = new();
+    public GameControllerEvent EventManager { get; } = new();
     bool isDrawStart;
     bool isLevelReady;
     DataUserSkin? bikeCurrent;
@@ -76,6 +76,29 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
+
+    public bool IsPlayerBikeRiding => bikeControl.IsAlive() && bikeControl.isPlay;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // Seen under the interface too, for level objects made outside a level and handed nothing.
+        if (Instance == this) GameRuntime.CurrentOrNull?.TryAddService<IGameControl>(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        GameRuntime.CurrentOrNull?.RemoveService<IGameControl>(this);
+        base.OnDestroy();
+    }
+
+    /// <summary>What this attempt's level and bikes are handed: the controller and the scene's drawing manager, which is told whom it reports to.</summary>
+    GameplayContext NewAttemptContext()
+    {
+        var drawing = PD2_DrawingManager.Instance;
+        drawing?.ReportTo(this);
+        return new GameplayContext(this, drawing);
+    }
 
     protected internal override void Start()
     {
@@ -147,6 +170,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             SystemVariables.ShowInter("GAMEPLAY_LOSE", level);
         }
 
+        var context = NewAttemptContext();
         if (levelController is null)
         {
             // The level's record comes with it: the controller keeps the one it loads.
@@ -157,7 +181,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             {
                 var request = Resources.LoadAsync(path);
                 while (request.Progress < 1f) yield return new WaitForEndOfFrame();
-                levelController = PlaceCopy<LevelController>(request.Asset, path);
+                levelController = PlaceCopy<LevelController>(request.Asset, path, context);
                 if (levelController is not null) Debug.Log($"Level {level} loaded from {path}");
             }
         }
@@ -171,7 +195,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
                 bikeCurrent = user?.Skin_Get(user.SkinSelect);
                 var request = Resources.LoadAsync(path);
                 while (request.Progress < 1f) yield return new WaitForEndOfFrame();
-                bikeControl = PlaceCopy<BikeControl>(request.Asset, path);
+                bikeControl = PlaceCopy<BikeControl>(request.Asset, path, context);
             }
             else Debug.LogError("No bike is selected; the level cannot start");
         }
@@ -182,11 +206,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         _onComplete?.Invoke();
     }
 
-    /// <summary>A copy of a loaded template under the controller, and its root component; a copy without one is not kept.</summary>
-    T? PlaceCopy<T>(GameObject? template, string path) where T : Component
+    /// <summary>A copy of a loaded template under the controller, its pieces handed <paramref name="context"/>, and its root component; a copy without one is not kept.</summary>
+    T? PlaceCopy<T>(GameObject? template, string path, LevelContext context) where T : Component
     {
         if (template is null) return null;
-        var copy = Instantiate(template, Transform);
+        var copy = context.Spawn(template, Transform);
         var root = copy.GetComponent<T>();
         if (root is null)
         {
