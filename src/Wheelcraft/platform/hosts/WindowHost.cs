@@ -160,7 +160,6 @@ internal sealed class WindowGame : Game
     readonly FrameInterpolation interpolation = new();
     int displayRate;             // refreshes a second, 0 when unknown
     bool smooth;                 // drawing at the display's rate between the game's frames
-    (int width, int height)? windowedSize;  // the window's size before it last went full screen
     double logicAccumulator;     // seconds of display time not yet run as game frames
     float drawAlpha = 1f;
     System.Numerics.Vector2 lastTraced = new(float.NaN);
@@ -347,7 +346,7 @@ internal sealed class WindowGame : Game
 
     /// <summary>
     /// Full screen and back. Leaving it gives the window the size it had before (or the size it was
-    /// asked to open at, when it opened full screen), not the size the full screen left behind.
+    /// placed at, when it opened full screen), not the size the full screen left behind.
     /// </summary>
     void ToggleFullScreen()
     {
@@ -358,7 +357,7 @@ internal sealed class WindowGame : Game
         }
         graphics.ToggleFullScreen();
         if (graphics.IsFullScreen) return;
-        var (w, h) = windowedSize ?? (options.ScreenWidth, options.ScreenHeight);
+        var (w, h) = windowedSize;
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
