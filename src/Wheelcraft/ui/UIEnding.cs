@@ -26,13 +26,22 @@ public class UIEnding : PopupBase
         Debug.Log("Ending screen: " + Title);
     }
 
-    public override void ButtonAddListener() => btnPlayAgain?.onClick.AddListener(OnPlayAgainClick);
+    public override void ButtonAddListener()
+    {
+        base.ButtonAddListener();
+        Attach(btnPlayAgain, OnPlayAgainClick);
+    }
 
-    public override void ButtonRemoveListener() => btnPlayAgain?.onClick.RemoveListener(OnPlayAgainClick);
+    public override void ButtonRemoveListener()
+    {
+        base.ButtonRemoveListener();
+        Detach(btnPlayAgain, OnPlayAgainClick);
+    }
 
     public void OnPlayAgainClick()
     {
         if (!IsShow) return;
+        SoundUI.OnClick_Button();
         Hide();
         onPlayAgain?.Invoke();
     }

@@ -34,8 +34,8 @@ public class HintsAndSkipTests
         var s = LevelScenario.Start(LevelScenario.Content().Level("l", level).Level("flat", LevelScenario.FlatLevel), configure: g =>
         {
             var hud = new GameObject("UIGamePlay").AddComponent<UIGamePlay>();
-            hud.btnHint = hint = new GameObject("Hint Button");
-            hud.btnSkipLevel = skip = new GameObject("Skip Button");
+            hud.btnHint = (hint = new GameObject("Hint Button")).AddComponent<Button>();
+            hud.btnSkipLevel = (skip = new GameObject("Skip Button")).AddComponent<Button>();
             hud.HideButton();
             g.uiGamePlay = hud;
             g.delayLose = 0.2f;
@@ -130,7 +130,11 @@ public class HintsAndSkipTests
     [Fact]
     public void Without_a_hud_to_offer_it_on_the_failure_hint_is_shown_on_the_reloaded_level()
     {
-        using var s = LevelScenario.Start(LevelScenario.Content().Level("l", HintLevel), configure: g => g.delayLose = 0.2f);
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("l", HintLevel), configure: g =>
+        {
+            g.uiGamePlay = null;
+            g.delayLose = 0.2f;
+        });
         Assert.Null(s.Game.uiGamePlay);
         s.HandOffStroke();
         s.Game.OnGameFailure(FailureType.Explosion);

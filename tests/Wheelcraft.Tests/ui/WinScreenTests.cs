@@ -20,15 +20,16 @@ public class WinScreenTests
             .Level("flat_a", LevelScenario.FlatLevel).Level("flat_b", LevelScenario.FlatLevel), configure: g => g.timeToLiveLevel = 30);
         var win = s.Game.uiWin;
         Assert.NotNull(win);
+        var panel = win.GetComponentInChildren<VTool.UI.MenuAnim.ItemMove>(true)!.GameObject;
         Assert.False(win.IsShow);
-        Assert.False(win.GameObject.ActiveSelf);
+        Assert.False(panel.ActiveInHierarchy);
 
         s.Draw(Stroke);
         Assert.True(s.Until(GameState.Win, 600), $"no win; the bike is at {s.Game.BikeControl?.Position}");
         int frames = 0;
         for (; !win.IsShow && frames < 60; frames++) s.Step();
         Assert.Equal(30, frames);   // delayWin of 1 s at 30 frames a second
-        Assert.True(win.GameObject.ActiveInHierarchy);
+        Assert.True(panel.ActiveInHierarchy);
         Assert.Equal("Level 1: flat_a", win.txtLevel!.text);
 
         // The won bike rides on past its flag and off the ground's end: stopped, and no error.
@@ -46,7 +47,7 @@ public class WinScreenTests
         var won = s.Level!;
         s.Host.Tap(button.ScreenCenter);
         Assert.False(win.IsShow);
-        Assert.False(win.GameObject.ActiveSelf);
+        Assert.True(s.Until(() => !panel.ActiveSelf, 30), "the win screen's panel did not leave");
         Assert.True(s.UntilReady());
         Assert.Equal(2, DataGame.Instance.CurrentLevel);
         Assert.True(won.IsDestroyed);
@@ -66,14 +67,14 @@ public class WinScreenTests
         Assert.True(s.Until(() => win.IsShow, 600), $"no win screen; the bike is at {s.Game.BikeControl?.Position}");
 
         s.Host.Tap(win.btnNext!.GetComponent<RectTransform>()!.ScreenCenter);
-        Assert.False(win.IsShow);
-        Assert.True(ending.IsShow);
+        Assert.True(s.Until(() => !win.IsShow && ending.IsShow, 30));
+        s.Step(20);   // the panel slides in
         Assert.Equal("All 2 levels are done.", ending.txtDetail!.text);
         Assert.Contains(s.Lines, l => l == "Ending screen: " + UIEnding.Title);
         Assert.Equal(2, DataGame.Instance!.CurrentLevel);
 
         s.Host.Tap(ending.btnPlayAgain!.GetComponent<RectTransform>()!.ScreenCenter);
-        Assert.False(ending.IsShow);
+        Assert.True(s.Until(() => !ending.IsShow, 30));
         Assert.True(s.UntilReady());
         Assert.Equal("flat_a", s.Game.DataLevel?.name);
         Assert.Equal(1, DataGame.Instance.CurrentLevel);

@@ -37,7 +37,7 @@ public class WindowLevelTests
     public void The_stored_stroke_dragged_in_the_window_wins_the_level_Next_opens_the_next_and_R_reloads_it(int level, int next)
     {
         var display = fixture.Display;
-        using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "off" });
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
         // The level's framing is known once the loading cover is gone and the camera's zoom has ended.
@@ -56,6 +56,8 @@ public class WindowLevelTests
         Assert.DoesNotContain(game.Output, l => l == "game fail!");
 
         Assert.True(game.WaitForLine(l => l.StartsWith($"Win screen: Level {level}: ", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), "no win screen:\n" + game.OutputText);
+        // The panel slides in; its button is where it belongs once the screen is fully shown.
+        Assert.True(game.WaitForLine(l => l == "Screen shown: UIWin", TimeSpan.FromSeconds(5)), "the win screen never finished showing:\n" + game.OutputText);
         var loaded = $"Level {next} loaded from Level/level_{next:000}";
         int loads = game.Output.Count(l => l == loaded);
         window.Click(NextButton);
@@ -63,6 +65,7 @@ public class WindowLevelTests
         if (next < level)
         {
             Assert.True(game.WaitForLine(l => l == "Ending screen: " + Wheelcraft.UI.UIEnding.Title, TimeSpan.FromSeconds(5)), "no ending:\n" + game.OutputText);
+            Assert.True(game.WaitForLine(l => l == "Screen shown: UIEnding", TimeSpan.FromSeconds(5)), "the ending never settled:\n" + game.OutputText);
             window.Click(PlayAgainButton);
             Assert.True(game.WaitForLine(l => l == "play again from level 1", TimeSpan.FromSeconds(5)), "Play again was not taken:\n" + game.OutputText);
         }
