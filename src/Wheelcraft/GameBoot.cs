@@ -10,6 +10,7 @@ public static class GameBoot
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
+    public const string PublisherPrefab = "Managers/Publisher";
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
@@ -21,7 +22,13 @@ public static class GameBoot
         OpenScene(SoundManagerPrefab);
         if (options.Scene is not null) OpenScene(options.Scene);
         else if (options.Sandbox) OpenScene(SandboxScene);
-        else OpenGame(options.Level ?? 0);
+        else
+        {
+            if (options.PublisherServer is { } server) QLNetWork.PublisherSettings.UseServer(server);
+            // A content folder without the publisher's services (a test fixture) plays without them.
+            if (Resources.FileOf(PublisherPrefab) is { } file && File.Exists(file)) OpenScene(PublisherPrefab);
+            OpenGame(options.Level ?? 0);
+        }
     }
 
     /// <summary>The game scene, and the first level started once its managers have started (0: the player's current level).</summary>

@@ -45,10 +45,14 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
         ComponentRegistry.Register<Wheelcraft.UI.UIGamePlay>();
         ComponentRegistry.Register<Wheelcraft.UI.UIWin>();
+        ComponentRegistry.Register<Wheelcraft.UI.UIAttemptFeedback>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeAnimation>();
+        ComponentRegistry.Register<QLNetWork.NetMonobehavior>();
+        ComponentRegistry.Register<Wheelcraft.Services.Cloud_Analytics>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_PushMoreGames>();
         ComponentRegistry.Register<SandboxDrawing>();
         ComponentRegistry.Register<SandboxStroke>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Drawing>();

@@ -25,6 +25,9 @@ public sealed class GameOptions
     public bool FullScreen { get; private set; }
     public bool DrawPerFrame { get; private set; }
 
+    /// <summary>--publisher: the base address of one server for all the publisher's services (the local publisher server).</summary>
+    public string? PublisherServer { get; private set; }
+
     /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
     public List<(string action, string? value)> PrefsActions { get; } = new();
 
@@ -49,6 +52,7 @@ public sealed class GameOptions
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
         new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
+        new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
@@ -129,6 +133,15 @@ public sealed class GameOptions
         }
         if (points.Count < 2) return error;
         o.TryStroke = points;
+        return null;
+    }
+
+    static string? PublisherUrl(GameOptions o, string? text)
+    {
+        if (text is null || !Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)
+            || u.Query.Length > 0 || u.Fragment.Length > 0 || u.UserInfo.Length > 0)
+            return "--publisher needs an http or https base address such as http://127.0.0.1:5080";
+        o.PublisherServer = text.TrimEnd('/');
         return null;
     }
 

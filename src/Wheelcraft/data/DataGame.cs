@@ -145,12 +145,26 @@ public class DataGame : Behaviour
     /// <summary>The level record of 1-based <paramref name="_level"/>, or none.</summary>
     public DataLevel? GetLevelObject(int _level) => _level <= 0 || _level > TotalLevel ? null : levels[_level - 1];
 
+    /// <summary>The file the level list is read from, for messages.</summary>
+    public string ListFile => LevelListCheck.FileName(levelListPath);
+
+    /// <summary>Why level <paramref name="_level"/> has no path, naming the list file and the entry.</summary>
+    public static string DescribeMissing(int _level)
+    {
+        var game = instance;
+        if (game is null) return "there is no level list";
+        if (_level < 1 || _level > game.TotalLevel) return $"{game.ListFile} lists {game.TotalLevel} levels";
+        var record = game.levels[_level - 1];
+        if (record is null) return $"entry {_level} of {game.ListFile} is null";
+        return $"entry {_level} of {game.ListFile} (\"{record.name}\") names no level prefab";
+    }
+
     /// <summary>"Level/" + the level's prefab, or empty when there is no such level (or no level list).</summary>
     public static string GetPath_Level(int _level)
     {
         var game = instance;
         if (game is null) return "";
         var record = game.GetLevelObject(_level);
-        return record is null ? "" : string.Format(FORMAT_PATH_LEVEL, RESOURCE_FOLDER_LEVEL, record.prefab);
+        return record is null || string.IsNullOrWhiteSpace(record.prefab) ? "" : string.Format(FORMAT_PATH_LEVEL, RESOURCE_FOLDER_LEVEL, record.prefab);
     }
 }

@@ -51,6 +51,11 @@ public class DataManager : Behaviour
         DataSetting.instance = dataSetting;
         dataGame?.Init();
         dataUser?.Init();
+        // An empty list is reported by the game data itself; a list with holes is named entry by entry.
+        if (dataGame is { TotalLevel: > 0 })
+            foreach (var problem in LevelListCheck.Problems(dataGame.levels, dataGame.ListFile, dataLevelSetting?.listLevelSetting,
+                         LevelListCheck.FileName(dataLevelSettingPath), LevelListCheck.PrefabExists))
+                Debug.LogWarning(problem);
     }
 
     protected internal override void OnDestroy()

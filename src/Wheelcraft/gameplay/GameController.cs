@@ -35,6 +35,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public UILoading? uiLoading;
     public UILoadingStatic? uiLoadingStatic;
     public UIWin? uiWin;
+
+    /// <summary>Says why an attempt was lost and when it is stuck; optional.</summary>
+    public UIAttemptFeedback? uiFeedback;
     public WeatherGamePlay? weather;
     public AudioClip? musicClip;
     public AudioClip? loseClip;
@@ -44,7 +47,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     GameState state = GameState.None;
     public float timePlay;
     public int skipLevelStepShowCurrent = 4;
-    public readonly GameControllerEvent EventManager = new();
+    public GameControllerEvent EventManager { get; } = new();
     bool isDrawStart;
     bool isLevelReady;
     DataUserSkin? bikeCurrent;
@@ -70,6 +73,29 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
+
+    public bool IsPlayerBikeRiding => bikeControl.IsAlive() && bikeControl.isPlay;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // Seen under the interface too, for level objects made outside a level and handed nothing.
+        if (Instance == this) GameRuntime.CurrentOrNull?.TryAddService<IGameControl>(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        GameRuntime.CurrentOrNull?.RemoveService<IGameControl>(this);
+        base.OnDestroy();
+    }
+
+    /// <summary>What this attempt's level and bikes are handed: the controller and the scene's drawing manager, which is told whom it reports to.</summary>
+    GameplayContext NewAttemptContext()
+    {
+        var drawing = PD2_DrawingManager.Instance;
+        drawing?.ReportTo(this);
+        return new GameplayContext(this, drawing);
+    }
 
     protected internal override void Start()
     {
@@ -141,17 +167,18 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             SystemVariables.ShowInter("GAMEPLAY_LOSE", level);
         }
 
+        var context = NewAttemptContext();
         if (levelController is null)
         {
             // The level's record comes with it: the controller keeps the one it loads.
             dataLevel = DataGame.Instance?.GetLevelObject(level);
             var path = DataGame.GetPath_Level(level);
-            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list; no level is loaded");
+            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
             else
             {
                 var request = Resources.LoadAsync(path);
                 while (request.Progress < 1f) yield return new WaitForEndOfFrame();
-                levelController = PlaceCopy<LevelController>(request.Asset, path);
+                levelController = PlaceCopy<LevelController>(request.Asset, path, context);
                 if (levelController is not null) Debug.Log($"Level {level} loaded from {path}");
             }
         }
@@ -165,7 +192,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
                 bikeCurrent = user?.Skin_Get(user.SkinSelect);
                 var request = Resources.LoadAsync(path);
                 while (request.Progress < 1f) yield return new WaitForEndOfFrame();
-                bikeControl = PlaceCopy<BikeControl>(request.Asset, path);
+                bikeControl = PlaceCopy<BikeControl>(request.Asset, path, context);
             }
             else Debug.LogError("No bike is selected; the level cannot start");
         }
@@ -176,11 +203,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         _onComplete?.Invoke();
     }
 
-    /// <summary>A copy of a loaded template under the controller, and its root component; a copy without one is not kept.</summary>
-    T? PlaceCopy<T>(GameObject? template, string path) where T : Component
+    /// <summary>A copy of a loaded template under the controller, its pieces handed <paramref name="context"/>, and its root component; a copy without one is not kept.</summary>
+    T? PlaceCopy<T>(GameObject? template, string path, LevelContext context) where T : Component
     {
         if (template is null) return null;
-        var copy = Instantiate(template, Transform);
+        var copy = context.Spawn(template, Transform);
         var root = copy.GetComponent<T>();
         if (root is null)
         {
@@ -192,6 +219,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     public void StartupCompleted()
     {
+        if (uiFeedback.IsAlive()) uiFeedback.Clear();
         if (levelController is null || bikeControl is null) return;
         if (uiGamePlay.IsAlive()) uiGamePlay.Show(null, 0, null, null);
         var points = levelController.startPointController;
@@ -231,6 +259,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     public void GameToDefault()
     {
+        // The rings go with the level they marked; the reason stays on over the reload until the next attempt shows.
+        if (uiFeedback.IsAlive()) uiFeedback.ClearRings();
         EventManager.TriggerEvent(GameState.None);
         PD2_DrawingManager.Instance?.ToDefault();
         if (bikeControl.IsAlive()) Destroy(bikeControl.GameObject);
@@ -351,7 +381,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl
 
     // ---- failure ----
 
-    public void OnGameFailure(FailureType type)
+    public void OnGameFailure(FailureType type) => OnGameFailure(type, null, null);
+
+    /// <summary>Loses the attempt as <see cref="OnGameFailure(FailureType)"/> does, and shows the player why and what caused it.</summary>
+    public void OnGameFailure(FailureType type, GameObject? culprit, string? reason)
     {
         // A second report in the same attempt would schedule a second reload, and a won level is not lost afterwards.
         if (state is GameState.Failure or GameState.Win) return;
@@ -359,6 +392,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         state = GameState.Failure;
         LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
         if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
+        if (uiFeedback.IsAlive())
+            uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes());
         if (IsActiveAndEnabled) loseRoutine = StartCoroutine(IE_ReloadAfterLose());
     }
 
@@ -404,6 +439,23 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         bikeControl = _bikeControl;
     }
 
+    /// <summary>The player's bike and the level's own, alive.</summary>
+    IEnumerable<BikeControl> AttemptBikes()
+    {
+        if (bikeControl.IsAlive()) yield return bikeControl;
+        if (!levelController.IsAlive()) yield break;
+        foreach (var b in levelController.listBikes) if (b.IsAlive()) yield return b;
+    }
+
+    /// <summary>The bikes whose flag is not reached yet: what the clock ran out on.</summary>
+    IEnumerable<GameObject> UnfinishedBikes()
+    {
+        var flags = levelController.IsAlive() && levelController.endPointController.IsAlive()
+            ? levelController.endPointController.endPoints : new List<EndPoint?>();
+        foreach (var bike in AttemptBikes())
+            if (!flags.Any(f => f.IsAlive() && f.colorType == bike.colorType && f.IsCompleted)) yield return bike.GameObject;
+    }
+
     // ---- every frame ----
 
     protected internal override void Update()
@@ -415,6 +467,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             timePlay += Time.DeltaTime;
             if (timePlay >= TimeToLiveLevel) OnGameFailure(FailureType.OutTime);
         }
+        if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
         if (Input.GetKeyDown(PKey.R)) ReloadLevel();

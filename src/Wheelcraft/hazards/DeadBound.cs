@@ -1,4 +1,4 @@
-using Wheelcraft.Gameplay;
+using Wheelcraft.Bike;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Session;
@@ -10,8 +10,12 @@ namespace Wheelcraft.Hazards;
 /// <see cref="tagCollider"/> entering its trigger during Play loses the level, as long as the
 /// player's bike is still alive (a wreck rolling in after an explosion reports nothing more).
 /// </summary>
-public class DeadBound : Behaviour
+public class DeadBound : Behaviour, ILevelPiece
 {
+    LevelContext? placed;
+
+    public void Place(LevelContext context) => placed = context;
+
     public LayerMask colliderLayer;
     public string tagCollider = "";
 
@@ -23,13 +27,13 @@ public class DeadBound : Behaviour
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
-        var game = GameController.Instance;
+        var game = placed?.Game ?? LevelContext.RunningGame;
         if (!other.IsAlive() || game is null || game.State != GameState.Play) return;
         if (!colliderLayer.Contains(other.GameObject.Layer)) return;
         if (string.IsNullOrEmpty(tagCollider) || !other.CompareTag(tagCollider)) return;
-        var bike = game.BikeControl;
-        if (!bike.IsAlive() || !bike.isPlay) return;
+        if (!game.IsPlayerBikeRiding) return;
         SystemVariables.OnVibrate(50, 50);
-        game.OnGameFailure(FailureType.OutOfRange);
+        // Drawn as spikes: the bike that rode into them is what the player is shown.
+        game.OnGameFailure(FailureType.OutOfRange, other.GetComponentInParent<BikeControl>()?.GameObject ?? other.GameObject, FailureReasons.Crashed);
     }
 }

@@ -33,6 +33,18 @@ public static class LevelCheck
 
     const int Seed = 12345;
 
+    /// <summary>
+    /// The check's budgets, so it always answers: one attempt plays at most this many seconds of
+    /// game time (a level's own limit is far shorter), and one level's attempts together at most
+    /// this much wall time; what is left unplayed is reported, and the check goes on.
+    /// </summary>
+    public const float MaxAttemptSeconds = 120f, LevelWallSeconds = 90f;
+
+    // When the level being checked on this thread runs out of wall time (tests check levels side by side).
+    [ThreadStatic] static long levelDeadline;
+
+    static bool OutOfWallTime => levelDeadline != 0 && Stopwatch.GetTimestamp() > levelDeadline;
+
     /// <summary>One attempt's outcome.</summary>
     public sealed record Attempt(bool Won, float Seconds, string Outcome);
 
@@ -199,15 +211,18 @@ public static class LevelCheck
     {
         problem = null;
         using var host = Boot(content, 1, out _);
-        var levels = DataGame.Instance?.levels ?? Array.Empty<DataLevel>();
+        var game = DataGame.Instance;
+        var levels = game?.levels ?? Array.Empty<DataLevel>();
         if (levels.Length == 0)
         {
             problem = "the level list is empty";
             return new List<string>();
         }
-        int settings = DataManager.Instance?.dataLevelSetting?.listLevelSetting.Count ?? 0;
-        if (settings != levels.Length) problem = $"there are {settings} level settings for {levels.Length} listed levels";
-        return levels.Select(l => l.name).ToList();
+        var manager = DataManager.Instance;
+        var problems = LevelListCheck.Problems(levels, game!.ListFile, manager?.dataLevelSetting?.listLevelSetting,
+            LevelListCheck.FileName(manager?.dataLevelSettingPath ?? ""), LevelListCheck.PrefabExists);
+        if (problems.Count > 0) problem = string.Join("; ", problems);
+        return levels.Select(l => l?.name ?? "").ToList();
     }
 
     public static LevelReport CheckLevel(string content, int level, int robustTries, bool naive = false)
@@ -221,8 +236,13 @@ public static class LevelCheck
             else if (e.Type == LogType.Warning && !report.Warnings.Contains(e.Message)) report.Warnings.Add(e.Message);
         }
         Debug.MessageLogged += Collect;
+        levelDeadline = Stopwatch.GetTimestamp() + (long)(LevelWallSeconds * Stopwatch.Frequency);
         try { Run(content, level, robustTries, naive, report); }
-        finally { Debug.MessageLogged -= Collect; }
+        finally
+        {
+            Debug.MessageLogged -= Collect;
+            levelDeadline = 0;
+        }
         return report;
     }
 
@@ -242,7 +262,7 @@ public static class LevelCheck
         {
             var random = new Random(Seed + level);
             report.RobustWins = 0;
-            for (int i = 0; i < robustTries; i++)
+            for (int i = 0; i < robustTries && !OutOfWallTime; i++)
             {
                 if (Play(content, level, Shifted(solution, random)).Won) report.RobustWins++;
                 report.RobustTries++;
@@ -250,7 +270,12 @@ public static class LevelCheck
         }
         if (naive)
             foreach (var stroke in naiveStrokes)
+            {
+                if (OutOfWallTime) break;
                 report.Naive.Add((stroke, Play(content, level, stroke.Points)));
+            }
+        if (OutOfWallTime)
+            report.Problems.Add(string.Create(CultureInfo.InvariantCulture, $"the check's wall-time budget of {LevelWallSeconds:0} s for one level ran out; the attempts after it were not played"));
     }
 
     /// <summary>Loads the level once to read its name, solution and mechanics; none (with a problem noted) when it cannot be played.</summary>
@@ -281,6 +306,16 @@ public static class LevelCheck
         naive = NaiveStrokes.For(controller);
         report.StrokeLength = solution.Length;
         report.StrokePoints = solution.points.Count;
+        // No player can draw a stroke longer than the game's cap: such a solution proves nothing, and playing it would take ages.
+        if (!(solution.Length <= PD2_DrawingManager.DefaultStrokeLengthCap) || solution.points.Count > PD2_DrawingManager.DefaultStrokePointCap)
+        {
+            var path = DataGame.GetPath_Level(level);
+            report.Problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{path}.json: the solution stroke is {solution.Length:0.#} m long with {solution.points.Count} points; a stroke may be at most {PD2_DrawingManager.DefaultStrokeLengthCap:0} m with {PD2_DrawingManager.DefaultStrokePointCap} points, so it is not played"));
+            return null;
+        }
+        if (report.TimeLimit > MaxAttemptSeconds)
+            report.Problems.Add(string.Create(CultureInfo.InvariantCulture, $"the time limit of {report.TimeLimit:0.#} s is over the check's budget of {MaxAttemptSeconds:0} s of play per attempt"));
         return new List<Vector2>(solution.points);
     }
 
@@ -331,7 +366,7 @@ public static class LevelCheck
         using var host = Boot(content, level, out var game);
         if (game?.LevelController is null) return new Attempt(false, 0, "the level did not load");
         host.Step(SettleFrames);
-        float limit = game.TimeToLiveLevel;
+        float limit = MathF.Min(game.TimeToLiveLevel, MaxAttemptSeconds);
         if (stroke is null || stroke.Count == 0)
         {
             host.RunFor(IdleSeconds);
@@ -347,13 +382,15 @@ public static class LevelCheck
         if (game.State != GameState.Play && game.State != GameState.Win)
             return new Attempt(false, 0, $"the stroke did not start the level ({DrawnSummary()})");
         int maxFrames = (int)MathF.Ceiling((limit + 1f) / host.FrameTime);
-        host.Until(() => game.State is GameState.Win or GameState.Failure, maxFrames);
+        host.Until(() => game.State is GameState.Win or GameState.Failure || OutOfWallTime, maxFrames);
         float seconds = game.timePlay;
         return game.State switch
         {
+            _ when OutOfWallTime && game.State is not (GameState.Win or GameState.Failure) => new Attempt(false, seconds, "the check's wall-time budget ran out"),
             GameState.Win => new Attempt(true, seconds, "won"),
-            GameState.Failure when seconds >= limit => new Attempt(false, seconds, "out of time"),
+            GameState.Failure when seconds >= game.TimeToLiveLevel => new Attempt(false, seconds, "out of time"),
             GameState.Failure => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"lost at {seconds:0.0} s")),
+            _ when seconds >= MaxAttemptSeconds => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"neither won nor lost in the check's {MaxAttemptSeconds:0} s")),
             _ => new Attempt(false, seconds, "neither won nor lost"),
         };
     }
@@ -375,6 +412,8 @@ public static class LevelCheck
         host.Step();
         foreach (var p in FingerPath(stroke))
         {
+            // A stroke ended by a limit or a contact takes nothing more from the finger.
+            if (PD2_DrawingManager.Instance is { IsDrawed: true } || OutOfWallTime) break;
             host.PointerMoveWorld(p);
             host.Step();
         }

@@ -58,7 +58,7 @@ public class GameSessionTests
         Assert.Equal(count + 2, SystemVariables.CountShowInter);
         Assert.Contains("Ads request: interstitial / where: GAMEPLAY_WIN/ level: 1", s.Lines);
         Assert.Equal(2, DataGame.Instance!.MaxLevel);
-        Assert.Contains(s.Lines, l => l.StartsWith("Log level: 1/ difficulty: easy/ duration: ", StringComparison.Ordinal) && l.EndsWith("/ status: pass/ where: storymode", StringComparison.Ordinal));
+        Assert.Contains(s.Lines, l => l.Contains("{\"clientTime\":", StringComparison.Ordinal) && l.Contains(",\"level\":1,\"difficulty\":\"easy\",\"duration\":", StringComparison.Ordinal) && l.Contains(",\"status\":\"pass\",\"where\":\"storymode\",", StringComparison.Ordinal));
         Assert.False(win!.IsShow);
         Assert.True(s.Until(() => win.IsShow, 40));
 
@@ -117,7 +117,7 @@ public class GameSessionTests
         Assert.Equal(1f, s.Game.timePlay);
         Assert.Equal(GameState.Failure, s.State);
         Assert.Contains("game fail!", s.Lines);
-        Assert.Contains("Log level: 1/ difficulty: easy/ duration: 1/ status: fail/ where: storymode", s.Lines);
+        Assert.Contains(s.Lines, l => l.Contains(",\"level\":1,\"difficulty\":\"easy\",\"duration\":1,\"status\":\"fail\",\"where\":\"storymode\",", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public class GameSessionTests
         s.HandOffStroke();
         s.Game.timePlay = seconds;
         FinishEveryFlag(s);
-        Assert.Contains($"Log level: 1/ difficulty: easy/ duration: {reported}/ status: pass/ where: storymode", s.Lines);
+        Assert.Contains(s.Lines, l => l.Contains($",\"level\":1,\"difficulty\":\"easy\",\"duration\":{reported},\"status\":\"pass\",\"where\":\"storymode\",", StringComparison.Ordinal));
     }
 
     [Fact]

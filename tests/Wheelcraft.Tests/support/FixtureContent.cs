@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "Config/DataLevelSetting.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -60,6 +60,9 @@ public sealed class FixtureContent
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
+        // One setting per listed level, as the game checks at boot; a test that needs others writes its own.
+        t.Write("Config/DataLevelSetting.json",
+            "{ \"listLevelSetting\": [" + string.Join(",", levels.Select((_, i) => $"{{ \"Level\": \"Level {i + 1}\", \"MysteryGiftAdd\": 10 }}")) + "] }");
         foreach (var (path, text) in files) t.Write(path, text);
         return t;
     }

@@ -28,7 +28,8 @@ public class ContentCheckTests
         var (code, lines) = Check(null);
 
         Assert.True(code == 0, string.Join("\n", lines.Where(l => l.Contains("error"))));
-        Assert.Equal($"{shipped.Count} files: {shipped.Count} ok, 0 with errors", lines[^1]);
+        Assert.Contains($"{shipped.Count} files: {shipped.Count} ok, 0 with errors", lines);
+        Assert.Equal("references: ok", lines[^1]);
         foreach (var file in shipped) Assert.EndsWith("  ok", RowOf(lines, file));
         Assert.Matches(@"^Bike/Data/Catalogue\.json +data DataUserCatalogue +ok$", RowOf(lines, "Bike/Data/Catalogue.json"));
         Assert.Matches(@"^anim/flag\.json +skeleton +ok$", RowOf(lines, "anim/flag.json"));

@@ -110,7 +110,7 @@ public class LevelCheckTests
     {
         var reports = Check(LevelScenario.Content().Level("a", FlatLevel(Overhead)).Level("b", FlatLevel(Overhead)).File("Config/DataLevelSetting.json", Settings(1)));
         Assert.Equal(3, reports.Count);
-        Assert.Equal(new[] { "there are 1 level settings for 2 listed levels" }, reports[0].Problems);
+        Assert.Equal(new[] { "Config/DataLevelSetting.json: 1 level settings for 2 listed levels (one per level, in level order)" }, reports[0].Problems);
         Assert.True(reports[1].Passed, Report(reports));
         Assert.Equal(new[] { "no level setting for level 2" }, reports[2].Problems);
     }
