@@ -23,6 +23,9 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
+    public bool Version { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? IconsFolder { get; private set; }
     public bool DrawPerFrame { get; private set; }
 
     /// <summary>--publisher: the base address of one server for all the publisher's services (the local publisher server).</summary>
@@ -62,6 +65,9 @@ public sealed class GameOptions
         new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),
         new("--prefs-save", null, "save the preferences set so far (unsaved ones are dropped at exit)", (o, _) => Prefs(o, "--prefs-save", null)),
         new("--prefs-wait", null, "print \"ready\" and keep the store open until killed", (o, _) => Prefs(o, "--prefs-wait", null)),
+        new("--write-icons", "DIR", "write the game's icon as PNGs at the launcher sizes into DIR and exit (for packaging)", (o, v) => { o.IconsFolder = v; return null; }),
+        new("--verbose", null, "also print the game's debug log lines on the console (they always go to the log file)", (o, _) => { o.Verbose = true; return null; }),
+        new("--version", null, "print the game's version (and the commit it was built from) and exit", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "this text (also -h)", (o, _) => { o.Help = true; return null; }),
     };
 
