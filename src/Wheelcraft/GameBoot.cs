@@ -16,6 +16,7 @@ public static class GameBoot
     {
         GameComponents.RegisterAll();
         runtime.Clock.TargetFrameRate = 30;
+        Wheelcraft.UI.DeveloperMode.FromCommandLine = options.Dev;
         global::Core.Sheduler.CreateOnStartup();
         // The managers live for the whole run, ahead of the scene that uses them.
         OpenScene(DataManagerPrefab);
@@ -31,10 +32,15 @@ public static class GameBoot
         }
     }
 
-    /// <summary>The game scene, and the first level started once its managers have started (0: the player's current level).</summary>
+    /// <summary>
+    /// The game scene, and the first level started once its managers have started: level 0 is the
+    /// player's own start (the loading bar, then the current level); a chosen level starts directly.
+    /// </summary>
     public static bool OpenGame(int level)
     {
         if (!OpenScene(GameScene)) return false;
+        // A chosen level starts at once; the player's own start goes through the loading bar.
+        if (level > 0 && GameController.Instance is { } game) game.startWithLoadingBar = false;
         new GameObject("LevelLauncher").AddComponent<LevelLauncher>().level = level;
         return true;
     }

@@ -28,6 +28,9 @@ public sealed class GameOptions
     public string? IconsFolder { get; private set; }
     public bool DrawPerFrame { get; private set; }
 
+    /// <summary>--dev: a developer run, in which the developer panel may open.</summary>
+    public bool Dev { get; private set; }
+
     /// <summary>--publisher: the base address of one server for all the publisher's services (the local publisher server).</summary>
     public string? PublisherServer { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class GameOptions
         new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--dev", null, "developer run: H (or the settings panel's hidden taps) opens the developer panel", (o, _) => { o.Dev = true; return null; }),
         new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
         new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),

@@ -156,7 +156,8 @@ public class TelemetryTests : IDisposable
         game.Win();
         Assert.True(game.Settle(600));
 
-        var warning = Assert.Single(game.Log.Warnings);
+        // The cross-promotion rule writes its two lines as warnings after every victory; beside them, one.
+        var warning = Assert.Single(game.Log.Warnings, w => !w.Contains("> push level: ") && !w.Contains("> push is show: "));
         Assert.StartsWith($"http://127.0.0.1:{port}/", warning);
         Assert.Empty(game.Log.Errors);
         Assert.Equal(Wheelcraft.Session.GameState.Win, game.Game.State);

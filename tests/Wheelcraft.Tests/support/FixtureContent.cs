@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -54,6 +54,7 @@ public sealed class FixtureContent
         ShareFolders(game, "Bike", t);
         t.Share("art", Path.Combine(game, "art"));
         t.Share("Drawing", Path.Combine(game, "Drawing"));
+        t.Share("UI", Path.Combine(game, "UI"));
         // The bikes name their rigs.
         t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
