@@ -446,6 +446,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
-        if (Input.GetKeyDown(PKey.R)) ReloadLevel();
+        // A won level is left by Next only: a reload under the win screen would leave it over a level that cannot be drawn on.
+        if (Input.GetKeyDown(PKey.R) && state != GameState.Win) ReloadLevel();
     }
 }
