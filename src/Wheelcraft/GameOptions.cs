@@ -23,7 +23,16 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
+    public bool Version { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? IconsFolder { get; private set; }
     public bool DrawPerFrame { get; private set; }
+
+    /// <summary>--dev: a developer run, in which the developer panel may open.</summary>
+    public bool Dev { get; private set; }
+
+    /// <summary>--publisher: the base address of one server for all the publisher's services (the local publisher server).</summary>
+    public string? PublisherServer { get; private set; }
 
     /// <summary>The maintainer's store actions (--prefs-*), in the order given.</summary>
     public List<(string action, string? value)> PrefsActions { get; } = new();
@@ -47,8 +56,10 @@ public sealed class GameOptions
         new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--dev", null, "developer run: H (or the settings panel's hidden taps) opens the developer panel", (o, _) => { o.Dev = true; return null; }),
         new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
+        new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
@@ -58,6 +69,9 @@ public sealed class GameOptions
         new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),
         new("--prefs-save", null, "save the preferences set so far (unsaved ones are dropped at exit)", (o, _) => Prefs(o, "--prefs-save", null)),
         new("--prefs-wait", null, "print \"ready\" and keep the store open until killed", (o, _) => Prefs(o, "--prefs-wait", null)),
+        new("--write-icons", "DIR", "write the game's icon as PNGs at the launcher sizes into DIR and exit (for packaging)", (o, v) => { o.IconsFolder = v; return null; }),
+        new("--verbose", null, "also print the game's debug log lines on the console (they always go to the log file)", (o, _) => { o.Verbose = true; return null; }),
+        new("--version", null, "print the game's version (and the commit it was built from) and exit", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "this text (also -h)", (o, _) => { o.Help = true; return null; }),
     };
 
@@ -129,6 +143,15 @@ public sealed class GameOptions
         }
         if (points.Count < 2) return error;
         o.TryStroke = points;
+        return null;
+    }
+
+    static string? PublisherUrl(GameOptions o, string? text)
+    {
+        if (text is null || !Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)
+            || u.Query.Length > 0 || u.Fragment.Length > 0 || u.UserInfo.Length > 0)
+            return "--publisher needs an http or https base address such as http://127.0.0.1:5080";
+        o.PublisherServer = text.TrimEnd('/');
         return null;
     }
 

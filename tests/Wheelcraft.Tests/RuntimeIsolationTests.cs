@@ -27,6 +27,7 @@ public class RuntimeIsolationTests
     sealed record Case(Action<HeadlessHost> FirstRun, Action<HeadlessHost> SecondRun);
 
     static int counted;
+    static object[]? leftovers;
 
     static readonly Dictionary<string, Case> Cases = new()
     {
@@ -117,6 +118,19 @@ public class RuntimeIsolationTests
                 Assert.False(Wheelcraft.UI.PushController.IsWaitingRate);
             }),
 
+        ["publisher instances made on first use"] = new(
+            first =>
+            {
+                leftovers = new object[] { QLNetWork.NetManager.Instance, QLNetWork.NetMonobehavior.Instance, QuillorySDK.QuillorySDKManager.Instance };
+                QLNetWork.NetManager.Instance.country = "XX";
+            },
+            second =>
+            {
+                var fresh = new object[] { QLNetWork.NetManager.Instance, QLNetWork.NetMonobehavior.Instance, QuillorySDK.QuillorySDKManager.Instance };
+                Assert.All(fresh.Zip(leftovers!), p => Assert.NotSame(p.Second, p.First));
+                Assert.Equal("EN", QLNetWork.NetManager.Instance.country);
+            }),
+
         ["random source"] = new(
             _ => GameRandom.Use(new StuckRandom()),
             _ => Assert.Contains(Enumerable.Range(0, 3).Select(_ => GameRandom.Value), v => v != 0.25f)),
@@ -138,6 +152,8 @@ public class RuntimeIsolationTests
                 if (p.DeclaringType?.Assembly != type.Assembly) continue;
                 // The dispatcher makes itself on first read; its own case above shows a new run gets a new one.
                 if (type == typeof(EventDispatcher)) continue;
+                // So do the publisher's; their case above shows the same.
+                if (type == typeof(QLNetWork.NetManager) || type == typeof(QLNetWork.NetMonobehavior) || type == typeof(QuillorySDK.QuillorySDKManager)) continue;
                 list.Add((type.Name + "." + name, () => p.GetValue(null)));
             }
         }
@@ -157,6 +173,7 @@ public class RuntimeIsolationTests
         using (var s = LevelScenario.Start(LevelScenario.Content().Level("flat", LevelScenario.FlatLevel)))
         {
             new GameObject("Facade").AddComponent<HX_Interface>();
+            new GameObject("Publisher").AddComponent<Cloud_Analytics>().GameObject.AddComponent<HX_PushMoreGames>();
             s.Draw(new(-4, 0.2f), new(0, 0.2f), new(4, 0.2f));
             s.Step(5);
             var absent = named.Where(n => n.read() is null).Select(n => n.name).ToList();

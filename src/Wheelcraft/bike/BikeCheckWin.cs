@@ -1,4 +1,3 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -14,7 +13,7 @@ public class BikeCheckWin : Behaviour
     /// <summary>True only in Play for a live, non-enemy bike of that colour.</summary>
     public virtual bool CheckWin(COLOR_TYPE _colorType)
     {
-        var game = GameController.Instance;
+        var game = bike.IsAlive() ? bike.Game : null;
         return game is not null && game.State == GameState.Play
             && bike.IsAlive() && bike.isPlay && bike.Enemy is null
             && bike.colorType == _colorType;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using VTool.Sound;
@@ -14,7 +13,7 @@ namespace Wheelcraft.Bike;
 /// finger at the end of a stroke, and turns a fatal hit into the explosion and, for a bike that
 /// is not an enemy, into the loss of the level. It is the engine's only driver.
 /// </summary>
-public class BikeControl : Behaviour
+public class BikeControl : Behaviour, ILevelPiece
 {
     /// <summary>Metres below its start a bike may fall before it is taken out as lost.</summary>
     public const float OutOfWorldDepth = 60f;
@@ -38,7 +37,8 @@ public class BikeControl : Behaviour
     SpecialSkill[] specialSkills = Array.Empty<SpecialSkill>();
     BikeEnemy? enemy;
     Collider2D? myCollider;
-    PD2_DrawingManager? drawingManager;
+    LevelContext? placed;
+    PD2_EventManager? strokeEvents;
     bool broken, lost, missionComplete;
     float startY;
 
@@ -52,6 +52,11 @@ public class BikeControl : Behaviour
     public LayerMask LayerGround => layerGround;
     public Vector2 Position => Transform.Position.XY();
     public IReadOnlyList<SpecialSkill> SpecialSkills => specialSkills;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session this bike reports to: the one it was handed when placed, else the running game's (a bike placed on its own).</summary>
+    public IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
 
     /// <summary>The bike's content is incomplete; it has been reported and takes no part in the level.</summary>
     public bool IsBroken => broken;
@@ -129,15 +134,15 @@ public class BikeControl : Behaviour
 
     void ListenForStrokeEnd()
     {
-        drawingManager = PD2_DrawingManager.Instance;
-        drawingManager?.eventManager.StartListening(PD2Event.OnPointerUp, OnPointerUp);
+        strokeEvents = placed?.StrokeEvents ?? LevelContext.RunningStrokeEvents;
+        strokeEvents?.StartListening(PD2Event.OnPointerUp, OnPointerUp);
     }
 
     protected internal override void Update()
     {
         if (broken) return;
-        // A drawing manager that comes into the scene after the bike (a level loaded later) is still heard.
-        if (!drawingManager.IsAlive() && !isTakeDamage && Time.FrameCount % 10 == 0) ListenForStrokeEnd();
+        // A bike handed no stroke events still hears a drawing manager that comes into the scene after it (a level loaded later).
+        if (strokeEvents is null && !isTakeDamage && Time.FrameCount % 10 == 0) ListenForStrokeEnd();
         bikeEngine?.BikeEngine_Update();
     }
 
@@ -151,8 +156,8 @@ public class BikeControl : Behaviour
 
     protected internal override void OnDestroy()
     {
-        if (drawingManager.IsAlive()) drawingManager.eventManager.StopListening(PD2Event.OnPointerUp, OnPointerUp);
-        drawingManager = null;
+        strokeEvents?.StopListening(PD2Event.OnPointerUp, OnPointerUp);
+        strokeEvents = null;
     }
 
     /// <summary>The stroke is finished: from now on fatal hits count and the detailed parts collide.</summary>
@@ -165,7 +170,7 @@ public class BikeControl : Behaviour
 
     public virtual void StartMove()
     {
-        var game = GameController.Instance;
+        var game = Game;
         movement = game is not null && game.State == GameState.Play
             ? (direction == DIRECTION_MOVE.LEFT ? -1f : 1f)
             : 0f;
@@ -193,7 +198,7 @@ public class BikeControl : Behaviour
         SwitchOffFrameColliders();
         if (explosionEffect.IsAlive()) explosionEffect.Set_Exlosion();
         PlayDeathSound();
-        var game = GameController.Instance;
+        var game = Game;
         if (game is not null && game.State == GameState.Play && Enemy is null)
             game.OnGameFailure(FailureType.Explosion, GameObject, FailureReasons.Crashed);
     }
@@ -271,7 +276,7 @@ public class BikeControl : Behaviour
         lost = true;
         isPlay = false;
         StopMove();
-        var game = GameController.Instance;
+        var game = Game;
         // Leaving the world is part of the game for a bike that has won (it rides on past its flag),
         // for a rival (it rides away off the level) and for the player's bike in play (the attempt
         // is lost, and says so); only a body gone wrong, or a bike falling with no level to lose, is a fault.

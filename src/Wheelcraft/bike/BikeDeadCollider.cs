@@ -1,5 +1,4 @@
 using Wheelcraft.Data;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -33,8 +32,7 @@ public sealed class BikeDeadCollider : Behaviour
 
     void Examine(Collider2D? other)
     {
-        var game = GameController.Instance;
-        if (game is null || !bikeControl.IsAlive()) return;
+        if (!bikeControl.IsAlive() || bikeControl.Game is not { } game) return;
         if (!other.IsAlive() || other.GameObject.IsDestroyed) return;
         if (!bikeControl.isPlay || game.State != GameState.Play) return;
         if (!killLayerMask.Contains(other.GameObject.Layer)) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -24,7 +23,7 @@ public sealed class BikeEngine_v3 : BikeEngine
     {
         var control = bikeControl;
         if (control is null) return;
-        var game = GameController.Instance;
+        var game = control.Game;
         var body = RigiBike;
         if (game is not null && game.State == GameState.Play && control.isPlay)
         {

@@ -1,4 +1,4 @@
-using Wheelcraft.Gameplay;
+using Wheelcraft.Session;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Bike;
@@ -19,9 +19,10 @@ public sealed class BikeSkin : Behaviour
     public string boneWheelFront = "wheelFront";
     public string boneWheelBack = "wheelBack";
 
-    GameController? gameControl;
+    IGameControl? gameControl;
 
-    public GameController? GameControl => gameControl;
+    /// <summary>The session of the bike this skin dresses, kept under the interface.</summary>
+    public IGameControl? GameControl => gameControl;
     BikeControl? bikeControl;
     SkeletonAnimation? skeAnim;
     bool isIdle, isTurnRight;
@@ -57,7 +58,7 @@ public sealed class BikeSkin : Behaviour
 
     public void Init(BikeControl bikeControl, BikeEngineSetting? engineSetting)
     {
-        gameControl = GameController.Instance;
+        gameControl = bikeControl.Game;
         this.bikeControl = bikeControl;
         isIdle = isTurnRight = false;
         skeAnim = GetComponent<SkeletonAnimation>();

@@ -11,9 +11,9 @@ namespace Wheelcraft.Gameplay;
 
 /// <summary>
 /// A flag that waits for a bike of its own colour. When one's finish sensor enters it in Play, the
-/// end point completes once and announces it; the level's end-point controller decides the win.
+/// end point completes once, announces it and tells the level's end-point controller, which decides the win.
 /// </summary>
-public class EndPoint : Behaviour
+public class EndPoint : Behaviour, ILevelPiece
 {
     public const string MARIO_BIKE_NAME = "Bike_Mario";
 
@@ -27,10 +27,25 @@ public class EndPoint : Behaviour
     public Collider2D? myCollider;
     public bool isCompleted;
 
+    LevelContext? placed;
+    EndPointController? owner;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session this end point was handed (the running game's when it was made outside a level).</summary>
+    IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
+
     public Vector2 Position => Transform.Position.XY();
     public bool IsCompleted => isCompleted;
 
     protected internal override void Awake() => myCollider = GetComponent<Collider2D>();
+
+    /// <summary>Resets the end point for a new attempt, on behalf of <paramref name="controller"/>, which hears its finish.</summary>
+    public void OnInit(EndPointController controller)
+    {
+        owner = controller;
+        OnInit();
+    }
 
     public void OnInit()
     {
@@ -46,7 +61,7 @@ public class EndPoint : Behaviour
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other is null || GameController.Instance?.State != GameState.Play) return;
+        if (other is null || Game?.State != GameState.Play) return;
         if (!colliderLayerMask.Contains(other.GameObject.Layer)) return;
         var sensor = other.GameObject.GetComponent<BikeCheckWin>();
         if (sensor is not null && sensor.CheckWin(colorType)) Finish();
@@ -61,6 +76,8 @@ public class EndPoint : Behaviour
         if (flag.IsAlive()) flag.PlayAction();
         foreach (var e in effects) if (e.IsAlive()) e.SetActive(true);
         EventDispatcher.Instance.Dispatch(EventName.EndPointFinish, colorType);
+        // The controller that owns this end point decides the win; it does not listen on the global dispatcher.
+        if (owner.IsAlive()) owner.UpdateStatus(EventName.EndPointFinish, colorType);
     }
 
     void PlayFinishSounds()
@@ -71,7 +88,7 @@ public class EndPoint : Behaviour
 
         if (winMarioClips is null || winMarioClips.Count == 0 || winNormalClips is null || winNormalClips.Count == 0) return;
         SoundManager.Instance?.Background_Stop();
-        var bike = GameController.Instance?.BikeCurrent;
+        var bike = Game?.BikeCurrent;
         var jingles = bike is not null && bike.name == MARIO_BIKE_NAME ? winMarioClips : winNormalClips;
         var jingle = jingles[GameRandom.Range(0, jingles.Count)];
         if (jingle is not null && IsActiveAndEnabled) StartCoroutine(IE_PlayJingle(jingle));

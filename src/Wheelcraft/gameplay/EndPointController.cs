@@ -5,17 +5,18 @@ using Wheelcraft.Session;
 namespace Wheelcraft.Gameplay;
 
 /// <summary>The level's end points: once every one is completed, the level is won.</summary>
-public class EndPointController : Behaviour
+public class EndPointController : Behaviour, ILevelPiece
 {
     public List<EndPoint?> endPoints = new();
 
-    protected internal override void OnEnable() => EventDispatcher.Instance.AddListener(EventName.EndPointFinish, UpdateStatus, 0);
+    LevelContext? placed;
 
-    protected internal override void OnDisable() => EventDispatcher.Instance.RemoveListener(EventName.EndPointFinish, UpdateStatus);
+    public void Place(LevelContext context) => placed = context;
 
+    /// <summary>Resets every end point for a new attempt; each then reports its finish here.</summary>
     public void Init()
     {
-        foreach (var p in endPoints) if (p.IsAlive()) p.OnInit();
+        foreach (var p in endPoints) if (p.IsAlive()) p.OnInit(this);
     }
 
     public void UpdateStatus(EventName _event, object? _data)
@@ -37,7 +38,7 @@ public class EndPointController : Behaviour
         return true;
     }
 
-    public void WinLevel() => GameController.Instance?.OnGameVictory(GAME_WIN_TYPE.NORMAL);
+    public void WinLevel() => (placed?.Game ?? LevelContext.RunningGame)?.OnGameVictory(GAME_WIN_TYPE.NORMAL);
 
     /// <summary>Test button: wins at once.</summary>
     public void _WinLevelClick() => WinLevel();

@@ -18,7 +18,7 @@ namespace Wheelcraft.Gameplay;
 /// done and turns the level's reports into victory or failure. After a failure it reloads the same
 /// level by itself; after a victory it waits for the win screen.
 /// </summary>
-public sealed class GameController : Singleton<GameController>, IGameControl
+public sealed class GameController : Singleton<GameController>, IGameControl, IScreenSession
 {
     public const string WhereStoryMode = "storymode";
     public const float LoadCoverSeconds = 0.5f;
@@ -47,7 +47,26 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     GameState state = GameState.None;
     public float timePlay;
     public int skipLevelStepShowCurrent = 4;
-    public readonly GameControllerEvent EventManager = new();
+    public GameControllerEvent EventManager { get; } = new();
+    ScreenFlow? screens;
+
+    /// <summary>
+    /// The start-up runs the loading bar, which then loads the first level. A start at a given level
+    /// (the command line, tools, tests) turns it off before the first frame and starts the level itself.
+    /// </summary>
+    public bool startWithLoadingBar = true;
+
+    /// <summary>The chain of screens after a victory (rating or cross-promotion prompt, then the win screen).</summary>
+    public ScreenFlow Screens => screens ??= new ScreenFlow(this, this);
+
+    string IScreenSession.LevelName => dataLevel?.name ?? "";
+    UISetting? IScreenSession.SettingScreen => uiSetting;
+    UIShop? IScreenSession.ShopScreen => uiShop;
+    UIWin? IScreenSession.WinScreen => uiWin;
+    UIRate? IScreenSession.RateScreen => uiRate;
+    UIPush? IScreenSession.PushScreen => uiPush;
+    UIHack? IScreenSession.DeveloperPanel => uiHack;
+    float IScreenSession.DelayWin => delayWin;
     bool isDrawStart;
     bool isLevelReady;
     DataUserSkin? bikeCurrent;
@@ -58,8 +77,6 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     // At most one load and one pending reload at a time: two loads running together would each place a level.
     Coroutine? loadRoutine;
     Coroutine? loseRoutine;
-    // The win screen waiting for delayWin: an attempt reset before it shows takes it along.
-    Coroutine? winRoutine;
 
     public GameState State { get => state; set => state = value; }
     public DataLevel? DataLevel { get => dataLevel; set => dataLevel = value; }
@@ -76,12 +93,43 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     /// <summary>The drawing manager's stroke reached three points: the first time in an attempt, the HUD's help buttons go.</summary>
     public bool IsDrawStart => isDrawStart;
 
+    public bool IsPlayerBikeRiding => bikeControl.IsAlive() && bikeControl.isPlay;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // Seen under the interface too, for level objects made outside a level and handed nothing.
+        if (Instance == this) GameRuntime.CurrentOrNull?.TryAddService<IGameControl>(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        GameRuntime.CurrentOrNull?.RemoveService<IGameControl>(this);
+        base.OnDestroy();
+    }
+
+    /// <summary>What this attempt's level and bikes are handed: the controller and the scene's drawing manager, which is told whom it reports to.</summary>
+    GameplayContext NewAttemptContext()
+    {
+        var drawing = PD2_DrawingManager.Instance;
+        drawing?.ReportTo(this);
+        return new GameplayContext(this, drawing);
+    }
+
     protected internal override void Start()
     {
         Time.TargetFrameRate = 30;
         SystemVariables.ShowBanner("", 0);
         RandomShowButtonSkipLevel();
+        HandScreens();
         Startup();
+    }
+
+    /// <summary>The screens learn which session they serve before any of them opens.</summary>
+    void HandScreens()
+    {
+        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiSetting, uiRate, uiPush, uiNotInternet })
+            if (screen.IsAlive()) screen.controller = this;
     }
 
     public void Startup()
@@ -100,7 +148,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
                 SystemVariables.ShowAOA();
             }),
         };
-        if (uiLoading.IsAlive()) uiLoading.Show(events, null, () => LevelStartup(StartupCompleted), SCENE_NAME.NONE);
+        if (startWithLoadingBar && uiLoading.IsAlive()) uiLoading.Show(events, null, () => LevelStartup(StartupCompleted), SCENE_NAME.NONE);
         EventManager.TriggerEvent(GameState.None);
     }
 
@@ -146,6 +194,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             SystemVariables.ShowInter("GAMEPLAY_LOSE", level);
         }
 
+        var context = NewAttemptContext();
         // Both pieces are read first and placed in the same frame, so the level never runs a frame
         // without its bike, however long either took to read (the first read of a file takes longer).
         ResourceRequest? levelRequest = null, bikeRequest = null;
@@ -183,10 +232,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         }
         if (levelRequest is not null)
         {
-            levelController = PlaceCopy<LevelController>(levelRequest.Asset, levelPath);
+            levelController = PlaceCopy<LevelController>(levelRequest.Asset, levelPath, context);
             if (levelController is not null) Debug.Log($"Level {level} loaded from {levelPath}");
         }
-        if (bikeRequest is not null) bikeControl = PlaceCopy<BikeControl>(bikeRequest.Asset, bikePath);
+        if (bikeRequest is not null) bikeControl = PlaceCopy<BikeControl>(bikeRequest.Asset, bikePath, context);
 
         if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Hide();
         isLevelReady = true;
@@ -202,11 +251,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         loadRoutine = null;
     }
 
-    /// <summary>A copy of a loaded template under the controller, and its root component; a copy without one is not kept.</summary>
-    T? PlaceCopy<T>(GameObject? template, string path) where T : Component
+    /// <summary>A copy of a loaded template under the controller, its pieces handed <paramref name="context"/>, and its root component; a copy without one is not kept.</summary>
+    T? PlaceCopy<T>(GameObject? template, string path, LevelContext context) where T : Component
     {
         if (template is null) return null;
-        var copy = Instantiate(template, Transform);
+        var copy = context.Spawn(template, Transform);
         var root = copy.GetComponent<T>();
         if (root is null)
         {
@@ -220,7 +269,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     {
         if (uiFeedback.IsAlive()) uiFeedback.Clear();
         if (levelController is null || bikeControl is null) return;
-        if (uiGamePlay.IsAlive()) uiGamePlay.Show(null, 0, null, null);
+        if (uiGamePlay.IsAlive())
+        {
+            uiGamePlay.controller = this;
+            uiGamePlay.Show(null, 0, null, null);
+        }
         var points = levelController.startPointController;
         bikeControl.Init(points?.Point ?? default, points?.Direction ?? DIRECTION_MOVE.RIGHT);
         levelController.Startup(CompleteLevelStartup);
@@ -261,8 +314,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         // The rings go with the level they marked; the reason stays on over the reload until the next attempt shows.
         if (uiFeedback.IsAlive()) uiFeedback.ClearRings();
         EventManager.TriggerEvent(GameState.None);
-        if (winRoutine is not null) StopCoroutine(winRoutine);
-        winRoutine = null;
+        screens?.CancelPendingWin();
         PD2_DrawingManager.Instance?.ToDefault();
         if (bikeControl.IsAlive()) Destroy(bikeControl.GameObject);
         if (levelController.IsAlive()) Destroy(levelController.GameObject);
@@ -327,59 +379,19 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             SystemVariables.ShowInter("GAMEPLAY_WIN", DataGame.Instance?.CurrentLevel ?? 0);
         }
         if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
-        Action next = CompleteVictory;
-        if (!ShowRate(next) && !ShowPush(next)) next();
+        Screens.Victory(RecordVictory);
     }
 
-    void CompleteVictory()
+    void RecordVictory()
     {
         var game = DataGame.Instance;
         game?.CompleteLevel();
         SystemVariables.CountShowInter++;
         LogManager.LogLevel(game?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Pass, WhereStoryMode);
-        if (IsActiveAndEnabled) winRoutine = StartCoroutine(IE_ShowWin());
-    }
-
-    IEnumerator IE_ShowWin()
-    {
-        yield return new WaitForSeconds(delayWin);
-        winRoutine = null;
-        if (!uiWin.IsAlive()) yield break;
-        uiWin.game = this;
-        uiWin.Show(null, 0, null, null);
     }
 
     /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>
     public static int PlaySeconds(float seconds) => (int)Math.Round(seconds, MidpointRounding.ToEven);
-
-    bool ShowRate(Action onClose)
-    {
-        if (!uiRate.IsAlive()) return false;
-        var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
-        int level = DataGame.Instance?.MaxLevel ?? 0;
-        bool show = RateController.CheckShow(level, remote.ANDROID_Rate_StartShow, remote.ANDROID_Rate_StepShow);
-        Debug.Log("======> rate is show: " + show);
-        if (!show) return false;
-        uiRate.Show(null, 0, null, onClose);
-        if (PushController.CheckShow(level, remote.ANDROID_Push_StartShow, remote.ANDROID_Push_StepShow)) PushController.IsWaitingRate = true;
-        return true;
-    }
-
-    bool ShowPush(Action onClose)
-    {
-        if (!uiPush.IsAlive()) return false;
-        var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
-        int level = DataGame.Instance?.MaxLevel ?? 0;
-        int first = remote.ANDROID_Push_StartShow, step = remote.ANDROID_Push_StepShow;
-        Debug.LogWarning("=====> push level: " + level + "/ first: " + first + "/ step: " + step);
-        bool show = PushController.CheckShow(level, first, step);
-        Debug.LogWarning("======> push is show: " + show);
-        if (!show) return false;
-        var facade = HX_Interface.current;
-        if (facade is not null) facade.isRateProgress = true;
-        uiPush.Show(null, 0, null, onClose);
-        return true;
-    }
 
     // ---- failure ----
 

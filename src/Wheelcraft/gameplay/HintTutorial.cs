@@ -18,8 +18,7 @@ public class HintTutorial : ItemGamePlay
     protected internal override void Update()
     {
         if (shown || level is null) return;
-        var game = GameController.Instance;
-        if (game is null || !game.IsLevelReady || !ReferenceEquals(game.LevelController, level) || game.State != GameState.None) return;
+        if (!level.IsStartedUp || Game?.State != GameState.None) return;
         shown = true;
         level.ShowHint();
     }

@@ -4,16 +4,25 @@ using Wheelcraft.Session;
 namespace Wheelcraft.Gameplay;
 
 /// <summary>A level object that reacts to the drawing phases and to each return to the default state.</summary>
-public class ItemGamePlay : Behaviour
+public class ItemGamePlay : Behaviour, ILevelPiece
 {
-    GameController? registeredGame;
+    LevelContext? placed;
+    IGameControl? registeredGame;
     PD2_DrawingManager? registeredDrawing;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session this item was handed (the running game's when it was made outside a level).</summary>
+    protected IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
+
+    /// <summary>The drawing manager this item was handed (the running game's when it was made outside a level).</summary>
+    protected PD2_DrawingManager? Drawing => GameplayContext.DrawingOf(placed);
 
     protected internal override void OnEnable()
     {
-        registeredGame = GameController.Instance;
+        registeredGame = Game;
         registeredGame?.EventManager.AddListening(GameState.None, ToDefault);
-        registeredDrawing = PD2_DrawingManager.Instance;
+        registeredDrawing = Drawing;
         if (registeredDrawing is null) return;
         var events = registeredDrawing.eventManager;
         events.StartListening(PD2Event.OnPointerDown, OnStartDraw);

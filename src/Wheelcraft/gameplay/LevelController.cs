@@ -11,7 +11,7 @@ namespace Wheelcraft.Gameplay;
 /// The root of one level object, alive for one attempt: brings the level into its starting state
 /// and, when the session enters Play, sends the enemy bikes and then the coloured bikes off.
 /// </summary>
-public class LevelController : Behaviour, ILevelRoot
+public class LevelController : Behaviour, ILevelRoot, ILevelPiece
 {
     public const float CameraZoomSeconds = 1f;
 
@@ -28,7 +28,19 @@ public class LevelController : Behaviour, ILevelRoot
     /// <summary>Seconds of play this level allows before it is lost; 0 leaves the game controller's limit.</summary>
     public float timeToLiveLevel;
 
+    /// <summary>Whether the session's weather shows over this level; the teaching levels keep a clear sky.</summary>
+    public bool showWeather = true;
+
     GameControllerEvent? subscribedHub;
+    LevelContext? placed;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session this level was handed (the running game's when it was made outside one).</summary>
+    IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
+
+    /// <summary>This attempt's start-up has run: its pieces are in their starting state and its bikes are placed.</summary>
+    public bool IsStartedUp { get; private set; }
 
     public bool IsHint => hint.IsAlive();
     public Vector2 StartPoint => startPointController?.Point ?? Vector2.Zero;
@@ -54,7 +66,7 @@ public class LevelController : Behaviour, ILevelRoot
 
     void Subscribe()
     {
-        var hub = GameController.Instance?.EventManager;
+        var hub = Game?.EventManager;
         if (hub is null || ReferenceEquals(hub, subscribedHub)) return;
         hub.AddListening(GameState.None, InitLevel);
         hub.AddListening(GameState.Play, StartLevel);
@@ -64,7 +76,7 @@ public class LevelController : Behaviour, ILevelRoot
     public void Startup(Action? _onCompleteStartup)
     {
         onCompleteStartup = _onCompleteStartup;
-        listBikes = startPointController.IsAlive() ? startPointController.StartLoad(Transform) : new List<BikeControl?>();
+        listBikes = startPointController.IsAlive() ? startPointController.StartLoad(Transform, placed) : new List<BikeControl?>();
         var sound = SoundManager.Instance;
         if (sound is not null)
         {
@@ -72,19 +84,24 @@ public class LevelController : Behaviour, ILevelRoot
             sound.MusicVolume = 0.4f;
         }
         foreach (var e in enemies) if (e.IsAlive()) e.Init();
-        var weather = GameController.Instance?.weather;
-        if (weather.IsAlive()) weather.Show();
+        if (showWeather) Game?.WeatherShow();
+        else Game?.WeatherHide();
         var cam = Camera.Main;
         if (cam is not null)
         {
             string level = Name;
             Tweens.CameraSize(cam, cameraSize, CameraZoomSeconds).SetEase(Ease.Linear)
-                .OnComplete(() => Debug.Log($"Camera framed for level '{level}'"));
+                .OnComplete(() =>
+                {
+                    Debug.Log($"Camera framed for level '{level}'");
+                    Application.ReportSceneReady();
+                });
         }
         if (hint.IsAlive()) hint.Hide();
         foreach (var h in hides) if (h.IsAlive()) h.Show();
         if (endPointController.IsAlive()) endPointController.Init();
         else Debug.LogWarning($"Level '{Name}' has no end-point controller; it cannot be won by reaching a flag");
+        IsStartedUp = true;
         _onCompleteStartup?.Invoke();
     }
 

@@ -25,7 +25,7 @@ public class LevelDrawingRules : ItemGamePlay
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        ruled = PD2_DrawingManager.Instance;
+        ruled = Drawing;
         if (ruled is null) return;
         // Only the layers the manager did not have already are taken back later.
         addedLayers = notDrawingLayers.value & ~ruled.notDrawingLayers.value;

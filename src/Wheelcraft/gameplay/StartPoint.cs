@@ -31,8 +31,11 @@ public class StartPoint : Behaviour, IPoint
         _ => "",
     };
 
-    /// <summary>Spawns this start point's bike under <paramref name="_parent"/>, placed and armed; none for Normal or a missing resource.</summary>
-    public GameObject? LoadBike(Transform? _parent)
+    /// <summary>
+    /// Spawns this start point's bike under <paramref name="_parent"/>, placed and armed, and hands it
+    /// <paramref name="context"/> (the level's own) before it wakes; none for Normal or a missing resource.
+    /// </summary>
+    public GameObject? LoadBike(Transform? _parent, LevelContext? context = null)
     {
         bike = null;
         var path = GetPathBike();
@@ -40,7 +43,7 @@ public class StartPoint : Behaviour, IPoint
         if (string.IsNullOrEmpty(path)) return null;
         var template = Resources.Load(path);
         if (template is null) return null;
-        bike = Instantiate(template, _parent);
+        bike = context is null ? Instantiate(template, _parent) : context.Spawn(template, _parent);
         var control = bike.GetComponent<BikeControl>();
         if (control is null) Debug.LogError($"{path}: the bike object has no BikeControl at its root; start point '{Name}' cannot place it");
         else control.Init(Point, direction);

@@ -26,8 +26,8 @@ public class StartPointController : Behaviour
     /// <summary>The player's heading: the first Normal start point's, else RIGHT.</summary>
     public DIRECTION_MOVE Direction => NormalPoint()?.direction ?? DIRECTION_MOVE.RIGHT;
 
-    /// <summary>Spawns the coloured bikes under <paramref name="_parent"/> and returns <see cref="bikes"/> itself.</summary>
-    public List<BikeControl?> StartLoad(Transform? _parent)
+    /// <summary>Spawns the coloured bikes under <paramref name="_parent"/>, handed <paramref name="context"/>, and returns <see cref="bikes"/> itself.</summary>
+    public List<BikeControl?> StartLoad(Transform? _parent, LevelContext? context = null)
     {
         if (bikes.Count > 0)
         {
@@ -37,7 +37,7 @@ public class StartPointController : Behaviour
         foreach (var p in startPoints)
         {
             if (!p.IsAlive()) continue;
-            var go = p.LoadBike(_parent);
+            var go = p.LoadBike(_parent, context);
             bikes.Add(go?.GetComponent<BikeControl>());
         }
         return bikes;

@@ -1,5 +1,4 @@
 using Wheelcraft.Bike;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Session;
@@ -11,8 +10,12 @@ namespace Wheelcraft.Hazards;
 /// <see cref="tagCollider"/> entering its trigger during Play loses the level, as long as the
 /// player's bike is still alive (a wreck rolling in after an explosion reports nothing more).
 /// </summary>
-public class DeadBound : Behaviour
+public class DeadBound : Behaviour, ILevelPiece
 {
+    LevelContext? placed;
+
+    public void Place(LevelContext context) => placed = context;
+
     public LayerMask colliderLayer;
     public string tagCollider = "";
 
@@ -24,12 +27,11 @@ public class DeadBound : Behaviour
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
-        var game = GameController.Instance;
+        var game = placed?.Game ?? LevelContext.RunningGame;
         if (!other.IsAlive() || game is null || game.State != GameState.Play) return;
         if (!colliderLayer.Contains(other.GameObject.Layer)) return;
         if (string.IsNullOrEmpty(tagCollider) || !other.CompareTag(tagCollider)) return;
-        var bike = game.BikeControl;
-        if (!bike.IsAlive() || !bike.isPlay) return;
+        if (!game.IsPlayerBikeRiding) return;
         SystemVariables.OnVibrate(50, 50);
         // Drawn as spikes: the bike that rode into them is what the player is shown.
         game.OnGameFailure(FailureType.OutOfRange, other.GetComponentInParent<BikeControl>()?.GameObject ?? other.GameObject, FailureReasons.Crashed);

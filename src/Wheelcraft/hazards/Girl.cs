@@ -1,5 +1,4 @@
 using VTool.Sound;
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Session;
@@ -11,8 +10,15 @@ namespace Wheelcraft.Hazards;
 /// bumping into her during Play knocks her over and loses the level (once: her collider goes
 /// off). When the level is won she celebrates.
 /// </summary>
-public class Girl : Behaviour
+public class Girl : Behaviour, ILevelPiece
 {
+    LevelContext? placed;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session she was handed (the running game's when she was made outside a level).</summary>
+    IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
+
     public GirlAnimation? myAnim;
     public LayerMask colliderLayerMask;
 
@@ -30,7 +36,7 @@ public class Girl : Behaviour
 
     protected internal override void OnEnable()
     {
-        hub = GameController.Instance?.EventManager;
+        hub = Game?.EventManager;
         hub?.AddListening(GameState.Win, WinAction);
     }
 
@@ -51,7 +57,7 @@ public class Girl : Behaviour
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.Collider;
-        var game = GameController.Instance;
+        var game = Game;
         if (!other.IsAlive() || game is null || game.State != GameState.Play) return;
         if (!colliderLayerMask.Contains(other.GameObject.Layer)) return;
         if (myCollider.IsAlive()) myCollider.Enabled = false;

@@ -1,4 +1,3 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -10,8 +9,15 @@ namespace Wheelcraft.Hazards;
 /// for objects on <see cref="colliderLayers"/> without <see cref="noColliderTag"/>, and, unless
 /// <see cref="isLoop"/>, only once per reset. A firing hands the other collider to the trap root.
 /// </summary>
-public class TrapAction : Behaviour
+public class TrapAction : Behaviour, ILevelPiece
 {
+    LevelContext? placed;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session this sensor was handed (the running game's when it was made outside a level).</summary>
+    IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
+
     public LayerMask colliderLayers;
     public string noColliderTag = "";
     public bool isLoop;
@@ -26,7 +32,7 @@ public class TrapAction : Behaviour
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
-        if (GameController.Instance?.State != GameState.Play) return;
+        if (Game?.State != GameState.Play) return;
         if (!myCollider.IsAlive() || !myCollider.IsTrigger || !other.IsAlive()) return;
         if (!isLoop && isActive) return;
         if (!colliderLayers.Contains(other.GameObject.Layer)) return;
@@ -37,7 +43,7 @@ public class TrapAction : Behaviour
 
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (GameController.Instance?.State != GameState.Play) return;
+        if (Game?.State != GameState.Play) return;
         if (!myCollider.IsAlive() || myCollider.IsTrigger) return;
         var other = collision.Collider;
         if (!other.IsAlive()) return;

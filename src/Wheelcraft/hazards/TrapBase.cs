@@ -1,4 +1,3 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -8,13 +7,19 @@ namespace Wheelcraft.Hazards;
 /// The root of a trap: re-arms it whenever the session returns to None (every restart, next level
 /// and failure) and as soon as its object appears, and decides what its sensor's contact does.
 /// </summary>
-public abstract class TrapBase : Behaviour
+public abstract class TrapBase : Behaviour, ILevelPiece
 {
     GameControllerEvent? hub;
+    LevelContext? placed;
+
+    public void Place(LevelContext context) => placed = context;
+
+    /// <summary>The session this trap was handed (the running game's when it was made outside a level).</summary>
+    protected IGameControl? Game => placed?.Game ?? LevelContext.RunningGame;
 
     protected internal override void OnEnable()
     {
-        var game = GameController.Instance;
+        var game = Game;
         if (game is not null)
         {
             hub = game.EventManager;

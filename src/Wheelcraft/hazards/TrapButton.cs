@@ -1,4 +1,3 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -27,7 +26,7 @@ public class TrapButton : TrapBase
 
     public void OnCollider(Collider2D _collider)
     {
-        if (GameController.Instance?.State != GameState.Play) return;
+        if (Game?.State != GameState.Play) return;
         foreach (var item in items)
             if (item.IsAlive()) item.OnAction();
     }

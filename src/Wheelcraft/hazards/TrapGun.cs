@@ -1,4 +1,3 @@
-using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
@@ -28,7 +27,7 @@ public class TrapGun : TrapBase
     public void OnCollider(Collider2D _collider)
     {
         Debug.Log("Vao 1");
-        if (GameController.Instance?.State != GameState.Play) return;
+        if (Game?.State != GameState.Play) return;
         Debug.Log("Vao 2");
         if (guns.Count == 0) return;
         Debug.Log("Vao 3");

@@ -21,16 +21,9 @@ public class GameRoomsTests
         ("screens", new[] { "ui/" }),
         ("gameplay", new[] { "gameplay/" }),
         ("demos", new[] { "demo/", "sandbox/" }),
-        ("boot", new[] { "GameBoot.cs", "GameComponents.cs", "GameOptions.cs" }),
+        ("boot", new[] { "GameBoot.cs", "GameComponents.cs", "GameContent.cs", "GameOptions.cs" }),
         ("tools", new[] { "tools/", "bench/" }),
         ("entry", new[] { "Program.cs" }),
-    };
-
-    // Level pieces still reaching up to the game controller; they go when the controller hands them what they need.
-    static readonly HashSet<string> NotYetHandedTheirSession = new(StringComparer.Ordinal)
-    {
-        "hazards/Girl.cs", "hazards/TrapBase.cs", "hazards/DeadBound.cs", "hazards/TrapButton.cs", "hazards/TrapAction.cs", "hazards/TrapGun.cs",
-        "bike/BikeControl.cs", "bike/BikeSkin.cs", "bike/BikeDeadCollider.cs", "bike/BikeEngine_v3.cs", "bike/BikeCheckWin.cs",
     };
 
     static readonly Regex NamespaceDeclaration = new(@"^\s*namespace\s+([A-Za-z_][\w.]*)\s*[;{]", RegexOptions.Compiled | RegexOptions.Multiline);
@@ -120,7 +113,6 @@ public class GameRoomsTests
     public void Every_game_file_uses_only_its_own_room_and_the_rooms_below()
     {
         var upward = UpwardUses(Sources(), out var problems);
-        upward.RemoveAll(u => NotYetHandedTheirSession.Contains(u[..u.IndexOf(' ')]) && u.EndsWith("uses Wheelcraft.Gameplay (gameplay)", StringComparison.Ordinal));
         Assert.True(problems.Count == 0, "the room table does not fit the source tree:\n" + string.Join("\n", problems));
         Assert.True(upward.Count == 0, "uses that point up or across:\n" + string.Join("\n", upward));
     }

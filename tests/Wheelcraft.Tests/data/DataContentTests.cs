@@ -22,7 +22,8 @@ public class DataContentTests
         host.Step();
 
         Assert.Empty(log.Errors);
-        Assert.Empty(log.Warnings);
+        // The shipped settings name no publisher server, which start-up says once.
+        Assert.Contains("Publisher services: no server is configured", Assert.Single(log.Warnings));
         var game = DataGame.Instance!;
         var user = DataUser.Instance!;
         Assert.NotNull(DataManager.Instance);

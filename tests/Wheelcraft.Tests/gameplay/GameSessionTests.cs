@@ -58,7 +58,7 @@ public class GameSessionTests
         Assert.Equal(count + 2, SystemVariables.CountShowInter);
         Assert.Contains("Ads request: interstitial / where: GAMEPLAY_WIN/ level: 1", s.Lines);
         Assert.Equal(2, DataGame.Instance!.MaxLevel);
-        Assert.Contains(s.Lines, l => l.StartsWith("Log level: 1/ difficulty: easy/ duration: ", StringComparison.Ordinal) && l.EndsWith("/ status: pass/ where: storymode", StringComparison.Ordinal));
+        Assert.Contains(s.Lines, l => l.Contains("{\"clientTime\":", StringComparison.Ordinal) && l.Contains(",\"level\":1,\"difficulty\":\"easy\",\"duration\":", StringComparison.Ordinal) && l.Contains(",\"status\":\"pass\",\"where\":\"storymode\",", StringComparison.Ordinal));
         Assert.False(win!.IsShow);
         Assert.True(s.Until(() => win.IsShow, 40));
 
@@ -117,7 +117,7 @@ public class GameSessionTests
         Assert.Equal(1f, s.Game.timePlay);
         Assert.Equal(GameState.Failure, s.State);
         Assert.Contains("game fail!", s.Lines);
-        Assert.Contains("Log level: 1/ difficulty: easy/ duration: 1/ status: fail/ where: storymode", s.Lines);
+        Assert.Contains(s.Lines, l => l.Contains(",\"level\":1,\"difficulty\":\"easy\",\"duration\":1,\"status\":\"fail\",\"where\":\"storymode\",", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -283,7 +283,7 @@ public class GameSessionTests
         s.HandOffStroke();
         s.Game.timePlay = seconds;
         FinishEveryFlag(s);
-        Assert.Contains($"Log level: 1/ difficulty: easy/ duration: {reported}/ status: pass/ where: storymode", s.Lines);
+        Assert.Contains(s.Lines, l => l.Contains($",\"level\":1,\"difficulty\":\"easy\",\"duration\":{reported},\"status\":\"pass\",\"where\":\"storymode\",", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -332,13 +332,15 @@ public class GameSessionTests
         {
             loading = new GameObject("UILoading").AddComponent<UILoading>();
             g.uiLoading = loading;
+            g.startWithLoadingBar = true;
         }, maxFrames: 20);
         Assert.Null(s.Level);
         var e = Assert.Single(loading!.listEvent);
-        Assert.Equal((false, 6.5f), (e.IsPlayed, e.TimeEventPlay));
-        loading.Complete();
+        Assert.Equal(6.5f, e.TimeEventPlay);
+        Assert.True(s.Until(() => e.IsPlayed, 300));
         Assert.Contains("event show AOA", s.Lines);
-        Assert.True(s.UntilReady());
+        Assert.Null(s.Level);
+        Assert.True(s.UntilReady(300));
         Assert.Equal("flat_a", s.Game.DataLevel?.name);
     }
 
@@ -381,7 +383,11 @@ public class GameSessionTests
         s.Step();
         Assert.True(notice.IsShow);
 
+        // The developer key does nothing for a player; for a developer run it opens the panel.
         Assert.False(hack!.GameObject.ActiveSelf);
+        s.Host.PressKey(Wheelcraft.Platform.Key.H);
+        Assert.False(hack.GameObject.ActiveSelf);
+        DeveloperMode.FromCommandLine = true;
         s.Host.PressKey(Wheelcraft.Platform.Key.H);
         Assert.True(hack.GameObject.ActiveSelf);
     }

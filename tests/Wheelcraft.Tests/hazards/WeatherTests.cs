@@ -60,4 +60,19 @@ public class WeatherTests
         Assert.Null(bare.weatherCurrent);
         Assert.Equal(before, s.Log.Entries.Count);
     }
+
+    [Fact]
+    public void A_teaching_level_keeps_a_clear_sky_and_the_next_level_has_weather_again()
+    {
+        var clear = LevelScenario.FlatLevelWith("Clear").Replace("\"type\": \"LevelController\",", "\"type\": \"LevelController\", \"showWeather\": false,");
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("clear", clear).Level("flat", LevelScenario.FlatLevel));
+        var weather = s.Game.weather!;
+        Assert.False(weather.GameObject.ActiveInHierarchy);
+        Assert.Empty(Shown(weather));
+
+        s.Game.GameNextLevel();
+        Assert.True(s.UntilReady());
+        Assert.True(weather.GameObject.ActiveInHierarchy);
+        Assert.Single(Shown(weather));
+    }
 }

@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json", "Config/DataLevelSetting.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -54,12 +54,16 @@ public sealed class FixtureContent
         ShareFolders(game, "Bike", t);
         t.Share("art", Path.Combine(game, "art"));
         t.Share("Drawing", Path.Combine(game, "Drawing"));
+        t.Share("UI", Path.Combine(game, "UI"));
         // The bikes name their rigs.
         t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
+        // One setting per listed level, as the game checks at boot; a test that needs others writes its own.
+        t.Write("Config/DataLevelSetting.json",
+            "{ \"listLevelSetting\": [" + string.Join(",", levels.Select((_, i) => $"{{ \"Level\": \"Level {i + 1}\", \"MysteryGiftAdd\": 10 }}")) + "] }");
         foreach (var (path, text) in files) t.Write(path, text);
         return t;
     }

@@ -55,6 +55,8 @@ public class WindowLevelTests
         Assert.DoesNotContain(game.Output, l => l == "game fail!");
 
         Assert.True(game.WaitForLine(l => l.StartsWith($"Win screen: Level {level}: ", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), "no win screen:\n" + game.OutputText);
+        // The panel slides in; its button is where it belongs once the screen is fully shown.
+        Assert.True(game.WaitForLine(l => l == "Screen shown: UIWin", TimeSpan.FromSeconds(5)), "the win screen never finished showing:\n" + game.OutputText);
         var loaded = $"Level {next} loaded from Level/level_{next:000}";
         int loads = game.Output.Count(l => l == loaded);
         window.Click(NextButton);

@@ -52,7 +52,8 @@ public sealed class PD2_Drawing : Behaviour
         rigidbody2 ??= GetComponent<Rigidbody2D>();
         polygonCollider ??= GetComponent<PolygonCollider2D>();
         _freezableElement = GetComponent<PD2_FreezableElement>();
-        _drawingManager = PD2_DrawingManager.Instance;
+        // A stroke its manager made was handed the manager; one made otherwise takes the running game's.
+        _drawingManager ??= PD2_DrawingManager.Instance;
         MoveToDrawingLayer(GameObject);
     }
 
@@ -96,7 +97,11 @@ public sealed class PD2_Drawing : Behaviour
             Debug.LogWarning($"PD2_DrawingManager on '{manager.Name}': no drawing template; nothing is drawn");
             return null;
         }
-        var drawing = Instantiate(template, position, 0f, manager.drawingContainer);
+        var drawing = Instantiate(template, position, 0f, manager.drawingContainer, copy =>
+        {
+            copy._drawingManager = manager;
+            if (copy.GetComponent<PD2_FreezableElement>() is { } freezable) freezable.HandManager(manager);
+        });
         manager.AddDrawing(drawing);
         drawing.startPosition = position;
         drawing.AddPoint(position);

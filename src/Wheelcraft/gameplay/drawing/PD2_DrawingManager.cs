@@ -77,8 +77,16 @@ public sealed class PD2_DrawingManager : Behaviour
             var stored = runtime.TryService<PD2_DrawingManager>();
             if (stored.IsAlive()) return stored;
             var found = FindObjectOfType<PD2_DrawingManager>();
-            if (stored is not null) runtime.RemoveService(stored);
-            if (found is not null) runtime.SetService(found);
+            if (stored is not null)
+            {
+                runtime.RemoveService(stored);
+                runtime.RemoveService(stored.eventManager);
+            }
+            if (found is not null)
+            {
+                runtime.SetService(found);
+                runtime.SetService(found.eventManager);
+            }
             return found;
         }
     }
@@ -86,7 +94,12 @@ public sealed class PD2_DrawingManager : Behaviour
     protected internal override void Awake()
     {
         var runtime = GameRuntime.CurrentOrNull;
-        if (runtime is not null && !runtime.TryService<PD2_DrawingManager>().IsAlive()) runtime.SetService(this);
+        if (runtime is not null && !runtime.TryService<PD2_DrawingManager>().IsAlive())
+        {
+            runtime.SetService(this);
+            // Its events, for level objects made outside a level and handed nothing.
+            runtime.SetService(eventManager);
+        }
         pointer ??= GameObject.GetComponentInChildren<PD2_Pointer>(includeInactive: true);
         if (pointer is null) Debug.LogWarning($"PD2_DrawingManager on '{Name}': no PD2_Pointer among its children; strokes cannot be drawn");
         drawingList ??= new();
@@ -97,11 +110,20 @@ public sealed class PD2_DrawingManager : Behaviour
     protected internal override void OnDestroy()
     {
         GameRuntime.CurrentOrNull?.RemoveService(this);
+        GameRuntime.CurrentOrNull?.RemoveService(eventManager);
     }
+
+    GameController? session;
+
+    /// <summary>The game controller hands itself over when it loads a level: the manager reports the stroke's start and end to it.</summary>
+    public void ReportTo(GameController game) => session = game;
+
+    // A manager no controller has handed itself to (a scene of its own, a tool) reports to the running game's.
+    GameController? Session => session.IsAlive() ? session : GameController.Instance;
 
     protected internal override void Update()
     {
-        var controller = GameController.Instance;
+        var controller = Session;
         if (controller is null || !controller.IsLevelReady || isDrawed) return;
         eventManager.TriggerEvent(PD2Event.OnUpdate);
 
@@ -202,7 +224,7 @@ public sealed class PD2_DrawingManager : Behaviour
         {
             DrawingSoundStep();
             VibrationStep();
-            GameController.Instance?.DrawLineStart();
+            Session?.DrawLineStart();
         }
     }
 
@@ -241,7 +263,7 @@ public sealed class PD2_DrawingManager : Behaviour
                 eventManager.TriggerEvent(PD2Event.OnPointerUp);
                 a.FinishDrawing();
                 isDrawed = true;
-                GameController.Instance?.DrawLineCompleted();
+                Session?.DrawLineCompleted();
             }
             if (freezeWhileDrawing || _firstClick) UnfreezeAll();
             totalLength += a.length;

@@ -31,6 +31,17 @@ public abstract class EngineObject
     /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => ObjectCloner.Instantiate(original, parent, null, null);
 
+    /// <summary>
+    /// Copies a template under <paramref name="parent"/> and lets <paramref name="prepare"/> hand the
+    /// copy its collaborators before any of its hooks run (Awake, OnEnable see what it was handed).
+    /// </summary>
+    public static T Instantiate<T>(T original, Transform? parent, Action<T> prepare) where T : EngineObject
+        => ObjectCloner.Instantiate(original, parent, null, null, prepare);
+
+    /// <summary>As <see cref="Instantiate{T}(T, Transform?, Action{T})"/>, at a world position and z rotation (degrees).</summary>
+    public static T Instantiate<T>(T original, Vector3 position, float rotation, Transform? parent, Action<T> prepare) where T : EngineObject
+        => ObjectCloner.Instantiate(original, parent, position, rotation, prepare);
+
     /// <summary>Copies a template at a world position and z rotation (degrees), optionally under a parent.</summary>
     public static T Instantiate<T>(T original, Vector3 position, float rotation, Transform? parent = null) where T : EngineObject
         => ObjectCloner.Instantiate(original, parent, position, rotation);

@@ -12,7 +12,7 @@ namespace Wheelcraft.Platform;
 /// </summary>
 internal static class ObjectCloner
 {
-    internal static T Instantiate<T>(T original, Transform? parent, Vector3? position, float? rotation) where T : EngineObject
+    internal static T Instantiate<T>(T original, Transform? parent, Vector3? position, float? rotation, Action<T>? prepare = null) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         var srcGo = original as GameObject ?? (original as Component)?.GameObject
@@ -35,6 +35,9 @@ internal static class ObjectCloner
                 t.LocalRotation = parent.IsMirrored ? pr - r : r - pr;
             }
         }
+
+        // The copy is complete but has not woken: what it is handed now is there for its Awake and OnEnable.
+        prepare?.Invoke((T)map[original]);
 
         var runtime = GameRuntime.CurrentOrNull;
         if (parent is not null) AttachUnder(copy, parent);

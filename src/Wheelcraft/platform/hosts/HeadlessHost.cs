@@ -43,6 +43,8 @@ public sealed class HeadlessHost : IDisposable
             Runtime.Dispose();
             throw;
         }
+        // Runs must not depend on the machine's network: the host reports one until a test says otherwise.
+        Runtime.Service(static rt => new DeviceService(rt)).ReachabilityOverride = true;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

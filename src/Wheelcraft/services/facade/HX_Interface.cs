@@ -25,4 +25,19 @@ public class HX_Interface : Behaviour
     {
         GameRuntime.CurrentOrNull?.RemoveService(this);
     }
+
+    /// <summary>The player gave five stars: the store's review flow (not connected yet: logged), with app-open adverts held back meanwhile.</summary>
+    public void RateInApp()
+    {
+        isRateProgress = true;
+        Debug.Log("Rate in app: review requested");
+        if (IsActiveAndEnabled) StartCoroutine(DelayChangeRateProgress());
+    }
+
+    /// <summary>Clears <see cref="isRateProgress"/> 3 seconds (game time) later.</summary>
+    public System.Collections.IEnumerator DelayChangeRateProgress()
+    {
+        yield return new WaitForSeconds(3f);
+        isRateProgress = false;
+    }
 }

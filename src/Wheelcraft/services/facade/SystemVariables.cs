@@ -30,4 +30,31 @@ public static class SystemVariables
     public static void ShowAOA() => Debug.Log("Ads request: app open");
 
     public static void ShowInter(string _where, int _level) => Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
+
+    /// <summary>
+    /// Asks for a rewarded advert at <paramref name="_where"/>; <paramref name="_callback"/> hears true
+    /// only when the reward is earned. No advert network is connected yet, so it answers as a watched
+    /// advert would, at once.
+    /// </summary>
+    public static void ShowRewardAds(Action<bool>? _callback, string _where, int _level)
+    {
+        Debug.Log("Ads request: rewarded / where: " + _where + "/ level: " + _level);
+        _callback?.Invoke(true);
+    }
+
+    /// <summary>A new bike waits in the shop (the HUD's shop badge); stored without saving.</summary>
+    public static bool IsNewBikeInShop
+    {
+        get => JNPlayerPrefs.GetBool(Facade.Key.keyNewBikeInShop);
+        set => JNPlayerPrefs.SetBool(Facade.Key.keyNewBikeInShop, value);
+    }
+
+    sealed class HackFlags { public bool isHackOwner; }
+
+    /// <summary>The developer owner mode set in the developer panel (memory only, for this run).</summary>
+    public static bool IsHackOwner
+    {
+        get => GameRuntime.CurrentOrNull?.TryService<HackFlags>()?.isHackOwner ?? false;
+        set { if (GameRuntime.CurrentOrNull is { } rt) rt.Service(static _ => new HackFlags()).isHackOwner = value; }
+    }
 }
