@@ -66,12 +66,30 @@ public class ContentCheckTests
         Assert.Contains("error: Art: cannot load 'art/font.svg'", RowOf(lines, "art/font.svg"));
     }
 
-    [Fact]
-    public void The_option_checks_the_shipped_content_in_its_own_process()
+    /// <summary>
+    /// The option as a player's copy runs it, in its own process over a small content folder (the
+    /// shipped content is checked in-process above): the table on standard output, the exit code
+    /// saying whether any file failed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_option_checks_a_content_folder_in_its_own_process(bool withBadFile)
     {
-        var (code, output, errors) = StoreProcess.Run("--check-content");
-        Assert.True(code == 0, output + errors);
-        Assert.Matches(@"\n(\d+) files: \1 ok, 0 with errors", output);
-        Assert.DoesNotContain("error:", output);
+        var shipped = RuntimeOptions.DefaultContentDirectory();
+        using var content = new TempContent()
+            .Write("Config/Layers.json", File.ReadAllText(Path.Combine(shipped, "Config", "Layers.json")))
+            .Write("anim/flag.json", File.ReadAllText(Path.Combine(shipped, "anim", "flag.json")))
+            .Write("Kit/Good.json", """{ "name": "Good", "components": [ { "type": "BoxCollider2D", "size": [1, 1] } ] }""");
+        if (withBadFile) content.Write("Kit/Bad.json", """{ "components": [ { "type": "Rigidbody2D", "bodyType": 99 } ] }""");
+
+        var (code, output, errors) = StoreProcess.Run("--content", content.Root, "--check-content");
+
+        Assert.True(code == (withBadFile ? 1 : 0), output + errors);
+        int files = withBadFile ? 4 : 3;
+        Assert.Contains($"\n{files} files: {files - (withBadFile ? 1 : 0)} ok, {(withBadFile ? 1 : 0)} with errors", output);
+        Assert.Matches(@"\nKit/Good\.json +prefab +ok", output);
+        if (withBadFile) Assert.Matches(@"\nKit/Bad\.json +prefab +error: Resources: Kit/Bad:GameObject\.components\[0\] \(Rigidbody2D\)\.bodyType: 99", output);
+        else Assert.DoesNotContain("error:", output);
     }
 }
