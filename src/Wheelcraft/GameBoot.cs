@@ -10,12 +10,14 @@ public static class GameBoot
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
+    public const string ServicesPrefab = "Managers/Services";
     public const string PublisherPrefab = "Managers/Publisher";
 
     public static void Start(GameRuntime runtime, GameOptions options)
     {
         GameComponents.RegisterAll();
         runtime.Clock.TargetFrameRate = 30;
+        Wheelcraft.UI.DeveloperMode.FromCommandLine = options.Dev;
         global::Core.Sheduler.CreateOnStartup();
         // The managers live for the whole run, ahead of the scene that uses them.
         OpenScene(DataManagerPrefab);
@@ -27,14 +29,20 @@ public static class GameBoot
             if (options.PublisherServer is { } server) QLNetWork.PublisherSettings.UseServer(server);
             // A content folder without the publisher's services (a test fixture) plays without them.
             if (Resources.FileOf(PublisherPrefab) is { } file && File.Exists(file)) OpenScene(PublisherPrefab);
+            if (Resources.FileOf(ServicesPrefab) is { } services && File.Exists(services)) OpenScene(ServicesPrefab);
             OpenGame(options.Level ?? 0);
         }
     }
 
-    /// <summary>The game scene, and the first level started once its managers have started (0: the player's current level).</summary>
+    /// <summary>
+    /// The game scene, and the first level started once its managers have started: level 0 is the
+    /// player's own start (the loading bar, then the current level); a chosen level starts directly.
+    /// </summary>
     public static bool OpenGame(int level)
     {
         if (!OpenScene(GameScene)) return false;
+        // A chosen level starts at once; the player's own start goes through the loading bar.
+        if (level > 0 && GameController.Instance is { } game) game.startWithLoadingBar = false;
         new GameObject("LevelLauncher").AddComponent<LevelLauncher>().level = level;
         return true;
     }

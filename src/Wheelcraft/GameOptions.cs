@@ -23,7 +23,16 @@ public sealed class GameOptions
     public string? Scene { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool FullScreen { get; private set; }
+    public bool Version { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? IconsFolder { get; private set; }
     public bool DrawPerFrame { get; private set; }
+
+    /// <summary>--ads: advert settings overrides ("KEY=VALUE" or "off"), in the order given.</summary>
+    public List<string> AdOverrides { get; } = new();
+
+    /// <summary>--dev: a developer run, in which the developer panel may open.</summary>
+    public bool Dev { get; private set; }
 
     /// <summary>--publisher: the base address of one server for all the publisher's services (the local publisher server).</summary>
     public string? PublisherServer { get; private set; }
@@ -50,8 +59,11 @@ public sealed class GameOptions
         new("--frames", "N", "frames to run headless (at least 1)", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
         new("--screenshot", "FILE", "save a PNG of an early frame and exit (window smoke test)", (o, v) => { o.ScreenshotFile = v; return null; }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => { o.FullScreen = true; return null; }),
+        new("--dev", null, "developer run: H (or the settings panel's hidden taps) opens the developer panel", (o, _) => { o.Dev = true; return null; }),
         new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
+        new("--ads", "K=V,...", "advert settings, e.g. interstitial.fill=0,rewarded.latency=3 or off (see content/Config/Ads.json; repeatable)", (o, v) => Ads(o, v)),
+
         new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
@@ -62,6 +74,9 @@ public sealed class GameOptions
         new("--prefs-set", "K=V", "store a preference; V is int:N, float:X or string:TEXT (repeatable)", (o, v) => Prefs(o, "--prefs-set", v)),
         new("--prefs-save", null, "save the preferences set so far (unsaved ones are dropped at exit)", (o, _) => Prefs(o, "--prefs-save", null)),
         new("--prefs-wait", null, "print \"ready\" and keep the store open until killed", (o, _) => Prefs(o, "--prefs-wait", null)),
+        new("--write-icons", "DIR", "write the game's icon as PNGs at the launcher sizes into DIR and exit (for packaging)", (o, v) => { o.IconsFolder = v; return null; }),
+        new("--verbose", null, "also print the game's debug log lines on the console (they always go to the log file)", (o, _) => { o.Verbose = true; return null; }),
+        new("--version", null, "print the game's version (and the commit it was built from) and exit", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "this text (also -h)", (o, _) => { o.Help = true; return null; }),
     };
 
@@ -133,6 +148,15 @@ public sealed class GameOptions
         }
         if (points.Count < 2) return error;
         o.TryStroke = points;
+        return null;
+    }
+
+    static string? Ads(GameOptions o, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return "--ads needs KEY=VALUE[,KEY=VALUE...] or off";
+        // Checked against a throw-away copy now, so a mistyped key stops the run before it starts.
+        if (new Wheelcraft.Platform.AdSettings().ApplyAll(value) is { } error) return "--ads: " + error;
+        o.AdOverrides.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries));
         return null;
     }
 

@@ -8,7 +8,7 @@ namespace Wheelcraft;
 public static class Program
 {
     /// <summary>Exit codes (also in the README).</summary>
-    public const int ExitOk = 0, ExitStartFailed = 1, ExitBadArguments = 2, ExitDataFolderInUse = 3;
+    public const int ExitOk = 0, ExitStartFailed = 1, ExitBadArguments = 2, ExitDataFolderInUse = 3, ExitNoDataFolder = 4;
 
     public static int Main(string[] args)
     {
@@ -19,8 +19,17 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(Application.VersionLine);
+            return ExitOk;
+        }
         if (options.ContentDirectory is { } content && !Directory.Exists(content))
             return BadArguments($"--content: no folder '{content}'", showUsage: false);
+        if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
+        if (options.ScreenshotFile is not null && options.Headless)
+            return BadArguments("--screenshot needs a window: it cannot be used with --headless", showUsage: false);
+        if (options.IconsFolder is { } icons) return IconTool.Run(icons, options.ContentDirectory);
         if (options.Bench) return Benchmarks.Run(options);
         if (options.TryStroke is not null)
         {
@@ -28,17 +37,23 @@ public static class Program
             return LevelCheck.RunTry(options);
         }
         if (options.CheckLevels) return LevelCheck.Run(options);
-        if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
-        if (options.PrefsActions.Count > 0)
-            return PrefsTool.Run(options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory(), options.PrefsActions);
+        bool windowRun = !options.Headless && options.ContactSheetFile is null && options.PrefsActions.Count == 0;
+        if (options.ContactSheetFile is null && options.PrefsActions.Count == 0 && ContentRefusal(options) is { } refusal)
+            return Refuse(refusal, ExitBadArguments, windowRun);
+
+        var data = DataFolder.Choose(options.DataDirectory);
+        if (data.Error is not null) return Refuse(data.Error, ExitNoDataFolder, windowRun);
+        if (data.Warning is not null) Console.Error.WriteLine("[Warning] " + data.Warning);
+        if (options.PrefsActions.Count > 0) return PrefsTool.Run(data.Path!, options.PrefsActions);
 
         var runtimeOptions = new RuntimeOptions
         {
-            DataDirectory = options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory(),
+            DataDirectory = data.Path!,
             ContentDirectory = options.ContentDirectory ?? RuntimeOptions.DefaultContentDirectory(),
             Headless = options.Headless,
             Silent = options.Headless,
             RandomSeed = options.Seed,
+            AdOverrides = options.AdOverrides,
         };
         if (options.Scene is { } scene && !ScenePrefabExists(runtimeOptions.ContentDirectory, scene))
             return BadArguments($"--scene: no scene prefab '{scene}' in {runtimeOptions.ContentDirectory} (give a path like Sandbox/Sandbox, without .json)", showUsage: false);
@@ -52,14 +67,39 @@ public static class Program
                 Silent = true,
                 LogToFile = false,
             });
+        // The game's debug lines go to the log file; the console shows them only when asked.
+        Debug.EchoToConsole = options.Verbose;
         if (options.Headless) return RunHeadless(options, runtimeOptions);
         return WindowHost.Run(runtimeOptions, new WindowHostOptions
         {
             ScreenshotFile = options.ScreenshotFile,
+            // The game's levels say when they are framed; other scenes are shot once their drawing settles.
+            ScreenshotWaitsForReady = options.Scene is null && !options.Sandbox,
             FullScreen = options.FullScreen,
+            IconArt = GameContent.IconArt,
             SmoothMotion = !options.DrawPerFrame,
             Boot = runtime => GameBoot.Start(runtime, options),
         });
+    }
+
+    /// <summary>Why the content folder the run would use cannot start the game (it lacks required files), or null.</summary>
+    static string? ContentRefusal(GameOptions options)
+    {
+        var folder = options.ContentDirectory ?? RuntimeOptions.DefaultContentDirectory();
+        if (options.ContentDirectory is null && !Directory.Exists(folder))
+            return $"no content folder at {folder}: the game's files are missing; reinstall the game or name one with --content DIR";
+        var missing = GameContent.Missing(folder);
+        if (missing.Count == 0) return null;
+        var named = options.ContentDirectory is null ? $"the content folder {folder}" : $"--content: '{folder}'";
+        return $"{named} is not a complete content folder: it {GameContent.Describe(missing)} (--check-content lists what is wrong)";
+    }
+
+    /// <summary>Stops the start with one line; a window run started from a desktop launcher also shows it in a small window.</summary>
+    static int Refuse(string message, int exitCode, bool windowRun)
+    {
+        if (windowRun) WindowHost.TellUser(message);
+        else Console.Error.WriteLine(message);
+        return exitCode;
     }
 
     static int BadArguments(string message, bool showUsage)
@@ -87,12 +127,12 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return ExitDataFolderInUse;
         }
-        Debug.Log($"Wheelcraft {Application.Version} headless: data in {runtimeOptions.DataDirectory}, content from {runtimeOptions.ContentDirectory}");
+        Debug.LogNotice($"Wheelcraft {Application.Version} headless: data in {runtimeOptions.DataDirectory}, content from {runtimeOptions.ContentDirectory}");
         GameBoot.Start(runtime, options);
         string scene = GameBoot.LastOpenedScene ?? "none";
         int frames = 0;
         for (; frames < options.Frames && !runtime.QuitRequested; frames++) runtime.Tick(1f / 30f);
-        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+        Debug.LogNotice(string.Create(CultureInfo.InvariantCulture,
             $"Headless run done: {frames} frames, {runtime.Clock.TimeExact:0.00} s of game time, scene {scene}"));
         return ExitOk;
     }

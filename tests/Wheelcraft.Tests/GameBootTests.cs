@@ -30,7 +30,12 @@ public class GameBootTests
         GameBoot.Start(host.Runtime, GameOptions.Parse(Array.Empty<string>(), out _));
         var game = Wheelcraft.Gameplay.GameController.Instance;
         Assert.NotNull(game);
-        Assert.True(host.Until(() => game!.LevelController is not null && game.BikeControl is not null && game.IsLevelReady, 90));
+        // The player's own start runs the loading bar first; the level follows when it has run out.
+        host.Step();
+        Assert.True(game!.uiLoading!.GameObject.ActiveSelf);
+        Assert.Null(game.LevelController);
+        Assert.True(host.Until(() => game!.LevelController is not null && game.BikeControl is not null && game.IsLevelReady, 330));
+        Assert.False(game.uiLoading.GameObject.ActiveSelf);
         Assert.Equal("level_001", game!.DataLevel?.prefab);
         Assert.Null(EngineObject.FindObjectOfType<Wheelcraft.Sandbox.SandboxDrawing>());
         Assert.NotNull(game.BikeControl);

@@ -27,7 +27,9 @@ if (options.Dump)
 await using var app = await PublisherApp.StartAsync(options);
 Console.WriteLine($"Publisher server listening on {app.BaseUrl} (record: {Path.GetFullPath(options.Database)}); Ctrl+C stops it");
 var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+// Ctrl+C and a plain `kill` both end the server cleanly, with the record closed.
+using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; stop.TrySetResult(); });
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
 await stop.Task;
+Console.WriteLine("Publisher server stopped");
 return 0;

@@ -18,7 +18,7 @@ namespace Wheelcraft.Gameplay;
 /// done and turns the level's reports into victory or failure. After a failure it reloads the same
 /// level by itself; after a victory it waits for the win screen.
 /// </summary>
-public sealed class GameController : Singleton<GameController>, IGameControl
+public sealed class GameController : Singleton<GameController>, IGameControl, IScreenSession
 {
     public const string WhereStoryMode = "storymode";
     public const float LoadCoverSeconds = 0.5f;
@@ -48,6 +48,25 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     public float timePlay;
     public int skipLevelStepShowCurrent = 4;
     public GameControllerEvent EventManager { get; } = new();
+    ScreenFlow? screens;
+
+    /// <summary>
+    /// The start-up runs the loading bar, which then loads the first level. A start at a given level
+    /// (the command line, tools, tests) turns it off before the first frame and starts the level itself.
+    /// </summary>
+    public bool startWithLoadingBar = true;
+
+    /// <summary>The chain of screens after a victory (rating or cross-promotion prompt, then the win screen).</summary>
+    public ScreenFlow Screens => screens ??= new ScreenFlow(this, this);
+
+    string IScreenSession.LevelName => dataLevel?.name ?? "";
+    UISetting? IScreenSession.SettingScreen => uiSetting;
+    UIShop? IScreenSession.ShopScreen => uiShop;
+    UIWin? IScreenSession.WinScreen => uiWin;
+    UIRate? IScreenSession.RateScreen => uiRate;
+    UIPush? IScreenSession.PushScreen => uiPush;
+    UIHack? IScreenSession.DeveloperPanel => uiHack;
+    float IScreenSession.DelayWin => delayWin;
     bool isDrawStart;
     bool isLevelReady;
     DataUserSkin? bikeCurrent;
@@ -102,7 +121,15 @@ public sealed class GameController : Singleton<GameController>, IGameControl
         Time.TargetFrameRate = 30;
         SystemVariables.ShowBanner("", 0);
         RandomShowButtonSkipLevel();
+        HandScreens();
         Startup();
+    }
+
+    /// <summary>The screens learn which session they serve before any of them opens.</summary>
+    void HandScreens()
+    {
+        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiSetting, uiRate, uiPush, uiNotInternet })
+            if (screen.IsAlive()) screen.controller = this;
     }
 
     public void Startup()
@@ -121,7 +148,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl
                 SystemVariables.ShowAOA();
             }),
         };
-        if (uiLoading.IsAlive()) uiLoading.Show(events, null, () => LevelStartup(StartupCompleted), SCENE_NAME.NONE);
+        if (startWithLoadingBar && uiLoading.IsAlive()) uiLoading.Show(events, null, () => LevelStartup(StartupCompleted), SCENE_NAME.NONE);
         EventManager.TriggerEvent(GameState.None);
     }
 
@@ -221,7 +248,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl
     {
         if (uiFeedback.IsAlive()) uiFeedback.Clear();
         if (levelController is null || bikeControl is null) return;
-        if (uiGamePlay.IsAlive()) uiGamePlay.Show(null, 0, null, null);
+        if (uiGamePlay.IsAlive())
+        {
+            uiGamePlay.controller = this;
+            uiGamePlay.Show(null, 0, null, null);
+        }
         var points = levelController.startPointController;
         bikeControl.Init(points?.Point ?? default, points?.Direction ?? DIRECTION_MOVE.RIGHT);
         levelController.Startup(CompleteLevelStartup);
@@ -326,58 +357,19 @@ public sealed class GameController : Singleton<GameController>, IGameControl
             SystemVariables.ShowInter("GAMEPLAY_WIN", DataGame.Instance?.CurrentLevel ?? 0);
         }
         if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
-        Action next = CompleteVictory;
-        if (!ShowRate(next) && !ShowPush(next)) next();
+        Screens.Victory(RecordVictory);
     }
 
-    void CompleteVictory()
+    void RecordVictory()
     {
         var game = DataGame.Instance;
         game?.CompleteLevel();
         SystemVariables.CountShowInter++;
         LogManager.LogLevel(game?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Pass, WhereStoryMode);
-        if (IsActiveAndEnabled) StartCoroutine(IE_ShowWin());
-    }
-
-    IEnumerator IE_ShowWin()
-    {
-        yield return new WaitForSeconds(delayWin);
-        if (!uiWin.IsAlive()) yield break;
-        uiWin.game = this;
-        uiWin.Show(null, 0, null, null);
     }
 
     /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>
     public static int PlaySeconds(float seconds) => (int)Math.Round(seconds, MidpointRounding.ToEven);
-
-    bool ShowRate(Action onClose)
-    {
-        if (!uiRate.IsAlive()) return false;
-        var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
-        int level = DataGame.Instance?.MaxLevel ?? 0;
-        bool show = RateController.CheckShow(level, remote.ANDROID_Rate_StartShow, remote.ANDROID_Rate_StepShow);
-        Debug.Log("======> rate is show: " + show);
-        if (!show) return false;
-        uiRate.Show(null, 0, null, onClose);
-        if (PushController.CheckShow(level, remote.ANDROID_Push_StartShow, remote.ANDROID_Push_StepShow)) PushController.IsWaitingRate = true;
-        return true;
-    }
-
-    bool ShowPush(Action onClose)
-    {
-        if (!uiPush.IsAlive()) return false;
-        var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
-        int level = DataGame.Instance?.MaxLevel ?? 0;
-        int first = remote.ANDROID_Push_StartShow, step = remote.ANDROID_Push_StepShow;
-        Debug.LogWarning("=====> push level: " + level + "/ first: " + first + "/ step: " + step);
-        bool show = PushController.CheckShow(level, first, step);
-        Debug.LogWarning("======> push is show: " + show);
-        if (!show) return false;
-        var facade = HX_Interface.current;
-        if (facade is not null) facade.isRateProgress = true;
-        uiPush.Show(null, 0, null, onClose);
-        return true;
-    }
 
     // ---- failure ----
 

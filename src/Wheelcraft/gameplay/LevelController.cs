@@ -91,7 +91,11 @@ public class LevelController : Behaviour, ILevelRoot, ILevelPiece
         {
             string level = Name;
             Tweens.CameraSize(cam, cameraSize, CameraZoomSeconds).SetEase(Ease.Linear)
-                .OnComplete(() => Debug.Log($"Camera framed for level '{level}'"));
+                .OnComplete(() =>
+                {
+                    Debug.Log($"Camera framed for level '{level}'");
+                    Application.ReportSceneReady();
+                });
         }
         if (hint.IsAlive()) hint.Hide();
         foreach (var h in hides) if (h.IsAlive()) h.Show();

@@ -21,7 +21,7 @@ public class LevelLauncher : Behaviour
             Debug.LogError("No game controller in the scene; no level is started");
             return;
         }
-        if (game.uiLoading.IsAlive()) return;
+        if (game.startWithLoadingBar && game.uiLoading.IsAlive()) return;
         var data = DataGame.Instance;
         if (level > 0 && data is not null)
         {

@@ -32,13 +32,17 @@ public static class ContentCheckTool
         try
         {
             using var host = new HeadlessHost(contentDirectory: contentDirectory, logToFile: false);
-            output.WriteLine($"Content check of {host.Runtime.Options.ContentDirectory}");
+            var folder = host.Runtime.Options.ContentDirectory;
+            output.WriteLine($"Content check of {folder}");
+            // The files the game cannot start without come first, so an empty or cut-down folder says what it lacks.
+            var missing = GameContent.Missing(folder);
+            foreach (var file in missing) output.WriteLine($"missing: {file} (the game needs it to start)");
             int files = ContentCheck.Print(ContentCheck.Run(DataAssets), output);
             var problems = ReferenceProblems(out string followed);
             output.WriteLine($"References: {followed}");
             foreach (var p in problems) output.WriteLine("  error: " + p);
             output.WriteLine(problems.Count == 0 ? "references: ok" : $"references: {problems.Count} broken");
-            return files != 0 || problems.Count > 0 ? 1 : 0;
+            return files != 0 || problems.Count > 0 || missing.Count > 0 ? 1 : 0;
         }
         finally { Debug.EchoToConsole = echo; }
     }

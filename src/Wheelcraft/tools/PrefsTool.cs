@@ -66,6 +66,13 @@ public static class PrefsTool
                         break;
                 }
             }
+            // A set after the last save is dropped when the store closes: say so rather than let it look stored.
+            int lastSave = actions.Select(a => a.action).ToList().LastIndexOf(SaveNow);
+            int unsaved = actions.Skip(lastSave + 1).Count(a => a.action == Set);
+            if (unsaved > 0 && lastSave < 0)
+                output.WriteLine($"{Set}: nothing was saved; add {SaveNow} after the values to keep them");
+            else if (unsaved > 0)
+                output.WriteLine($"{Set}: {unsaved} value{(unsaved == 1 ? "" : "s")} set after the last {SaveNow} {(unsaved == 1 ? "was" : "were")} not saved");
             output.Flush();
         }
         return 0;

@@ -1,5 +1,4 @@
 using JN.Tools;
-using Wheelcraft.Data;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.UI;
@@ -7,7 +6,7 @@ namespace Wheelcraft.UI;
 /// <summary>When the rating prompt is due: at the first qualifying level, then every step-th check, until the player has rated.</summary>
 public static class RateController
 {
-    public const string KEY_IS_RATED = "IsRated";
+    public const string KEY_RATED = "IsRated";
 
     sealed class Counter { public int levelShowRate; }
 
@@ -16,10 +15,11 @@ public static class RateController
 
     public static int LevelShowRate => C.levelShowRate;
 
+    /// <summary>Stored as 1 or -1, without saving at once (the next save writes it); unset reads as not rated.</summary>
     public static bool IsRated
     {
-        get => JNPlayerPrefs.GetBool(KEY_IS_RATED);
-        set => JNPlayerPrefs.SetBool(KEY_IS_RATED, value, true);
+        get => JNPlayerPrefs.GetInt(KEY_RATED, -1) > 0;
+        set => JNPlayerPrefs.SetInt(KEY_RATED, value ? 1 : -1);
     }
 
     public static bool CheckShow(int _level, int _levelFirstShow, int _levelFactorShow)

@@ -1,24 +1,162 @@
+using VTool.UI.MenuAnim;
+using Wheelcraft.Data;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
+using Wheelcraft.Services;
 
 namespace Wheelcraft.UI;
 
-/// <summary>The in-level HUD. Today it only carries the skip and hint buttons the session shows and hides.</summary>
+/// <summary>
+/// The HUD over a level: its name and the settings, replay, shop, more-games, skip and hint buttons,
+/// with a badge on the shop when a new bike waits there. Opened after every level load; its buttons
+/// act only while it is shown, and settings and shop only before the line is finished, replay only
+/// after. Skip and hint are paid for with a rewarded advert.
+/// </summary>
 public class UIGamePlay : PopupBase
 {
-    public GameObject? btnSkipLevel;
-    public GameObject? btnHint;
+    public Text? txtLevel;
+    public Button? btnSetting;
+    public Button? btnReplay;
+    public Button? btnShop;
+    public Button? btnMoreGame;
+    public Button? btnSkipLevel;
+    public Button? btnHint;
+    public Image? imgIconMoreGame;
 
-    /// <summary>The player started drawing: the help buttons go away.</summary>
+    /// <summary>The elements that slide away once the player starts drawing.</summary>
+    public List<MenuItem> items = new();
+    public GameObject? objNotifyShop;
+
+    protected internal override void Start()
+    {
+        if (btnMoreGame is null) return;
+        // The cross-promotion list is not connected yet: the icon stays the one authored.
+        Debug.Log("Random more game");
+    }
+
+    public override void Init()
+    {
+        SetNotifyInShop(SystemVariables.IsNewBikeInShop);
+        if (txtLevel is not null) txtLevel.text = controller?.LevelName ?? "";
+    }
+
+    public override void ButtonAddListener()
+    {
+        base.ButtonAddListener();
+        Attach(btnSetting, OnSettingClick);
+        Attach(btnReplay, OnReplayClick);
+        Attach(btnShop, OnShopClick);
+        Attach(btnMoreGame, OnMoreGameClick);
+        Attach(btnSkipLevel, OnSkipLevelClick);
+        Attach(btnHint, OnHintLevelClick);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        Detach(btnSetting, OnSettingClick);
+        Detach(btnReplay, OnReplayClick);
+        Detach(btnShop, OnShopClick);
+        Detach(btnMoreGame, OnMoreGameClick);
+        Detach(btnSkipLevel, OnSkipLevelClick);
+        Detach(btnHint, OnHintLevelClick);
+    }
+
+    /// <summary>The player started drawing: the listed elements slide away in unscaled time and the help buttons go.</summary>
     public virtual void HideButton()
     {
-        btnSkipLevel?.SetActive(false);
-        btnHint?.SetActive(false);
+        foreach (var item in items)
+            if (item.IsAlive() && IsActiveAndEnabled) StartCoroutine(item.Changing_Hide(0, true));
+        btnSkipLevel?.GameObject.SetActive(false);
+        btnHint?.GameObject.SetActive(false);
+    }
+
+    public virtual void ShowButton()
+    {
+        foreach (var item in items)
+            if (item.IsAlive() && IsActiveAndEnabled) StartCoroutine(item.Changing_Show(0, true));
     }
 
     /// <summary>Offers the hint button (true) or the skip button (false).</summary>
     public virtual void OnButtonHintOrSkip(bool _isHint)
     {
-        btnHint?.SetActive(_isHint);
-        btnSkipLevel?.SetActive(!_isHint);
+        btnSkipLevel?.GameObject.SetActive(!_isHint);
+        btnHint?.GameObject.SetActive(_isHint);
+    }
+
+    public void SetNotifyInShop(bool _isActive) => objNotifyShop?.SetActive(_isActive);
+
+    public void NotifyShopInit() => SetNotifyInShop(SystemVariables.IsNewBikeInShop);
+
+    GameState State => controller?.State ?? GameState.None;
+
+    /// <summary>The common gate of the HUD's buttons: shown and the extra condition; the click sound only when it acts.</summary>
+    bool Acts(bool condition)
+    {
+        if (!IsShow || !condition) return false;
+        SoundUI.OnClick_Button();
+        return true;
+    }
+
+    public void OnSettingClick()
+    {
+        if (!Acts(State == GameState.None)) return;
+        var ui = controller?.SettingScreen;
+        if (ui.IsAlive()) ui.Show(null, 0, null, null);
+    }
+
+    public void OnShopClick()
+    {
+        if (!Acts(State == GameState.None)) return;
+        var ui = controller?.ShopScreen;
+        if (ui.IsAlive()) ui.Show(null, 0, null, null);
+    }
+
+    public void OnReplayClick()
+    {
+        if (!Acts(State == GameState.Play)) return;
+        var game = controller;
+        if (game is null) return;
+        SystemVariables.CountShowInter = SystemVariables.CountShowInter + 1;
+        SystemVariables.ShowInter("GAMEPLAY_CLICK_REPLAY", DataGame.Instance?.CurrentLevel ?? 0);
+        game.ShowButtonSkipLevel();
+        game.GameRestart();
+    }
+
+    public void OnMoreGameClick()
+    {
+        if (!Acts(true)) return;
+        // Until the cross-promotion list arrives there is no game to open.
+        Debug.Log("More games: no promoted game yet");
+    }
+
+    public void OnSkipLevelClick()
+    {
+        if (!Acts(true)) return;
+        SystemVariables.ShowRewardAds(SkipLevelResult, "SKIP_LEVEL", DataGame.Instance?.CurrentLevel ?? 0);
+    }
+
+    public void OnHintLevelClick()
+    {
+        if (!Acts(true)) return;
+        SystemVariables.ShowRewardAds(HintLevelResult, "HINT_LEVEL", DataGame.Instance?.CurrentLevel ?? 0);
+    }
+
+    public void SkipLevelResult(bool _isSuccess)
+    {
+        if (!_isSuccess) return;
+        Debug.Log("Skip level success!");
+        btnSkipLevel?.GameObject.SetActive(false);
+        // The session accepts a victory only in Play, and a skip may be bought before anything is drawn:
+        // it enters Play first.
+        controller?.SkipLevelSuccess();
+    }
+
+    public void HintLevelResult(bool _isSuccess)
+    {
+        if (!_isSuccess) return;
+        Debug.Log("Hint level success!");
+        btnHint?.GameObject.SetActive(false);
+        controller?.HintLevelSuccess();
     }
 }

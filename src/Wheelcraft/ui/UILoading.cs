@@ -1,39 +1,132 @@
+using System.Collections;
+using System.Numerics;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.UI;
 
 /// <summary>
-/// The start-up loading bar. (Placeholder until the screen is built: it keeps what it was given,
-/// and the bar's run is ended by <see cref="Complete"/>.)
+/// The start-up loading bar: fills over <see cref="timeLoading"/> seconds, one physics step at a
+/// time, with an arrow riding on it and the percentage beside it. Timed events fire on the first
+/// step at or after their time, once each; when the time is up it reports completion and either
+/// simply goes or loads a scene.
 /// </summary>
 public class UILoading : Behaviour
 {
-    public List<EventLoading> listEvent = new();
-    Action? onCompleted;
+    public float timeLoading = 8f;
+    public Image? imgProcess;
+    public RectTransform? rtfMask;
+    public RectTransform? rtfArrow;
+    public Text? txtPercent;
+    public bool isArrowUsePath;
 
-    public virtual void Show(List<EventLoading> _events, Action? _onStart, Action? _onCompleted, SCENE_NAME _sceneName)
+    /// <summary>The arrow's waypoints (anchored positions) when it follows a path.</summary>
+    public List<Vector3> penPath = new();
+
+    public List<EventLoading> listEvent = new();
+    float process;
+    float timeCurrent;
+    bool isRunningPath;
+    Action? onCompleted;
+    SCENE_NAME sceneName = SCENE_NAME.NONE;
+
+    static readonly Action NoAction = static () => { };
+
+    public float ProcessValue => process;
+    public float TimeCurrent => timeCurrent;
+
+    public virtual void Show(List<EventLoading>? _events, Action? _onStart, Action? _onCompleted, SCENE_NAME _sceneName)
     {
         listEvent = _events ?? new List<EventLoading>();
         onCompleted = _onCompleted;
+        sceneName = _sceneName;
+        process = 0;
+        timeCurrent = 0;
+        isRunningPath = false;
         GameObject.SetActive(true);
         _onStart?.Invoke();
+        StartCoroutine(IE_Loading());
     }
 
-    public virtual void Hide() => GameObject.SetActive(false);
+    IEnumerator IE_Loading()
+    {
+        while (true)
+        {
+            if (timeCurrent > timeLoading)
+            {
+                Hide();
+                yield break;
+            }
+            float dt = Time.FixedDeltaTime;
+            Process = Mathf.Clamp01((timeCurrent + dt) / timeLoading);
+            timeCurrent += dt;
+            ShowEvent();
+            yield return new WaitForFixedUpdate();
+        }
+    }
 
-    /// <summary>The bar has run out: every event not yet played fires, the screen goes and the completion runs.</summary>
-    public void Complete()
+    public float Process
+    {
+        set
+        {
+            process = value;
+            if (imgProcess is not null) imgProcess.FillAmount = value;
+            SetArrow(value);
+            SetPercent(value);
+        }
+    }
+
+    public void SetArrow(float _process)
+    {
+        if (rtfArrow is null) return;
+        if (!isArrowUsePath)
+        {
+            float width = rtfMask?.Size.X ?? 0f;
+            rtfArrow.anchoredPosition = new Vector2(width * _process, rtfArrow.anchoredPosition.Y);
+            return;
+        }
+        if (isRunningPath || penPath.Count == 0) return;
+        isRunningPath = true;
+        var arrow = rtfArrow;
+        Tweens.Path(() => new Vector3(arrow.anchoredPosition, 0), v => arrow.anchoredPosition = new Vector2(v.X, v.Y), penPath, timeLoading, PathType.Linear, 10)
+            .SetTarget(arrow).SetEase(Ease.Linear);
+    }
+
+    public void SetPercent(float _process)
+    {
+        if (txtPercent is null) return;
+        int n = Math.Clamp((int)Math.Round(_process * 100f, MidpointRounding.ToEven), 0, 100);
+        txtPercent.text = n + "%";
+    }
+
+    public void ShowEvent()
     {
         foreach (var e in listEvent)
         {
-            if (e is null || e.IsPlayed) continue;
+            if (e is null || e.IsPlayed || e.TimeEventPlay > timeCurrent) continue;
             e.IsPlayed = true;
             e.StartAction();
         }
-        Hide();
-        var done = onCompleted;
-        onCompleted = null;
-        done?.Invoke();
+    }
+
+    public void Init()
+    {
+        isRunningPath = false;
+        process = 0;
+        timeCurrent = 0;
+    }
+
+    public static Action ActionShowAOA() => NoAction;
+
+    public virtual void Hide()
+    {
+        onCompleted?.Invoke();
+        if (sceneName == SCENE_NAME.NONE)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        SceneManager.LoadScene("Scenes/" + sceneName);
+        GameObject.SetActive(false);
     }
 }

@@ -1,6 +1,43 @@
+using Wheelcraft.Platform;
+using Wheelcraft.Services;
+
 namespace Wheelcraft.UI;
 
-/// <summary>The cross-promotion prompt. (Placeholder until its screen is built: it shows and hides like every popup.)</summary>
+/// <summary>
+/// The cross-promotion prompt: another game of the publisher with its icon and name, and a download
+/// button. The promoted game comes from the cross-promotion layer; until it is connected there is
+/// none, and <see cref="PushController"/> never lets this panel open.
+/// </summary>
 public class UIPush : PopupBase
 {
+    public Button? btnDownload;
+    public Image? imgIcon;
+    public Text? txtName;
+
+    public override void Init()
+    {
+        Attach(btnDownload, OnDownloadClick);
+        base.Init();
+    }
+
+    public override void OnShowCompleted()
+    {
+        Debug.Log("=======> show popup push!");
+        base.OnShowCompleted();
+    }
+
+    public void OnDownloadClick()
+    {
+        SoundUI.OnClick_Button();
+        Debug.Log("Push: download the promoted game");
+        Hide();
+    }
+
+    public override void Hide()
+    {
+        Detach(btnDownload, OnDownloadClick);
+        var facade = HX_Interface.current;
+        if (facade is not null && facade.IsActiveAndEnabled) facade.StartCoroutine(facade.DelayChangeRateProgress());
+        base.Hide();
+    }
 }

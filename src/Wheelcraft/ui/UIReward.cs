@@ -1,6 +1,42 @@
+using Wheelcraft.Data;
+using Wheelcraft.Platform;
+
 namespace Wheelcraft.UI;
 
-/// <summary>The bike reward panel. (Placeholder until its screen is built: it shows and hides like every popup.)</summary>
+/// <summary>
+/// Shows a bike that has just been obtained (the popup's data, a bike record) and lets the player ride
+/// it. The opener passes its continuation as the close callback.
+/// </summary>
 public class UIReward : PopupBase
 {
+    public Button? btnUseIt;
+    public Text? txtName;
+    DataUserSkin? dataSkin;
+
+    public DataUserSkin? DataSkin => dataSkin;
+
+    public override void Init()
+    {
+        dataSkin = data as DataUserSkin;
+        if (txtName is not null) txtName.text = dataSkin?.Name ?? "";
+    }
+
+    public override void ButtonAddListener()
+    {
+        base.ButtonAddListener();
+        Attach(btnUseIt, OnUseItClick);
+    }
+
+    public override void ButtonRemoveListener()
+    {
+        base.ButtonRemoveListener();
+        Detach(btnUseIt, OnUseItClick);
+    }
+
+    public void OnUseItClick()
+    {
+        SoundUI.OnClick_Button();
+        if (dataSkin is not null) DataUser.Instance?.ChangeBikeSelect(dataSkin);
+        Hide();
+    }
 }

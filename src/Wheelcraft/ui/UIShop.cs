@@ -1,6 +1,6 @@
 namespace Wheelcraft.UI;
 
-/// <summary>The bike shop. (Placeholder until its screen is built: it shows and hides like every popup.)</summary>
+/// <summary>The bike shop, opened from the HUD. Its catalogue comes with the shop itself; today the screen opens and closes.</summary>
 public class UIShop : PopupBase
 {
 }

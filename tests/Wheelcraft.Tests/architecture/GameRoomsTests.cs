@@ -21,7 +21,7 @@ public class GameRoomsTests
         ("screens", new[] { "ui/" }),
         ("gameplay", new[] { "gameplay/" }),
         ("demos", new[] { "demo/", "sandbox/" }),
-        ("boot", new[] { "GameBoot.cs", "GameComponents.cs", "GameOptions.cs" }),
+        ("boot", new[] { "GameBoot.cs", "GameComponents.cs", "GameContent.cs", "GameOptions.cs" }),
         ("tools", new[] { "tools/", "bench/" }),
         ("entry", new[] { "Program.cs" }),
     };

@@ -33,7 +33,7 @@ public class DrawingHandOffTests
         {
             hud = new GameObject("UIGamePlay").AddComponent<UIGamePlay>();
             hint = new GameObject("Hint Button");
-            hud.btnHint = hint;
+            hud.btnHint = hint.AddComponent<Button>();
             g.uiGamePlay = hud;
         });
         Assert.True(hud!.IsShow);

@@ -283,13 +283,15 @@ public class GameSessionTests
         {
             loading = new GameObject("UILoading").AddComponent<UILoading>();
             g.uiLoading = loading;
+            g.startWithLoadingBar = true;
         }, maxFrames: 20);
         Assert.Null(s.Level);
         var e = Assert.Single(loading!.listEvent);
-        Assert.Equal((false, 6.5f), (e.IsPlayed, e.TimeEventPlay));
-        loading.Complete();
+        Assert.Equal(6.5f, e.TimeEventPlay);
+        Assert.True(s.Until(() => e.IsPlayed, 300));
         Assert.Contains("event show AOA", s.Lines);
-        Assert.True(s.UntilReady());
+        Assert.Null(s.Level);
+        Assert.True(s.UntilReady(300));
         Assert.Equal("flat_a", s.Game.DataLevel?.name);
     }
 
@@ -332,7 +334,11 @@ public class GameSessionTests
         s.Step();
         Assert.True(notice.IsShow);
 
+        // The developer key does nothing for a player; for a developer run it opens the panel.
         Assert.False(hack!.GameObject.ActiveSelf);
+        s.Host.PressKey(Wheelcraft.Platform.Key.H);
+        Assert.False(hack.GameObject.ActiveSelf);
+        DeveloperMode.FromCommandLine = true;
         s.Host.PressKey(Wheelcraft.Platform.Key.H);
         Assert.True(hack.GameObject.ActiveSelf);
     }

@@ -34,8 +34,8 @@ public class HintsAndSkipTests
         var s = LevelScenario.Start(LevelScenario.Content().Level("l", level).Level("flat", LevelScenario.FlatLevel), configure: g =>
         {
             var hud = new GameObject("UIGamePlay").AddComponent<UIGamePlay>();
-            hud.btnHint = hint = new GameObject("Hint Button");
-            hud.btnSkipLevel = skip = new GameObject("Skip Button");
+            hud.btnHint = (hint = new GameObject("Hint Button")).AddComponent<Button>();
+            hud.btnSkipLevel = (skip = new GameObject("Skip Button")).AddComponent<Button>();
             hud.HideButton();
             g.uiGamePlay = hud;
             g.delayLose = 0.2f;

@@ -46,6 +46,19 @@ public class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_response_is_not_read_and_leaves_the_record_with_one_line_naming_it()
+    {
+        string huge = "{\"code\":\"0\",\"msg\":\"" + new string('x', 200_000) + "\",\"data\":{\"ANDROID_Inter_StepShow\":7}}";
+        using var server = LocalPublisher.Start(remoteConfig: huge);
+        using var game = PublisherGame.Start(server.Url, data);
+        WaitForConfigRequest(game, server);
+        Assert.Equal(1, RemoteConfigManager.Config!.data!.InterStepShow);
+        var line = Assert.Single(game.Log.Errors.Concat(game.Log.Warnings));
+        Assert.Contains("/api/remote_config.jsp", line);
+        Assert.Contains("larger than", line);
+    }
+
+    [Fact]
     public void The_record_received_survives_a_restart_without_network_and_the_first_run_stores_the_defaults()
     {
         using (var game = PublisherGame.Start(null, data))

@@ -38,6 +38,18 @@ public class TelemetryTests : IDisposable
         Assert.Equal(body, message.ToJson());
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080/", "http://127.0.0.1:5080", null)]
+    [InlineData("https://publisher.example.com", "https://publisher.example.com", null)]
+    [InlineData("ftp://127.0.0.1:5080", null, "--publisher needs an http or https base address such as http://127.0.0.1:5080")]
+    [InlineData("http://127.0.0.1:5080/?x=1", null, "--publisher needs an http or https base address such as http://127.0.0.1:5080")]
+    [InlineData("127.0.0.1:5080", null, "--publisher needs an http or https base address such as http://127.0.0.1:5080")]
+    public void The_publisher_option_takes_an_http_base_address(string value, string? server, string? error)
+    {
+        var o = GameOptions.Parse(new[] { "--publisher", value }, out var problem);
+        Assert.Equal((server, error), (o.PublisherServer, problem));
+    }
+
     [Fact]
     public void A_message_made_before_start_up_carries_the_default_device_facts()
     {
@@ -144,7 +156,8 @@ public class TelemetryTests : IDisposable
         game.Win();
         Assert.True(game.Settle(600));
 
-        var warning = Assert.Single(game.Log.Warnings);
+        // The cross-promotion rule writes its two lines as warnings after every victory; beside them, one.
+        var warning = Assert.Single(game.Log.Warnings, w => !w.Contains("> push level: ") && !w.Contains("> push is show: "));
         Assert.StartsWith($"http://127.0.0.1:{port}/", warning);
         Assert.Empty(game.Log.Errors);
         Assert.Equal(Wheelcraft.Session.GameState.Win, game.Game.State);

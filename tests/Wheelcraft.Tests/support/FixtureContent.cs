@@ -7,7 +7,7 @@ public sealed class FixtureContent
 {
     static readonly string[] FromGame =
     {
-        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json", "UI/UIWin.json", "UI/UIAttemptFeedback.json",
+        "Managers/DataManager.json", "Managers/SoundManager.json", "Scenes/GamePlay.json",
         "Level/Parts/EndPoint.json", "Level/Parts/StartPoint.json", "Level/Parts/Platform.json", "anim/flag.json",
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
@@ -27,6 +27,18 @@ public sealed class FixtureContent
     public FixtureContent File(string relativePath, string text)
     {
         files[relativePath] = text;
+        return this;
+    }
+
+    /// <summary>Advert settings under which every load finds no fill, so no advert ever shows.</summary>
+    public const string NoAdverts = """{ "interstitial": { "fill": 0 }, "rewarded": { "fill": 0 }, "banner": { "fill": 0 }, "appOpen": { "fill": 0 }, "fallbackInterstitial": { "fill": 0 } }""";
+
+    string? ads;
+
+    /// <summary>Adds the publisher's advert services with these settings (the text of Config/Ads.json).</summary>
+    public FixtureContent Ads(string settingsJson)
+    {
+        ads = settingsJson;
         return this;
     }
 
@@ -54,9 +66,16 @@ public sealed class FixtureContent
         ShareFolders(game, "Bike", t);
         t.Share("art", Path.Combine(game, "art"));
         t.Share("Drawing", Path.Combine(game, "Drawing"));
+        t.Share("UI", Path.Combine(game, "UI"));
         // The bikes name their rigs.
         t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
+        // The publisher's advert services come only when a test asks for them.
+        if (ads is not null)
+        {
+            t.Write("Managers/Services.json", System.IO.File.ReadAllText(Path.Combine(game, "Managers", "Services.json")));
+            t.Write("Config/Ads.json", ads);
+        }
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);

@@ -28,9 +28,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>
     /// Starts the game with <paramref name="arguments"/> (a --data-dir is added) on
     /// <paramref name="display"/>, or with no display at all when it is null. <paramref name="gameFolder"/>
-    /// names a published game to run instead of the build beside the tests.
+    /// names a published game to run instead of the build beside the tests. With <paramref name="verbose"/>
+    /// (the default) the game's debug lines are on its console too, where the tests wait for them.
+    /// Without <paramref name="giveDataDirectory"/> the game finds its data folder itself.
     /// </summary>
-    public static GameProcess Start(XvfbDisplay? display, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? gameFolder = null)
+    public static GameProcess Start(XvfbDisplay? display, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? gameFolder = null, bool verbose = true, bool giveDataDirectory = true)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "wheelcraft-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
@@ -47,9 +49,13 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         if (!own) info.ArgumentList.Add(dll);
+        if (verbose) info.ArgumentList.Add("--verbose");
         foreach (var a in arguments) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDirectory);
+        if (giveDataDirectory)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(dataDirectory);
+        }
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null)
         {

@@ -68,8 +68,9 @@ public class ContentCheckTests
 
     /// <summary>
     /// The option as a player's copy runs it, in its own process over a small content folder (the
-    /// shipped content is checked in-process above): the table on standard output, the exit code
-    /// saying whether any file failed.
+    /// shipped content is checked in-process above): the test scenarios' folder of one level with
+    /// what the game needs to start. The table goes to standard output; the exit code says whether any
+    /// file failed.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -77,18 +78,17 @@ public class ContentCheckTests
     public void The_option_checks_a_content_folder_in_its_own_process(bool withBadFile)
     {
         var shipped = RuntimeOptions.DefaultContentDirectory();
-        using var content = new TempContent()
-            .Write("Config/Layers.json", File.ReadAllText(Path.Combine(shipped, "Config", "Layers.json")))
-            .Write("anim/flag.json", File.ReadAllText(Path.Combine(shipped, "anim", "flag.json")))
-            .Write("Kit/Good.json", """{ "name": "Good", "components": [ { "type": "BoxCollider2D", "size": [1, 1] } ] }""");
-        if (withBadFile) content.Write("Kit/Bad.json", """{ "components": [ { "type": "Rigidbody2D", "bodyType": 99 } ] }""");
+        var fixture = LevelScenario.Content().RealBikes().Level("flat", LevelScenario.FlatLevel);
+        foreach (var f in new[] { "Config/Application.json", "Sandbox/Sandbox.json", "Sandbox/TestVehicle.json" })
+            fixture.File(f, File.ReadAllText(Path.Combine(shipped, f)));
+        if (withBadFile) fixture.File("Kit/Bad.json", """{ "components": [ { "type": "Rigidbody2D", "bodyType": 99 } ] }""");
+        using var content = fixture.Build();
 
         var (code, output, errors) = StoreProcess.Run("--content", content.Root, "--check-content");
 
         Assert.True(code == (withBadFile ? 1 : 0), output + errors);
-        int files = withBadFile ? 4 : 3;
-        Assert.Contains($"\n{files} files: {files - (withBadFile ? 1 : 0)} ok, {(withBadFile ? 1 : 0)} with errors", output);
-        Assert.Matches(@"\nKit/Good\.json +prefab +ok", output);
+        Assert.Matches(withBadFile ? @"\n(\d+) files: \d+ ok, 1 with errors" : @"\n(\d+) files: \1 ok, 0 with errors", output);
+        Assert.Matches(@"\nLevel/flat\.json +prefab +ok", output);
         if (withBadFile) Assert.Matches(@"\nKit/Bad\.json +prefab +error: Resources: Kit/Bad:GameObject\.components\[0\] \(Rigidbody2D\)\.bodyType: 99", output);
         else Assert.DoesNotContain("error:", output);
     }

@@ -20,15 +20,16 @@ public class WinScreenTests
             .Level("flat_a", LevelScenario.FlatLevel).Level("flat_b", LevelScenario.FlatLevel), configure: g => g.timeToLiveLevel = 30);
         var win = s.Game.uiWin;
         Assert.NotNull(win);
+        var panel = win.GetComponentInChildren<VTool.UI.MenuAnim.ItemMove>(true)!.GameObject;
         Assert.False(win.IsShow);
-        Assert.False(win.GameObject.ActiveSelf);
+        Assert.False(panel.ActiveInHierarchy);
 
         s.Draw(Stroke);
         Assert.True(s.Until(GameState.Win, 600), $"no win; the bike is at {s.Game.BikeControl?.Position}");
         int frames = 0;
         for (; !win.IsShow && frames < 60; frames++) s.Step();
         Assert.Equal(30, frames);   // delayWin of 1 s at 30 frames a second
-        Assert.True(win.GameObject.ActiveInHierarchy);
+        Assert.True(panel.ActiveInHierarchy);
         Assert.Equal("Level 1: flat_a", win.txtLevel!.text);
 
         // The won bike rides on past its flag and off the ground's end: stopped, and no error.
@@ -46,7 +47,7 @@ public class WinScreenTests
         var won = s.Level!;
         s.Host.Tap(button.ScreenCenter);
         Assert.False(win.IsShow);
-        Assert.False(win.GameObject.ActiveSelf);
+        Assert.True(s.Until(() => !panel.ActiveSelf, 30), "the win screen's panel did not leave");
         Assert.True(s.UntilReady());
         Assert.Equal(2, DataGame.Instance.CurrentLevel);
         Assert.True(won.IsDestroyed);

@@ -5,6 +5,7 @@ using Wheelcraft.Tests.Support;
 namespace Wheelcraft.Tests.Window;
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowInputTests
 {
     readonly WindowDisplayFixture fixture;
@@ -76,10 +77,49 @@ public class WindowInputTests
     [InlineData(Layout.Published)]
     public void A_stroke_dragged_with_xdotool_becomes_ground_and_the_vehicle_drives_off(Layout layout)
     {
-        var display = fixture.Display;
         string? folder = layout == Layout.Published ? PublishedGame.Folder : null;
-        using var game = GameProcess.Start(display, new[] { "--sandbox" },
+        using var game = GameProcess.Start(fixture.Display, new[] { "--sandbox" },
             new Dictionary<string, string> { [WindowHost.TracePointerVariable] = "1" }, folder);
+        DragAStrokeIntoGround(game, folder);
+    }
+
+    /// <summary>
+    /// The players' archive (tools/package.sh) unpacked into an empty folder and started by its own
+    /// executable with no .NET on PATH: it runs on the runtime it carries. Making the archive costs
+    /// most of a minute, so the test has its own category (the fast filter in the README leaves it out).
+    /// </summary>
+    [WindowFact(NeedsPointer = true, NeedsScreenCapture = true)]
+    [Trait("Category", "Package")]
+    public void The_unpacked_archive_runs_without_dotnet_and_a_dragged_stroke_becomes_ground()
+    {
+        if (PackagedGame.Rid is null) return;   // archives of other systems do not run here
+        var folder = PackagedGame.Folder;
+        Assert.True(File.Exists(Path.Combine(folder, "THIRD-PARTY-NOTICES")), "no notices in the archive");
+        Assert.True(File.Exists(Path.Combine(folder, "icons", "hicolor", "48x48", "apps", "wheelcraft.png")), "no launcher icon in the archive");
+        Assert.Empty(Directory.GetFiles(folder, "*.pdb", SearchOption.AllDirectories));
+
+        var noDotnet = Path.Combine(Path.GetTempPath(), "wheelcraft-no-dotnet-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(noDotnet);
+        try
+        {
+            using var game = GameProcess.Start(fixture.Display, new[] { "--sandbox" }, new Dictionary<string, string>
+            {
+                [WindowHost.TracePointerVariable] = "1",
+                ["PATH"] = noDotnet,
+                ["DOTNET_ROOT"] = noDotnet,
+            }, folder);
+            DragAStrokeIntoGround(game, folder);
+            // The runtime in the process is the archive's own.
+            var runtime = File.ReadLines($"/proc/{game.Id}/maps").Select(l => l.IndexOf('/') is int at and >= 0 ? l[at..] : "")
+                .FirstOrDefault(f => Path.GetFileName(f) == "libcoreclr.so");
+            Assert.Equal(Path.Combine(folder, "libcoreclr.so"), runtime);
+        }
+        finally { Directory.Delete(noDotnet, true); }
+    }
+
+    void DragAStrokeIntoGround(GameProcess game, string? folder)
+    {
+        var display = fixture.Display;
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
 
         var sdl = game.MappedSdlLibraries();

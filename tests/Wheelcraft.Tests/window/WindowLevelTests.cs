@@ -7,6 +7,7 @@ namespace Wheelcraft.Tests.Window;
 
 /// <summary>Levels drawn in the real window with xdotool along their stored solution stroke, and won.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowLevelTests
 {
     readonly WindowDisplayFixture fixture;
@@ -36,7 +37,7 @@ public class WindowLevelTests
     public void The_stored_stroke_dragged_in_the_window_wins_the_level_Next_opens_the_next_and_R_reloads_it(int level, int next)
     {
         var display = fixture.Display;
-        using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        using var game = GameProcess.Start(display, new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "off" });
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
         // The level's framing is known once the loading cover is gone and the camera's zoom has ended.
@@ -55,6 +56,8 @@ public class WindowLevelTests
         Assert.DoesNotContain(game.Output, l => l == "game fail!");
 
         Assert.True(game.WaitForLine(l => l.StartsWith($"Win screen: Level {level}: ", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), "no win screen:\n" + game.OutputText);
+        // The panel slides in; its button is where it belongs once the screen is fully shown.
+        Assert.True(game.WaitForLine(l => l == "Screen shown: UIWin", TimeSpan.FromSeconds(5)), "the win screen never finished showing:\n" + game.OutputText);
         var loaded = $"Level {next} loaded from Level/level_{next:000}";
         int loads = game.Output.Count(l => l == loaded);
         window.Click(NextButton);

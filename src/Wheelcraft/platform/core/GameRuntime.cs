@@ -26,20 +26,44 @@ public sealed class RuntimeOptions
     /// <summary>How long the preference store tries again a file another program holds locked, before the run goes on without writing it.</summary>
     public TimeSpan StoreLockWait { get; init; } = SqliteKeyValueStore.DefaultLockWait;
 
+    /// <summary>"KEY=VALUE" overrides of the advert settings (the `--ads` option).</summary>
+    public IReadOnlyList<string> AdOverrides { get; init; } = Array.Empty<string>();
+
     /// <summary>Write the log to "wheelcraft.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
     /// <summary>The player's data folder by OS convention: $XDG_DATA_HOME/Wheelcraft, %APPDATA%\Wheelcraft, ~/Library/Application Support/Wheelcraft.</summary>
-    public static string DefaultDataDirectory()
+    /// <remarks>Never relative: without a home folder it is a folder under the system's temporary one (see <see cref="DataFolder"/>).</remarks>
+    public static string DefaultDataDirectory() =>
+        DefaultDataDirectoryOrNull() ?? Path.Combine(Path.GetTempPath(), "Wheelcraft");
+
+    /// <summary>The conventional data folder, or null when the session has no home folder to put it in.</summary>
+    public static string? DefaultDataDirectoryOrNull() => DefaultDataDirectoryOrNull(out _);
+
+    /// <summary>As <see cref="DefaultDataDirectoryOrNull()"/>, with why there is none.</summary>
+    public static string? DefaultDataDirectoryOrNull(out string? why)
     {
+        why = null;
+        string? baseFolder;
         if (OperatingSystem.IsLinux())
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-                xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(xdg, "Wheelcraft");
+            baseFolder = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(baseFolder) || !Path.IsPathRooted(baseFolder))
+            {
+                // HOME itself, not the runtime's view of it, which is empty when the folder is missing.
+                var home = Environment.GetEnvironmentVariable("HOME");
+                if (string.IsNullOrEmpty(home)) { why = "there is no home folder (HOME is not set)"; return null; }
+                if (!Path.IsPathRooted(home)) { why = $"the home folder '{home}' is not a full path"; return null; }
+                if (!Directory.Exists(home)) { why = $"the home folder {home} does not exist"; return null; }
+                baseFolder = Path.Combine(home, ".local", "share");
+            }
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Wheelcraft");
+        else
+        {
+            baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (string.IsNullOrEmpty(baseFolder) || !Path.IsPathRooted(baseFolder)) { why = "there is no folder for application data (no home folder)"; return null; }
+        }
+        return Path.Combine(baseFolder, "Wheelcraft");
     }
 
     /// <summary>"content" next to the executable, else the nearest "content" folder above the working directory.</summary>
@@ -87,6 +111,18 @@ public sealed class GameRuntime : IDisposable
     internal RoutineScheduler Routines { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    float reservedBottomShare;
+
+    /// <summary>Share (0..0.5) of the window's height held at the bottom edge by the advert banner.</summary>
+    public float ReservedBottomShare
+    {
+        get => reservedBottomShare;
+        set => reservedBottomShare = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.5f) : 0f;
+    }
+
+    /// <summary>Window pixels held at the bottom edge now.</summary>
+    public int ReservedBottom => (int)Screen.ReservedBottomFor(ScreenHeight);
 
     /// <summary>The host's drawing of the frame (the window renders the scene; headless leaves it null).</summary>
     public Action? DrawFrame { get; set; }
@@ -314,6 +350,43 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>Sends the application pause message (focus lost or regained) to every live behaviour.</summary>
+    /// <summary>
+    /// Times the game said its scene is ready to be seen (a level loaded and framed). The window's
+    /// --screenshot waits for it, so a capture shows the level rather than a half-loaded frame.
+    /// </summary>
+    public int SceneReadyReports { get; private set; }
+
+    public void ReportSceneReady() => SceneReadyReports++;
+
+    /// <summary>True while the window is in the background (it lost the focus).</summary>
+    public bool InBackground { get; private set; }
+
+    float timeScaleBeforeBackground = 1f;
+
+    /// <summary>
+    /// The window lost or got back the focus. In the background the game stands still, so a player who
+    /// switches away loses nothing: game time stops (time scale 0) and the sounds that play are paused.
+    /// Coming back restores the time scale the game had (unless the game changed it meanwhile) and
+    /// resumes those sounds, then the behaviours hear OnApplicationPause(false) and may pause on their own.
+    /// </summary>
+    public void SetInBackground(bool background)
+    {
+        if (background == InBackground) return;
+        InBackground = background;
+        if (background)
+        {
+            timeScaleBeforeBackground = Clock.TimeScale;
+            Clock.TimeScale = 0f;
+            Audio.HoldAll();
+        }
+        else
+        {
+            if (Clock.TimeScale == 0f) Clock.TimeScale = timeScaleBeforeBackground;
+            Audio.ReleaseHeld();
+        }
+        NotifyApplicationPause(background);
+    }
+
     public void NotifyApplicationPause(bool paused)
     {
         foreach (var b in FindAllBehaviours())
@@ -338,5 +411,25 @@ public static class Application
     public static string Identifier => GameRuntime.CurrentOrNull?.ApplicationIdentifier ?? "";
     public static string Version =>
         typeof(Application).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
+
+    /// <summary>The commit the game was built from ("" when it was not built from a git checkout).</summary>
+    public static string Commit => CommitOf(typeof(Application).Assembly
+        .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+        .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion);
+
+    /// <summary>The commit part of an informational version ("0.1.0+abc123..." gives "abc123..."), or "".</summary>
+    internal static string CommitOf(string? informationalVersion)
+    {
+        int plus = informationalVersion?.IndexOf('+') ?? -1;
+        if (plus < 0) return "";
+        var commit = informationalVersion![(plus + 1)..];
+        return commit.Length > 0 && commit.All(Uri.IsHexDigit) ? commit : "";
+    }
+
+    /// <summary>"Wheelcraft 0.1.0 (commit 1a2b3c4d5e6f)", or without the commit when there is none.</summary>
+    public static string VersionLine => Commit is { Length: > 0 } c ? $"Wheelcraft {Version} (commit {c[..Math.Min(12, c.Length)]})" : $"Wheelcraft {Version}";
     public static void Quit() => GameRuntime.Current.RequestQuit();
+
+    /// <summary>The scene is ready to be seen (see <see cref="GameRuntime.SceneReadyReports"/>).</summary>
+    public static void ReportSceneReady() => GameRuntime.CurrentOrNull?.ReportSceneReady();
 }

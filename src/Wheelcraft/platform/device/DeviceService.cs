@@ -110,6 +110,12 @@ public sealed class DeviceService : IDisposable
         get
         {
             if (ReachabilityOverride is bool fixedAnswer) return fixedAnswer;
+            // The first question is answered from a real look, not from "not known yet".
+            if (Interlocked.Read(ref lastProbe) == 0)
+            {
+                reachable = Probe();
+                Interlocked.Exchange(ref lastProbe, Stopwatch.GetTimestamp());
+            }
             long now = Stopwatch.GetTimestamp();
             if (now - Interlocked.Read(ref lastProbe) > ReachabilityRefreshSeconds * Stopwatch.Frequency
                 && Interlocked.CompareExchange(ref probing, 1, 0) == 0)

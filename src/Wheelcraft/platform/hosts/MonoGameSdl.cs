@@ -21,6 +21,9 @@ internal static unsafe class MonoGameSdl
     static delegate* unmanaged[Cdecl]<int*, int*, uint> getMouseState;
     static delegate* unmanaged[Cdecl]<byte*, byte*, int> setHint;
     static delegate* unmanaged[Cdecl]<byte*> getError;
+    static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, uint, uint, uint, IntPtr> createSurfaceFrom;
+    static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> setWindowIcon;
+    static delegate* unmanaged[Cdecl]<IntPtr, void> freeSurface;
     static delegate* unmanaged[Cdecl]<IntPtr, int> getWindowDisplayIndex;
     static delegate* unmanaged[Cdecl]<int, DisplayMode*, int> getCurrentDisplayMode;
 
@@ -62,6 +65,14 @@ internal static unsafe class MonoGameSdl
             getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)mouse;
             if (NativeLibrary.TryGetExport(handle, "SDL_GetError", out var error)) getError = (delegate* unmanaged[Cdecl]<byte*>)error;
             if (NativeLibrary.TryGetExport(handle, "SDL_SetHint", out var hint)) setHint = (delegate* unmanaged[Cdecl]<byte*, byte*, int>)hint;
+            if (NativeLibrary.TryGetExport(handle, "SDL_CreateRGBSurfaceFrom", out var create)
+                && NativeLibrary.TryGetExport(handle, "SDL_SetWindowIcon", out var icon)
+                && NativeLibrary.TryGetExport(handle, "SDL_FreeSurface", out var free))
+            {
+                createSurfaceFrom = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, uint, uint, uint, uint, IntPtr>)create;
+                setWindowIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)icon;
+                freeSurface = (delegate* unmanaged[Cdecl]<IntPtr, void>)free;
+            }
             if (NativeLibrary.TryGetExport(handle, "SDL_GetWindowDisplayIndex", out var index)
                 && NativeLibrary.TryGetExport(handle, "SDL_GetCurrentDisplayMode", out var mode))
             {
@@ -131,6 +142,26 @@ internal static unsafe class MonoGameSdl
         var n = System.Text.Encoding.UTF8.GetBytes(name + "\0");
         var v = System.Text.Encoding.UTF8.GetBytes(value + "\0");
         fixed (byte* pn = n, pv = v) return setHint(pn, pv) != 0;
+    }
+
+    /// <summary>
+    /// Sets the window's icon from straight RGBA pixels (SDL copies them); false when SDL is not bound
+    /// or refused. Without it the window shows the framework's own logo.
+    /// </summary>
+    public static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        if (!Available || setWindowIcon is null || window == IntPtr.Zero || rgba.Length < width * height * 4) return false;
+        fixed (byte* pixels = rgba)
+        {
+            // Byte order R, G, B, A in memory is these masks on a little-endian machine.
+            var surface = BitConverter.IsLittleEndian
+                ? createSurfaceFrom((IntPtr)pixels, width, height, 32, width * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000)
+                : createSurfaceFrom((IntPtr)pixels, width, height, 32, width * 4, 0xFF000000, 0x00FF0000, 0x0000FF00, 0x000000FF);
+            if (surface == IntPtr.Zero) return false;
+            setWindowIcon(window, surface);
+            freeSurface(surface);
+        }
+        return true;
     }
 
     /// <summary>SDL's last error text, or null.</summary>

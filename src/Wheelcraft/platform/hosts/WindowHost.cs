@@ -8,13 +8,25 @@ namespace Wheelcraft.Platform;
 
 public sealed class WindowHostOptions
 {
-    /// <summary>Save a PNG of an early frame to this file and exit.</summary>
+    /// <summary>Save a PNG of the scene once it is ready to this file and exit.</summary>
     public string? ScreenshotFile { get; init; }
 
-    /// <summary>Frames drawn before the screenshot is taken.</summary>
+    /// <summary>Frames drawn at least before the screenshot is taken.</summary>
     public int ScreenshotFrame { get; init; } = 12;
 
+    /// <summary>
+    /// The scene reports when it is ready (<see cref="GameRuntime.ReportSceneReady"/>, a level once it is
+    /// framed): the screenshot waits for that. Otherwise it is taken once no tween has run for a few frames.
+    /// </summary>
+    public bool ScreenshotWaitsForReady { get; init; }
+
+    /// <summary>Longest wait for a ready scene before the screenshot is taken anyway (with a warning).</summary>
+    public TimeSpan ScreenshotPatience { get; init; } = TimeSpan.FromSeconds(30);
+
     public bool FullScreen { get; init; }
+
+    /// <summary>Content path of the window's icon (an SVG, see <see cref="AppIcon"/>); null keeps the default one.</summary>
+    public string? IconArt { get; init; }
 
     /// <summary>
     /// On a display faster than the game's frame rate, draw at the display's rate with moving things
@@ -61,7 +73,7 @@ public static class WindowHost
         }
         catch (DataFolderInUseException e)
         {
-            Console.Error.WriteLine(e.Message);
+            TellUser(e.Message);
             return 3;
         }
         try
@@ -76,10 +88,14 @@ public static class WindowHost
         {
             // With only real displays allowed, SDL's video failing to start means none could be reached.
             var sdlError = MonoGameSdl.LastError();
+            Debug.Log($"Window: start-up failed: {e.GetType().Name}: {e.Message}; SDL: {sdlError ?? "no error"}");
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
             if (realDisplayOnly.Length > 0 && sdlError is not null && sdlError.Contains("video", StringComparison.OrdinalIgnoreCase))
-                Console.Error.WriteLine($"no display: cannot reach {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}; set DISPLAY or use --headless");
+                Console.Error.WriteLine($"no display: cannot reach {display}; set DISPLAY or use --headless");
             else
-                Console.Error.WriteLine($"[Error] cannot open the game window: {sdlError ?? e.GetBaseException().Message}");
+                // The display answered, so what failed is the graphics: no OpenGL 3 driver for it.
+                TellUser($"cannot open the game window: no usable OpenGL 3 graphics{(display is null ? "" : " on display " + display)} ({sdlError ?? e.GetBaseException().Message}). "
+                    + "Install or update the graphics driver (on Linux the Mesa packages libgl1-mesa-dri and libglx-mesa0), or run with --headless");
             return 1;
         }
         finally
@@ -89,6 +105,22 @@ public static class WindowHost
     }
 
     static string realDisplayOnly = "";
+
+    /// <summary>Set to "desktop" by the game's launchers (the .desktop file, the macOS bundle), where nobody sees standard error.</summary>
+    public const string LauncherVariable = "WHEELCRAFT_LAUNCHER";
+
+    /// <summary>True when a desktop launcher started the game rather than a terminal.</summary>
+    public static bool StartedFromLauncher => Environment.GetEnvironmentVariable(LauncherVariable) == "desktop";
+
+    /// <summary>
+    /// A reason the game will not start: on standard error, and, when a desktop launcher started the
+    /// game (stderr goes nowhere a player looks), also in a small message window.
+    /// </summary>
+    public static void TellUser(string message)
+    {
+        Console.Error.WriteLine(message);
+        if (StartedFromLauncher && MissingDisplay() is null) MessageWindow.Show(message);
+    }
 
     /// <summary>
     /// On Linux SDL falls back to an off-screen driver when the display named cannot be reached,
@@ -139,11 +171,13 @@ internal sealed class WindowGame : Game
         this.options = options;
         this.host = host;
         this.store = store;
+        var placement = WindowPlacement.Load(options.DataDirectory);
+        windowedSize = (placement.Width, placement.Height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.ScreenWidth,
-            PreferredBackBufferHeight = options.ScreenHeight,
-            IsFullScreen = host.FullScreen,
+            PreferredBackBufferWidth = placement.Width,
+            PreferredBackBufferHeight = placement.Height,
+            IsFullScreen = host.FullScreen || placement.FullScreen,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -169,14 +203,15 @@ internal sealed class WindowGame : Game
         if (int.TryParse(Environment.GetEnvironmentVariable(WindowHost.DisplayRateVariable), out int given) && given is > 0 and <= 1000) displayRate = given;
         Debug.Log(displayRate > 0 ? $"Display refreshes {displayRate} times a second" : "Display refresh rate unknown: drawing once per game frame");
         runtime.Ui.AttachWindow(this);
+        SetIcon();
         SdlPointerEvents.Install(runtime.Input, tracePointer ? Trace : null);
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
         Debug.Log($"Wheelcraft {Application.Version} window: data in {options.DataDirectory}, content from {options.ContentDirectory}");
         try { host.Boot?.Invoke(runtime); }
         catch (Exception e) { Debug.LogException(e, "start-up"); }
-        Activated += (_, _) => runtime?.NotifyApplicationPause(false);
-        Deactivated += (_, _) => { runtime?.Input.PointerLost(); ReleaseKeys(); runtime?.NotifyApplicationPause(true); };
+        Activated += (_, _) => runtime?.SetInBackground(false);
+        Deactivated += (_, _) => { runtime?.Input.PointerLost(); ReleaseKeys(); runtime?.SetInBackground(true); };
     }
 
     protected override void Update(GameTime gameTime)
@@ -252,13 +287,54 @@ internal sealed class WindowGame : Game
             WindowHost.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn after {WindowHost.FirstFrameSeconds:F3} s"));
         }
-        // The screenshot waits for game frames, however many refreshes drew them.
-        if (host.ScreenshotFile is { } file && (smooth ? runtime?.Clock.FrameCount ?? 0 : framesDrawn) >= host.ScreenshotFrame)
+        // The screenshot counts game frames, however many refreshes drew them.
+        if (host.ScreenshotFile is { } file && ScreenshotDue())
         {
             SaveScreenshot(file);
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The game's own icon in the title bar and task switcher, instead of the framework's logo.</summary>
+    void SetIcon()
+    {
+        if (host.IconArt is null) return;
+        var icon = AppIcon.Picture(host.IconArt, 64);
+        if (icon.IsPlaceholder || !MonoGameSdl.SetWindowIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
+            Debug.Log("Window: the game's icon could not be set; the window shows the default one");
+    }
+
+    int framesSettled;
+    int lastSettledFrame = -1;
+    int readySeenAtFrame = -1;
+    readonly Stopwatch sinceStart = Stopwatch.StartNew();
+
+    /// <summary>Whether the frame just drawn is the one to capture (see <see cref="WindowHostOptions.ScreenshotWaitsForReady"/>).</summary>
+    bool ScreenshotDue()
+    {
+        if (runtime is null) return false;
+        // Game frames, however many refreshes drew them.
+        int frames = smooth ? runtime.Clock.FrameCount : framesDrawn;
+        if (frames < host.ScreenshotFrame) return false;
+        if (sinceStart.Elapsed > host.ScreenshotPatience)
+        {
+            Debug.LogWarning($"Screenshot: the scene was not ready after {host.ScreenshotPatience.TotalSeconds:0} s; saving the frame as it is");
+            return true;
+        }
+        if (host.ScreenshotWaitsForReady)
+        {
+            if (runtime.SceneReadyReports == 0) return false;
+            // The report comes from a frame's update; the next frame drawn shows the framed scene.
+            if (readySeenAtFrame < 0) readySeenAtFrame = frames;
+            return frames > readySeenAtFrame;
+        }
+        if (frames != lastSettledFrame)
+        {
+            lastSettledFrame = frames;
+            framesSettled = runtime.Tweens.ActiveCount == 0 ? framesSettled + 1 : 0;
+        }
+        return framesSettled >= 10 || frames >= 90;
     }
 
     void DrawScene()
@@ -273,6 +349,7 @@ internal sealed class WindowGame : Game
     {
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
+        if (!graphics.IsFullScreen) windowedSize = (b.Width, b.Height);
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
         graphics.PreferredBackBufferWidth = b.Width;
         graphics.PreferredBackBufferHeight = b.Height;
@@ -298,11 +375,14 @@ internal sealed class WindowGame : Game
             using (var stream = File.Create(partial)) tex.SaveAsPng(stream, w, h);
             File.Move(partial, full, overwrite: true);
             partial = null;
-            Debug.Log($"Screenshot saved to {file}");
+            Debug.LogNotice($"Screenshot saved to {file}");
         }
         catch (Exception e)
         {
-            Debug.LogError($"Screenshot failed: {e.Message}");
+            // Name the file asked for, not the temporary one beside it.
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            if (partial is not null) why = why.Replace(partial, file);
+            Debug.LogError($"Screenshot failed: cannot write {file}: {why}");
             ExitCode = 1;
         }
         finally
@@ -387,8 +467,14 @@ internal sealed class WindowGame : Game
         return list.ToDictionary(p => p.Item1, p => p.Item2);
     }
 
+    /// <summary>The size the window last had out of full screen, remembered for the next start.</summary>
+    (int width, int height) windowedSize;
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A screenshot run is a tool's run: it leaves the player's window as it was.
+        if (host.ScreenshotFile is null)
+            new WindowPlacement(windowedSize.width, windowedSize.height, graphics.IsFullScreen).Clamped().Save(options.DataDirectory);
         SdlPointerEvents.Uninstall();
         runtime?.Dispose();
         runtime = null;

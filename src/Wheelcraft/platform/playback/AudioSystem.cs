@@ -26,7 +26,9 @@ public sealed class AudioSystem : IDisposable
         try { device = OpenDevice(); }
         catch (Exception e)
         {
-            Debug.LogWarning($"Audio: no sound device ({Describe(e)}); sound is off");
+            // One line for the player; the library's own words are for the log.
+            Debug.Log($"Audio: opening the sound device failed: {Describe(e)}");
+            Debug.LogWarning("Audio: no sound device was found; sound is off");
             device = null;
             return;
         }
@@ -98,6 +100,27 @@ public sealed class AudioSystem : IDisposable
         catch (Exception e) { Fail(e); }
     }
 
+    readonly List<AudioSource> held = new();
+
+    /// <summary>Pauses every playing source (the window went to the background); <see cref="ReleaseHeld"/> resumes exactly these.</summary>
+    internal void HoldAll()
+    {
+        foreach (var s in sources)
+        {
+            if (!s.IsPlaying) continue;
+            s.Pause();
+            held.Add(s);
+        }
+    }
+
+    /// <summary>Resumes the sources <see cref="HoldAll"/> paused that are still live and paused; a source the game stopped meanwhile stays stopped.</summary>
+    internal void ReleaseHeld()
+    {
+        foreach (var s in held)
+            if (sources.Contains(s)) s.UnPause();
+        held.Clear();
+    }
+
     /// <summary>Advances every playing source by the frame's real time; a clip that reaches its end stops unless it loops.</summary>
     internal void Update(float unscaledDt)
     {
@@ -158,6 +181,7 @@ public sealed class AudioSystem : IDisposable
             s.voice = null;
         }
         sources.Clear();
+        held.Clear();
         var d = device;
         device = null;
         if (d is null) return;

@@ -39,6 +39,7 @@ internal sealed class MonoGameAudioBackend : AudioBackend
     /// <summary>Opens the device; throws when there is none (no hardware, OpenAL missing or failing).</summary>
     public static AudioBackend Open()
     {
+        AlsaErrorQuieter.Install();
         SoundEffect.Initialize();
         // Some drivers open but fail on the first buffer: find out now rather than mid-game.
         using (var probe = new SoundEffect(new byte[256], 22050, AudioChannels.Mono))

@@ -14,5 +14,6 @@ public static partial class PlatformComponents
         ComponentRegistry.Register<Toggle>();
         ComponentRegistry.Register<ToggleGroup>();
         ComponentRegistry.Register<InputField>();
+        ComponentRegistry.Register<LogConsole>();
     }
 }

@@ -1,0 +1,29 @@
+using Wheelcraft.Session;
+
+namespace Wheelcraft.UI;
+
+/// <summary>What the screens ask of the session they serve; the game controller is the one, and hands itself to its screens.</summary>
+public interface IScreenSession : IGameControl
+{
+    /// <summary>The current level's name as the level list gives it.</summary>
+    string LevelName { get; }
+
+    /// <summary>Counts a retry towards offering the skip or hint button.</summary>
+    void ShowButtonSkipLevel();
+
+    /// <summary>A bought skip: the level counts as won (from any state before the win).</summary>
+    void SkipLevelSuccess();
+
+    /// <summary>A bought hint: the level shows its solution stroke.</summary>
+    void HintLevelSuccess();
+
+    UISetting? SettingScreen { get; }
+    UIShop? ShopScreen { get; }
+    UIWin? WinScreen { get; }
+    UIRate? RateScreen { get; }
+    UIPush? PushScreen { get; }
+    UIHack? DeveloperPanel { get; }
+
+    /// <summary>Seconds between a recorded victory and the win screen.</summary>
+    float DelayWin { get; }
+}

@@ -1,0 +1,333 @@
+#!/usr/bin/env python3
+"""Writes the screen prefabs under content/UI/ from one place, so every screen shares its frame:
+a canvas of a 1280x720 reference (fitted per aspect ratio), a shade that fades and a panel that
+slides in with a small overshoot, a title, and the close button in the panel's corner.
+Run from the repository root: python3 tools/screens/make_screens.py"""
+import json, os
+
+OUT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "UI")
+INK = "#2A2335"
+SUB = "#4A5D78"
+SHADE = "#1D3557A0"
+SHADE_OFF = "#1D355700"
+
+def rect(size, pos=(0, 0), amin=(0.5, 0.5), amax=None, pivot=(0.5, 0.5)):
+    return {"type": "RectTransform", "anchorMin": list(amin), "anchorMax": list(amax or amin),
+            "pivot": list(pivot), "sizeDelta": list(size), "anchoredPosition": list(pos)}
+
+def obj(name, comps, children=None, id=None, active=True):
+    o = {"name": name}
+    if id: o["id"] = id
+    if not active: o["active"] = False
+    o["components"] = comps
+    if children: o["children"] = children
+    return o
+
+def text(name, s, size, box, pos=(0, 0), color=INK, amin=(0.5, 0.5), amax=None, pivot=(0.5, 0.5), id=None, align="MiddleCenter"):
+    t = {"type": "Text", "text": s, "fontSize": size, "color": color, "alignment": align}
+    if id: t["id"] = id
+    return obj(name, [rect(box, pos, amin, amax, pivot), t])
+
+def image(name, sprite, box, pos=(0, 0), amin=(0.5, 0.5), raycast=False, id=None, color=None, aspect=True):
+    im = {"type": "Image"}
+    if sprite: im["sprite"] = sprite
+    if color: im["color"] = color
+    if aspect and sprite: im["preserveAspect"] = True
+    if not raycast: im["raycastTarget"] = False
+    if id: im["id"] = id
+    return obj(name, [rect(box, pos, amin), im])
+
+def button(name, id, sprite, box, pos, label=None, icon=None, amin=(0.5, 0.5), label_size=36, children=None):
+    face = id + "Face"
+    kids = []
+    if label:
+        kids.append(text("Label", label, label_size, (-30, -12), (0, 3), "#FFFFFF", (0, 0), (1, 1)))
+    if icon:
+        kids.append(image("Icon", icon, (box[1] * 0.62, box[1] * 0.62), (0, 2)))
+    kids += children or []
+    return obj(name, [rect(box, pos, amin), {"type": "Image", "id": face, "sprite": sprite},
+                      {"type": "Button", "targetGraphic": {"ref": face}}], kids, id=id)
+
+def icon_button(name, id, sprite, size, pos, amin=(0.5, 0.5), children=None):
+    face = id + "Face"
+    return obj(name, [rect((size, size), pos, amin), {"type": "Image", "id": face, "sprite": sprite, "preserveAspect": True},
+                      {"type": "Button", "targetGraphic": {"ref": face}}], children, id=id)
+
+def shade():
+    return obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE},
+                         {"type": "ItemImageTranformColor", "hideColor": SHADE_OFF, "showColor": SHADE, "showTime": 0.2, "hideTime": 0.2}], id="shade")
+
+def panel(size, children, pos=(0, 0)):
+    return obj("Panel", [rect(size, pos), {"type": "Image", "sprite": "art/ui/panel.svg"},
+                         {"type": "ItemMove", "hidePos": [pos[0], -760], "showPos": list(pos), "showTime": 0.35, "hideTime": 0.25,
+                          "showType": "PingPong", "showForcePingPong": 24}], children, id="panel")
+
+def close_button():
+    return icon_button("Close Button", "close", "art/ui/icon_close.svg", 76, (-10, -10), (1, 1))
+
+def popup(name, component, order, panel_size, panel_children, comment, extra_fields=None, close=True, root_children_after=None):
+    fields = {"type": component}
+    if close: fields["btnClose"] = {"ref": "close"}
+    fields.update(extra_fields or {})
+    kids = list(panel_children) + ([close_button()] if close else [])
+    root = {
+        "name": name,
+        "components": [
+            {"type": "Canvas", "sortingOrder": order},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "FixResolutionCanvas", **FIT},
+            fields,
+            {"type": "MenuAnimControl", "unScaleTime": True, "items": [
+                {"item": {"ref": "shade"}, "delayShow": 0, "delayHide": 0.1},
+                {"item": {"ref": "panel"}, "delayShow": 0.05, "delayHide": 0}]},
+        ],
+        "children": [shade(), panel(panel_size, kids)] + (root_children_after or []),
+    }
+    write(name, root, comment)
+
+# Wider screens match the reference height, narrower ones its width, so a 1280x720 layout always fits.
+FIT = {"Ngang": True, "WitdhOrHeightFactor43": 0, "WitdhOrHeightFactor32": 0, "WitdhOrHeightFactor1610": 0,
+       "WitdhOrHeightFactor169": 0.5, "WitdhOrHeightFactor189": 1, "WitdhOrHeightFactor199": 1}
+
+def write(name, root, comment):
+    path = os.path.join(OUT, name + ".json")
+    with open(path, "w") as f:
+        f.write("// " + comment.replace("\n", "\n// ") + "\n// Written by tools/screens/make_screens.py; edit there and run it again.\n")
+        f.write(json.dumps(root, indent=2))
+        f.write("\n")
+
+def title(s, size=40):
+    return text("Title", s, size, (-60, 64), (0, -26), INK, (0, 1), (1, 1), (0.5, 1))
+
+# ---- the HUD ----
+def hud():
+    def slide(name, id, sprite, pos, hide, amin, children=None):
+        b = icon_button(name, id, sprite, 92, pos, amin, children)
+        b["components"].append({"type": "ItemMove", "hidePos": list(hide), "showPos": list(pos), "showTime": 0.3, "hideTime": 0.25})
+        b["id"] = id
+        return b
+    badge = obj("New Bike Badge", [rect((30, 30), (-8, -8), (1, 1)), {"type": "Image", "color": "#E84A5F", "raycastTarget": False}], id="badge", active=False)
+    video = lambda: image("Video", "art/ui/icon_video.svg", (40, 40), (-6, 8), (1, 0))
+    help_group = obj("Help", [rect((92, 92), (-70, -175), (1, 1)), {"type": "ItemActive"}], [
+        icon_button("Skip Button", "skip", "art/ui/icon_skip.svg", 92, (0, 0), children=[video()]),
+        icon_button("Hint Button", "hint", "art/ui/icon_hint.svg", 92, (0, 0), children=[video()]),
+    ], id="help")
+    help_group["children"][0]["active"] = False
+    help_group["children"][1]["active"] = False
+    level = obj("Level Name", [rect((320, 64), (0, -50), (0.5, 1)), {"type": "Image", "sprite": "art/ui/panel.svg", "raycastTarget": False},
+                               {"type": "ItemMove", "hidePos": [0, 80], "showPos": [0, -50], "showTime": 0.3, "hideTime": 0.25}],
+                [text("Text", "Level", 30, (-24, -8), (0, 0), INK, (0, 0), (1, 1), id="levelText")], id="level")
+    root = {
+        "name": "UIGamePlay",
+        "components": [
+            {"type": "Canvas", "sortingOrder": 5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "FixResolutionCanvas", **FIT},
+            {"type": "UIGamePlay", "txtLevel": {"ref": "levelText"}, "btnSetting": {"ref": "setting"}, "btnReplay": {"ref": "replay"},
+             "btnShop": {"ref": "shop"}, "btnMoreGame": {"ref": "moregame"}, "btnSkipLevel": {"ref": "skip"}, "btnHint": {"ref": "hint"},
+             "imgIconMoreGame": {"ref": "moregameFace"}, "objNotifyShop": {"ref": "badge"},
+             "items": [{"ref": "setting"}, {"ref": "moregame"}, {"ref": "shop"}]},
+            {"type": "MenuAnimControl", "unScaleTime": True, "items": [
+                {"item": {"ref": "level"}, "delayShow": 0, "delayHide": 0},
+                {"item": {"ref": "setting"}, "delayShow": 0, "delayHide": 0},
+                {"item": {"ref": "moregame"}, "delayShow": 0.05, "delayHide": 0},
+                {"item": {"ref": "replay"}, "delayShow": 0, "delayHide": 0},
+                {"item": {"ref": "shop"}, "delayShow": 0.05, "delayHide": 0},
+                {"item": {"ref": "help"}, "delayShow": 0.1, "delayHide": 0}]},
+        ],
+        "children": [
+            level,
+            slide("Settings Button", "setting", "art/ui/icon_settings.svg", (70, -60), (-80, -60), (0, 1)),
+            slide("More Games Button", "moregame", "art/ui/icon_play.svg", (175, -60), (-80, -60), (0, 1)),
+            slide("Replay Button", "replay", "art/ui/icon_restart.svg", (-70, -60), (80, -60), (1, 1)),
+            slide("Shop Button", "shop", "art/ui/icon_shop.svg", (-175, -60), (80, -60), (1, 1), [badge]),
+            help_group,
+        ],
+    }
+    write("UIGamePlay", root, "The HUD over a level: its name at the top, settings and more games on the left, replay and\nthe shop on the right, and the hint or skip button below them once the game offers one.")
+
+def settings():
+    def row(name, id, on, off, y, label):
+        return obj(name + " Row", [rect((420, 96), (0, y))], [
+            obj(name + " Switch", [rect((96, 96), (-150, 0)), {"type": "Image", "id": id + "Icon", "sprite": on},
+                                    {"type": "BtnSwitch", "imgIcon": {"ref": id + "Icon"}, "spriteOn": on, "spriteOff": off, "state": True}], id=id),
+            text("Label", label, 34, (260, 80), (60, 0), INK, align="MiddleLeft"),
+        ])
+    tap = lambda name, id, amin: obj(name, [rect((90, 90), (0, 0), amin), {"type": "Image", "color": "#00000000"},
+                                         {"type": "Button", "pressedScale": 1}], id=id)
+    kids = [
+        tap("Tap A", "hackA", (0, 1)), tap("Tap B", "hackB", (0, 0)),
+        title("SETTINGS"),
+        row("Sound", "sound", "art/ui/icon_sound_on.svg", "art/ui/icon_sound_off.svg", 70, "Sound"),
+        row("Music", "music", "art/ui/icon_music_on.svg", "art/ui/icon_music_off.svg", -35, "Music"),
+        row("Vibration", "vibrate", "art/ui/icon_vibrate.svg", "art/ui/icon_vibrate_off.svg", -140, "Vibration"),
+        text("Version", "Ver: ", 22, (-60, 30), (0, 20), SUB, (0, 0), (1, 0), (0.5, 0), id="version"),
+    ]
+    popup("UISetting", "UISetting", 20, (520, 500), kids, "The settings panel: sound, music and vibration switches and the version. The two unmarked\ncorners on the left count taps for the developer panel.",
+          {"btnSound": {"ref": "sound"}, "btnMusic": {"ref": "music"}, "btnVibrate": {"ref": "vibrate"}, "txtVer": {"ref": "version"},
+           "btnHackA": {"ref": "hackA"}, "btnHackB": {"ref": "hackB"}})
+
+def rate():
+    stars = []
+    for i in range(5):
+        stars.append(obj(f"Star {i+1}", [rect((84, 84), ((i - 2) * 92, 0)), {"type": "Image", "color": "#00000000"},
+                                          {"type": "ItemStarRate", "idStar": i + 1, "imgStarOn": {"ref": f"on{i}"}, "imgStarOff": {"ref": f"off{i}"}}], [
+            image("On", "art/ui/star.svg", (84, 84), id=None) | {"id": f"on{i}"},
+            image("Off", "art/ui/star_empty.svg", (84, 84)) | {"id": f"off{i}", "active": False},
+        ], id=f"star{i}"))
+    kids = [title("ENJOYING THE GAME?", 36),
+            text("Ask", "Tap a star to rate it", 28, (-60, 40), (0, -110), SUB, (0, 1), (1, 1), (0.5, 1)),
+            obj("Stars", [rect((480, 100), (0, -30))], stars)]
+    popup("UIRate", "UIRate", 30, (560, 360), kids, "The rating prompt: five stars, the first four lit; a tap on one rates the game.",
+          {"itemStars": [{"ref": f"star{i}"} for i in range(5)], "startInit": 4})
+
+def push():
+    kids = [title("MORE GAMES"),
+            image("Icon", None, (150, 150), (0, 20), color="#D9E6F2", id="pushIcon"),
+            text("Name", "", 28, (-60, 40), (0, -80), SUB, (0, 0.5), (1, 0.5), id="pushName"),
+            button("Download Button", "download", "art/ui/button_green.svg", (300, 96), (0, 28), "DOWNLOAD", amin=(0.5, 0), label_size=32)]
+    kids[-1]["components"][0]["pivot"] = [0.5, 0]
+    popup("UIPush", "UIPush", 30, (520, 460), kids, "The cross-promotion prompt: another game's icon and name and a download button.",
+          {"btnDownload": {"ref": "download"}, "imgIcon": {"ref": "pushIcon"}, "txtName": {"ref": "pushName"}})
+
+def not_internet():
+    kids = [title("NO INTERNET"),
+            text("Ask", "Check your connection,\nthen try again.", 30, (-60, 100), (0, 10), SUB, (0, 0.5), (1, 0.5)),
+            button("Connect Button", "connect", "art/ui/button_blue.svg", (300, 96), (0, 28), "CONNECT", amin=(0.5, 0), label_size=32)]
+    kids[-1]["components"][0]["pivot"] = [0.5, 0]
+    popup("UINotInternet", "UINotInternet", 60, (520, 380), kids, "The no-internet notice: it stays until the network is back and Connect is tapped.",
+          {"btnConnect": {"ref": "connect"}}, close=False)
+
+def reward():
+    kids = [title("NEW BIKE!"),
+            text("Name", "", 32, (-60, 50), (0, 10), SUB, (0, 0.5), (1, 0.5), id="rewardName"),
+            button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34)]
+    kids[-1]["components"][0]["pivot"] = [0.5, 0]
+    popup("UIReward", "UIReward", 40, (520, 400), kids, "The reward panel: the bike just obtained, and the button to ride it.",
+          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}})
+
+def shop():
+    kids = [title("BIKE SHOP"),
+            image("Coin", "art/ui/icon_coin.svg", (90, 90), (0, 40)),
+            text("Soon", "New bikes are on their way.", 30, (-60, 50), (0, -50), SUB, (0, 0.5), (1, 0.5))]
+    popup("UIShop", "UIShop", 20, (560, 400), kids, "The bike shop, opened from the HUD.")
+
+def win():
+    # The existing win screen's layout, in the shared frame.
+    stars = obj("Stars", [rect((300, 90), (0, -160), (0.5, 1))], [
+        image("Star Left", "art/ui/star.svg", (80, 80), (-100, -8)),
+        image("Star Middle", "art/ui/star.svg", (96, 96), (0, 4)),
+        image("Star Right", "art/ui/star.svg", (80, 80), (100, -8))])
+    nxt = button("Next Button", "next", "art/ui/button_green.svg", (300, 100), (0, 36), "NEXT", amin=(0.5, 0), label_size=40,
+                 children=[image("Arrow", "art/ui/icon_arrow_right.svg", (52, 52), (-56, 3), (1, 0.5))])
+    nxt["components"][0]["pivot"] = [0.5, 0]
+    nxt["children"][0]["components"][0]["sizeDelta"] = [-40, -10]
+    nxt["children"][0]["components"][0]["anchoredPosition"] = [-20, 3]
+    kids = [title("LEVEL COMPLETE!"), stars,
+            text("Level Name", "Level", 30, (-60, 50), (0, -220), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"), nxt]
+    popup("UIWin", "UIWin", 10, (560, 420), kids, "The win screen, shown over the level after a victory: the level's name and the way on.",
+          {"btnNext": {"ref": "next"}, "txtLevel": {"ref": "levelName"}}, close=False)
+
+def loading():
+    root = {
+        "name": "UILoading",
+        "active": False,
+        "components": [
+            {"type": "Canvas", "sortingOrder": 100},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "FixResolutionCanvas", **FIT},
+            {"type": "UILoading", "timeLoading": 8, "imgProcess": {"ref": "fill"}, "rtfMask": {"ref": "bar"}, "rtfArrow": {"ref": "arrow"}, "txtPercent": {"ref": "percent"}},
+        ],
+        "children": [
+            obj("Background", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": "#8FD3F4"}]),
+            obj("Ground", [rect((0, 170), (0, 0), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#5DBB63", "raycastTarget": False}]),
+            text("Title", "WHEELCRAFT", 96, (900, 130), (0, 120), "#FFFFFF"),
+            text("Tag", "Draw one line. Every bike rides it.", 32, (900, 50), (0, 30), INK),
+            obj("Bar", [rect((640, 44), (0, -110)), {"type": "Image", "color": "#2A2335", "raycastTarget": False}], [
+                obj("Fill", [rect((-8, -8), (0, 0), (0, 0), (1, 1)), {"type": "Image", "id": "fill", "color": "#FFC93C", "imageType": "Filled", "fillMethod": "Horizontal", "raycastTarget": False}]),
+                obj("Arrow", [rect((56, 56), (0, 44), (0, 0.5)), {"type": "Image", "sprite": "art/ui/icon_arrow_right.svg", "preserveAspect": True, "raycastTarget": False}], id="arrow"),
+            ], id="bar"),
+            text("Percent", "0%", 30, (200, 44), (0, -165), INK, id="percent"),
+        ],
+    }
+    write("UILoading", root, "The start-up loading bar: the game's name, and a bar that fills over eight seconds with an\narrow riding on it and the percentage below.")
+
+def loading_static():
+    root = {
+        "name": "UILoadingStatic",
+        "components": [
+            {"type": "Canvas", "sortingOrder": 90},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "UILoadingStatic"},
+            {"type": "MenuAnimControl", "unScaleTime": True, "items": [
+                {"item": {"ref": "cover"}, "delayShow": 0, "delayHide": 0},
+                {"item": {"ref": "label"}, "delayShow": 0, "delayHide": 0}]},
+        ],
+        "children": [
+            # The cover lets the pointer through: the drawing waits for the level by itself, and a fading
+            # cover must not swallow the first touch of a level that is already ready.
+            obj("Cover", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": "#8FD3F4", "raycastTarget": False},
+                          {"type": "ItemImageTranformColor", "hideColor": "#8FD3F400", "showColor": "#8FD3F4FF", "showTime": 0.12, "hideTime": 0.2}], id="cover"),
+            obj("Label", [rect((400, 60), (0, 0)), {"type": "Text", "text": "Loading...", "fontSize": 36, "color": INK}, {"type": "ItemActive"}], id="label"),
+        ],
+    }
+    write("UILoadingStatic", root, "The cover shown while a level's objects load.")
+
+def hack():
+    def toggle(name, id, y):
+        return obj(name, [rect((460, 60), (0, y))], [
+            obj("Box", [rect((52, 52), (-200, 0)), {"type": "Image", "id": id + "Box", "color": "#FFFFFF"},
+                        {"type": "Toggle", "targetGraphic": {"ref": id + "Box"}, "graphic": {"ref": id + "Check"}}], [
+                obj("Check", [rect((-10, -10), (0, 0), (0, 0), (1, 1)), {"type": "Image", "id": id + "Check", "sprite": "art/ui/icon_check.svg", "preserveAspect": True, "raycastTarget": False}])
+            ], id=id),
+            text("Label", name, 28, (380, 52), (40, 0), INK, align="MiddleLeft"),
+        ])
+    root = {
+        "name": "UIHack",
+        "active": False,
+        "components": [
+            {"type": "Canvas", "sortingOrder": 200},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "FixResolutionCanvas", **FIT},
+            {"type": "UIHack", "inputFieldLevel": {"ref": "levelField"}, "toggleIsOwner": {"ref": "owner"}, "toggleShowLog": {"ref": "showlog"},
+             "toggleActiveAllBike": {"ref": "allbikes"}, "toggleClearData": {"ref": "cleardata"}, "btnSave": {"ref": "save"}, "btnClose": {"ref": "close"}},
+        ],
+        "children": [
+            obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE}]),
+            obj("Panel", [rect((560, 580), (0, 0)), {"type": "Image", "sprite": "art/ui/panel.svg"}], [
+                title("DEVELOPER", 36),
+                obj("Level Field", [rect((300, 56), (40, 175)), {"type": "Image", "id": "fieldFace", "color": "#FFFFFF"},
+                                    {"type": "InputField", "id": "levelField", "characterLimit": 6, "textComponent": {"ref": "fieldText"}, "placeholder": {"ref": "fieldHint"}, "targetGraphic": {"ref": "fieldFace"}}], [
+                    obj("Text", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldText", "text": "", "fontSize": 28, "color": INK, "alignment": "MiddleLeft"}]),
+                    obj("Hint", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldHint", "text": "level number", "fontSize": 26, "color": "#8A93A6", "alignment": "MiddleLeft"}]),
+                ]),
+                text("Level Label", "Level", 28, (120, 56), (-190, 175), INK, align="MiddleLeft"),
+                toggle("Owner mode", "owner", 105),
+                toggle("Show log", "showlog", 40),
+                toggle("All bikes", "allbikes", -25),
+                toggle("Clear data", "cleardata", -90),
+                button("Save Button", "save", "art/ui/button_red.svg", (260, 90), (0, 26), "SAVE", amin=(0.5, 0), label_size=32),
+                close_button(),
+            ]),
+        ],
+    }
+    root["children"][1]["children"][-2]["components"][0]["pivot"] = [0.5, 0]
+    write("UIHack", root, "The developer panel (only for a developer run): jump to a level, owner mode, the log\nconsole, every bike, wipe the data; Save applies them and reloads the game scene.")
+
+def log_console():
+    root = {
+        "name": "LogConsole",
+        "components": [
+            {"type": "Canvas", "sortingOrder": 300},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "LogConsole", "text": {"ref": "lines"}, "maxLines": 14},
+        ],
+        "children": [
+            obj("Lines", [rect((760, 330), (12, -120), (0, 1), pivot=(0, 1)), {"type": "Text", "id": "lines", "text": "", "fontSize": 18, "color": "#10202E", "alignment": "UpperLeft"}]),
+        ],
+    }
+    write("LogConsole", root, "The in-game log console: the last lines of the log over the game, switched on in the\ndeveloper panel.")
+
+if __name__ == "__main__":
+    hud(); settings(); rate(); push(); not_internet(); reward(); shop(); win(); loading(); loading_static(); hack(); log_console()
+    print("screens written to", os.path.normpath(OUT))
