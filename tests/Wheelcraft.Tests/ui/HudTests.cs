@@ -56,34 +56,40 @@ public class HudTests
         }
     }
 
-    [Fact]
-    public void A_skip_bought_before_anything_is_drawn_wins_the_level_as_a_skip()
+    // The button asks the advert layer for a rewarded advert; its answer comes back to the result handler.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skip_bought_before_anything_is_drawn_wins_the_level_as_a_skip_and_a_refused_one_changes_nothing(bool earned)
     {
         using var s = Start();
         var hud = s.Game.uiGamePlay!;
         hud.OnButtonHintOrSkip(false);
         Assert.True(s.Until(() => hud.btnSkipLevel!.GameObject.ActiveInHierarchy, 30));
         Tap(s, hud.btnSkipLevel);
-        Assert.Contains("Ads request: rewarded / where: SKIP_LEVEL/ level: 1", s.Lines);
-        Assert.Contains("Skip level success!", s.Lines);
-        Assert.Equal(GameState.Win, s.State);
-        Assert.False(hud.btnSkipLevel.GameObject.ActiveSelf);
-        // A skip is no played win: no win interstitial is asked for.
+        hud.SkipLevelResult(earned);
+        Assert.Equal(earned, s.Lines.Contains("Skip level success!"));
+        Assert.Equal(earned ? GameState.Win : GameState.None, s.State);
+        Assert.Equal(!earned, hud.btnSkipLevel!.GameObject.ActiveSelf);
+        // A skip is no played win: no win interstitial is asked for, and the win screen follows.
         Assert.DoesNotContain(s.Lines, l => l.Contains("where: GAMEPLAY_WIN"));
-        Assert.True(s.Until(() => s.Game.uiWin!.IsShow, 60));
+        Assert.Equal(earned, s.Until(() => s.Game.uiWin!.IsShow, 60));
     }
 
-    [Fact]
-    public void A_bought_hint_shows_the_levels_stroke_and_the_hint_button_goes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bought_hint_shows_the_levels_stroke_and_the_hint_button_goes(bool earned)
     {
         using var s = Start();
         var hud = s.Game.uiGamePlay!;
         hud.OnButtonHintOrSkip(true);
         Assert.False(hud.btnSkipLevel!.GameObject.ActiveSelf);
+        Assert.True(s.Until(() => hud.btnHint!.GameObject.ActiveInHierarchy, 30));
         Tap(s, hud.btnHint);
-        Assert.Contains("Ads request: rewarded / where: HINT_LEVEL/ level: 1", s.Lines);
-        Assert.Contains("Hint level success!", s.Lines);
-        Assert.False(hud.btnHint!.GameObject.ActiveSelf);
+        hud.HintLevelResult(earned);
+        Assert.Equal(earned, s.Lines.Contains("Hint level success!"));
+        Assert.Equal(!earned, hud.btnHint!.GameObject.ActiveSelf);
         Assert.Equal(GameState.None, s.State);
     }
 

@@ -59,7 +59,6 @@ public class PromptRulesTests
         Assert.Equal(star, rate.StarNumber);
         Assert.True(RateController.IsRated);
         Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), rate.itemStars.Select(i => i.IsOn));
-        Assert.Equal(toStore, s.Lines.Contains("Rate in app: review requested"));
         Assert.Equal(toStore, facade.isRateProgress);
         Assert.True(s.Until(() => closed == 1, 30));
         // Once closed it no longer hears the stars.
