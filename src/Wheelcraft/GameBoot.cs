@@ -10,6 +10,7 @@ public static class GameBoot
     public const string SandboxScene = "Sandbox/Sandbox";
     public const string DataManagerPrefab = "Managers/DataManager";
     public const string SoundManagerPrefab = "Managers/SoundManager";
+    public const string ServicesPrefab = "Managers/Services";
     public const string PublisherPrefab = "Managers/Publisher";
 
     public static void Start(GameRuntime runtime, GameOptions options)
@@ -28,6 +29,7 @@ public static class GameBoot
             if (options.PublisherServer is { } server) QLNetWork.PublisherSettings.UseServer(server);
             // A content folder without the publisher's services (a test fixture) plays without them.
             if (Resources.FileOf(PublisherPrefab) is { } file && File.Exists(file)) OpenScene(PublisherPrefab);
+            if (Resources.FileOf(ServicesPrefab) is { } services && File.Exists(services)) OpenScene(ServicesPrefab);
             OpenGame(options.Level ?? 0);
         }
     }

@@ -43,6 +43,11 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.LevelSolution>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.LevelDrawingRules>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_DrawingManager>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_KeepObjects>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_Interface>();
+        ComponentRegistry.Register<Wheelcraft.Services.HX_Ads>();
+        ComponentRegistry.Register<Wheelcraft.Services.AppOpenAdManager>();
+        ComponentRegistry.Register<Wheelcraft.Services.AdsConfig>();
         ComponentRegistry.Register<JN.Tools.FixResolutionCanvas>();
         ComponentRegistry.Register<VTool.UI.MenuAnim.MenuAnimControl>();
         ComponentRegistry.Register<VTool.UI.MenuAnim.ItemMove>();

@@ -28,6 +28,9 @@ public sealed class GameOptions
     public string? IconsFolder { get; private set; }
     public bool DrawPerFrame { get; private set; }
 
+    /// <summary>--ads: advert settings overrides ("KEY=VALUE" or "off"), in the order given.</summary>
+    public List<string> AdOverrides { get; } = new();
+
     /// <summary>--dev: a developer run, in which the developer panel may open.</summary>
     public bool Dev { get; private set; }
 
@@ -59,6 +62,8 @@ public sealed class GameOptions
         new("--dev", null, "developer run: H (or the settings panel's hidden taps) opens the developer panel", (o, _) => { o.Dev = true; return null; }),
         new("--draw-per-frame", null, "draw once per game frame (30 a second) instead of at the display's rate", (o, _) => { o.DrawPerFrame = true; return null; }),
         new("--seed", "N", "fix the random seed", (o, v) => Whole(v, "--seed", int.MinValue, n => o.Seed = n)),
+        new("--ads", "K=V,...", "advert settings, e.g. interstitial.fill=0,rewarded.latency=3 or off (see content/Config/Ads.json; repeatable)", (o, v) => Ads(o, v)),
+
         new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
@@ -143,6 +148,15 @@ public sealed class GameOptions
         }
         if (points.Count < 2) return error;
         o.TryStroke = points;
+        return null;
+    }
+
+    static string? Ads(GameOptions o, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return "--ads needs KEY=VALUE[,KEY=VALUE...] or off";
+        // Checked against a throw-away copy now, so a mistyped key stops the run before it starts.
+        if (new Wheelcraft.Platform.AdSettings().ApplyAll(value) is { } error) return "--ads: " + error;
+        o.AdOverrides.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries));
         return null;
     }
 

@@ -53,6 +53,7 @@ public static class Program
             Headless = options.Headless,
             Silent = options.Headless,
             RandomSeed = options.Seed,
+            AdOverrides = options.AdOverrides,
         };
         if (options.Scene is { } scene && !ScenePrefabExists(runtimeOptions.ContentDirectory, scene))
             return BadArguments($"--scene: no scene prefab '{scene}' in {runtimeOptions.ContentDirectory} (give a path like Sandbox/Sandbox, without .json)", showUsage: false);

@@ -170,7 +170,7 @@ public class RuntimeIsolationTests
         var named = NamedSingletons();
         Assert.Contains(named, n => n.name == "GameController.Instance");
         var services = new List<(Type type, object service)>();
-        using (var s = LevelScenario.Start(LevelScenario.Content().Level("flat", LevelScenario.FlatLevel)))
+        using (var s = LevelScenario.Start(LevelScenario.Content().Level("flat", LevelScenario.FlatLevel).Ads(FixtureContent.NoAdverts)))
         {
             new GameObject("Facade").AddComponent<HX_Interface>();
             new GameObject("Publisher").AddComponent<Cloud_Analytics>().GameObject.AddComponent<HX_PushMoreGames>();

@@ -445,7 +445,8 @@ public static class LevelCheck
     /// <summary>A fresh runtime with the game booted at <paramref name="level"/>, run until the level is ready (or the bound passes).</summary>
     static HeadlessHost Boot(string content, int level, out GameController? game)
     {
-        var host = new HeadlessHost(contentDirectory: content, seed: Seed, logToFile: false);
+        // The check is about the levels: no advert freezes a win or narrows the view.
+        var host = new HeadlessHost(contentDirectory: content, seed: Seed, logToFile: false, adOverrides: new[] { "off" });
         try
         {
             var options = GameOptions.Parse(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) }, out _);

@@ -30,6 +30,18 @@ public sealed class FixtureContent
         return this;
     }
 
+    /// <summary>Advert settings under which every load finds no fill, so no advert ever shows.</summary>
+    public const string NoAdverts = """{ "interstitial": { "fill": 0 }, "rewarded": { "fill": 0 }, "banner": { "fill": 0 }, "appOpen": { "fill": 0 }, "fallbackInterstitial": { "fill": 0 } }""";
+
+    string? ads;
+
+    /// <summary>Adds the publisher's advert services with these settings (the text of Config/Ads.json).</summary>
+    public FixtureContent Ads(string settingsJson)
+    {
+        ads = settingsJson;
+        return this;
+    }
+
     /// <summary>Keeps the shipped player's bike instead of the fixture bike (the shipped bikes are always there).</summary>
     public FixtureContent RealBikes()
     {
@@ -58,6 +70,12 @@ public sealed class FixtureContent
         // The bikes name their rigs.
         t.Share("anim/bikes", Path.Combine(game, "anim", "bikes"));
         if (!realBikes) t.Write("Bike/Bike_Classic.json", LevelScenario.TestBike);
+        // The publisher's advert services come only when a test asks for them.
+        if (ads is not null)
+        {
+            t.Write("Managers/Services.json", System.IO.File.ReadAllText(Path.Combine(game, "Managers", "Services.json")));
+            t.Write("Config/Ads.json", ads);
+        }
         var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
         foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);

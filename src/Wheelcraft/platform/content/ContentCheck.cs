@@ -58,6 +58,12 @@ public static class ContentCheck
                 ApplicationConfig.LoadIdentifier(runtime.Options);
                 loaded = true;
             }
+            else if (path == AdSettings.ResourcePath)
+            {
+                kind = "advert settings";
+                AdSettings.Load(runtime.Options.ContentDirectory);
+                loaded = true;
+            }
             else if (file.StartsWith("anim/", StringComparison.Ordinal))
             {
                 kind = "skeleton";

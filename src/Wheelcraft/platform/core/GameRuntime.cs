@@ -23,6 +23,9 @@ public sealed class RuntimeOptions
     /// <summary>Fixed seed for <see cref="GameRandom"/>; null leaves it random.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>"KEY=VALUE" overrides of the advert settings (the `--ads` option).</summary>
+    public IReadOnlyList<string> AdOverrides { get; init; } = Array.Empty<string>();
+
     /// <summary>Write the log to "wheelcraft.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
@@ -105,6 +108,18 @@ public sealed class GameRuntime : IDisposable
     internal RoutineScheduler Routines { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    float reservedBottomShare;
+
+    /// <summary>Share (0..0.5) of the window's height held at the bottom edge by the advert banner.</summary>
+    public float ReservedBottomShare
+    {
+        get => reservedBottomShare;
+        set => reservedBottomShare = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.5f) : 0f;
+    }
+
+    /// <summary>Window pixels held at the bottom edge now.</summary>
+    public int ReservedBottom => (int)Screen.ReservedBottomFor(ScreenHeight);
 
     /// <summary>The host's drawing of the frame (the window renders the scene; headless leaves it null).</summary>
     public Action? DrawFrame { get; set; }

@@ -156,4 +156,11 @@ public static class Screen
 {
     public static int Width => GameRuntime.Current.ScreenWidth;
     public static int Height => GameRuntime.Current.ScreenHeight;
+
+    /// <summary>Window pixels held at the bottom edge (the advert banner's strip); screens and the camera's view stay above it.</summary>
+    public static int ReservedBottom => GameRuntime.CurrentOrNull?.ReservedBottom ?? 0;
+
+    /// <summary>The held strip on a window of the given height, in pixels.</summary>
+    internal static float ReservedBottomFor(int screenHeight) =>
+        MathF.Round((GameRuntime.CurrentOrNull?.ReservedBottomShare ?? 0f) * Math.Max(0, screenHeight));
 }

@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
 
     /// <param name="dataDirectory">The player's data folder; null makes a temporary one, removed on dispose.</param>
     /// <exception cref="DataFolderInUseException">another store has that data folder open.</exception>
-    public HeadlessHost(string? dataDirectory = null, string? contentDirectory = null, float frameTime = 1f / 30f, int? seed = 12345, bool logToFile = true)
+    public HeadlessHost(string? dataDirectory = null, string? contentDirectory = null, float frameTime = 1f / 30f, int? seed = 12345, bool logToFile = true, IReadOnlyList<string>? adOverrides = null)
     {
         ownsDataDirectory = dataDirectory is null;
         dataDirectory ??= Path.Combine(Path.GetTempPath(), "wheelcraft-" + Guid.NewGuid().ToString("N"));
@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
             Silent = true,
             RandomSeed = seed,
             LogToFile = logToFile,
+            AdOverrides = adOverrides ?? Array.Empty<string>(),
         });
         try { SqliteKeyValueStore.OpenFor(Runtime); }
         catch

@@ -48,7 +48,8 @@ public sealed class Camera : Behaviour
     public Rect ViewportFor(int screenWidth, int screenHeight)
     {
         float a = aspect > 0 ? aspect : 16f / 9f;
-        float w = screenWidth, h = screenHeight;
+        // The world is shown above the advert banner's strip, never under it.
+        float w = screenWidth, h = screenHeight - Screen.ReservedBottomFor(screenHeight);
         if (w <= 0 || h <= 0) return new Rect(0, 0, 1, 1);
         if (w / h > a) { float vw = h * a; return new Rect((w - vw) / 2, 0, vw, h); }
         float vh = w / a;

@@ -13,6 +13,9 @@ public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
 
+    /// <summary>Lay out over the whole window, the banner's strip included (the adverts' own canvases); other canvases leave that strip free.</summary>
+    public bool coverWholeWindow;
+
     /// <summary>The camera the canvas is bound to (levels bind theirs to the main camera); screen canvases draw without one.</summary>
     public Camera? worldCamera;
 
@@ -56,7 +59,8 @@ public sealed class Canvas : Behaviour
     internal UiFrame RootFrame(int screenWidth, int screenHeight)
     {
         float sf = ScaleFactorFor(screenWidth, screenHeight);
-        return new UiFrame(Vector2.Zero, Vector2.One, new Vector2(screenWidth / sf, screenHeight / sf));
+        float reserved = coverWholeWindow ? 0 : Screen.ReservedBottomFor(screenHeight);
+        return new UiFrame(new Vector2(0, reserved / sf), Vector2.One, new Vector2(screenWidth / sf, (screenHeight - reserved) / sf));
     }
 
     protected internal override void OnEnable() => GameRuntime.CurrentOrNull?.Ui.Register(this);

@@ -4,16 +4,29 @@ using Wheelcraft.Platform;
 
 namespace Wheelcraft.Services;
 
-/// <summary>The static entry points through which gameplay and screens reach adverts, vibration and the developer flags.</summary>
+/// <summary>
+/// The static entry points through which gameplay and screens reach adverts, vibration and the
+/// developer flags. The owner mode of the developer panel holds back every advert here; whether an
+/// interstitial is due is <see cref="AdsConfig"/>'s to decide.
+/// </summary>
 public static class SystemVariables
 {
-    /// <summary>Vibrates for <paramref name="_miliseconds"/> at <paramref name="_amplitude"/>, only while the player's vibration setting is on.</summary>
-    public static void OnVibrate(long _miliseconds, int _amplitude)
+    sealed class RunFlags { public bool hackOwner; }
+
+    static RunFlags? Flags => GameRuntime.CurrentOrNull?.Service(static _ => new RunFlags());
+
+    /// <summary>The developer's owner mode: no adverts at all, and rewarded requests answered false at once. Kept for the run only.</summary>
+    public static bool IsHackOwner
     {
-        var setting = DataSetting.Instance;
-        if (setting is null || !setting.IsVibrate) return;
-        Debug.Log("Rung: " + _miliseconds + "/" + _amplitude);
-        Device.Vibrate(_miliseconds, _amplitude);
+        get => Flags?.hackOwner ?? false;
+        set { if (Flags is { } f) f.hackOwner = value; }
+    }
+
+    /// <summary>A new bike waits in the shop (the HUD's badge); stored without saving (the next save writes it).</summary>
+    public static bool IsNewBikeInShop
+    {
+        get => JNPlayerPrefs.GetBool(Facade.Key.keyNewBikeInShop, false);
+        set => JNPlayerPrefs.SetBool(Facade.Key.keyNewBikeInShop, value);
     }
 
     /// <summary>Interstitial opportunity counter; stored without saving (the next save writes it).</summary>
@@ -23,38 +36,58 @@ public static class SystemVariables
         set => JNPlayerPrefs.SetInt(Facade.Key.keyCountShowInter, value);
     }
 
-    // No advert network is connected yet: the requests are logged so their timing can be checked.
+    /// <summary>The device's local date and time.</summary>
+    public static DateTime GetNow => DateTime.Now;
 
-    public static void ShowBanner(string _where, int _level) => Debug.Log("Ads request: banner / where: " + _where + "/ level: " + _level);
+    /// <summary>Window pixels the advert banner holds at the bottom edge (0 while none shows); screens are laid out above it.</summary>
+    public static int BannerHeight => Screen.ReservedBottom;
 
-    public static void ShowAOA() => Debug.Log("Ads request: app open");
+    /// <summary>Vibrates for <paramref name="_miliseconds"/> at <paramref name="_amplitude"/>, only while the player's vibration setting is on.</summary>
+    public static void OnVibrate(long _miliseconds, int _amplitude)
+    {
+        var setting = DataSetting.Instance;
+        if (setting is null || !setting.IsVibrate) return;
+        Debug.Log("Rung: " + _miliseconds + "/" + _amplitude);
+        Device.Vibrate(_miliseconds, _amplitude);
+    }
 
-    public static void ShowInter(string _where, int _level) => Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
+    /// <summary>An interstitial opportunity at a placement ("GAMEPLAY_WIN", ...); shown when the gating says it is due. Callers count it in <see cref="CountShowInter"/> first.</summary>
+    public static void ShowInter(string _where, int _level)
+    {
+        Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
+        if (HX_Interface.current is null || IsHackOwner) return;
+        Debug.LogWarning("Check Show inter!");
+        AdsConfig.GetOrCreate()?.CheckShowInterAds(_where, _level);
+    }
 
     /// <summary>
-    /// Asks for a rewarded advert at <paramref name="_where"/>; <paramref name="_callback"/> hears true
-    /// only when the reward is earned. No advert network is connected yet, so it answers as a watched
-    /// advert would, at once.
+    /// The one rewarded request of every screen (hint, skip, bike offers): <paramref name="_callback"/>
+    /// gets true only when the advert was watched to its end, false when it was closed early or in
+    /// owner mode. No advert ready: the callback is not called and the screen stays as it is.
     /// </summary>
     public static void ShowRewardAds(Action<bool>? _callback, string _where, int _level)
     {
-        Debug.Log("Ads request: rewarded / where: " + _where + "/ level: " + _level);
-        _callback?.Invoke(true);
+        if (IsHackOwner)
+        {
+            _callback?.Invoke(false);
+            return;
+        }
+        LogManager.LogAds(AdsType.RewardedVideo, _where, _level);
+        HX_Interface.current?.ShowRewardAds(_where, _level, _callback);
     }
 
-    /// <summary>A new bike waits in the shop (the HUD's shop badge); stored without saving.</summary>
-    public static bool IsNewBikeInShop
+    /// <summary>The banner at the bottom edge; owner mode takes it away instead.</summary>
+    public static void ShowBanner(string _where, int _level)
     {
-        get => JNPlayerPrefs.GetBool(Facade.Key.keyNewBikeInShop);
-        set => JNPlayerPrefs.SetBool(Facade.Key.keyNewBikeInShop, value);
+        var facade = HX_Interface.current;
+        if (facade is null) return;
+        if (IsHackOwner) facade.DestroyBanner();
+        else facade.ShowBanner(_where, _level);
     }
 
-    sealed class HackFlags { public bool isHackOwner; }
-
-    /// <summary>The developer owner mode set in the developer panel (memory only, for this run).</summary>
-    public static bool IsHackOwner
+    /// <summary>The app-open advert, unless in owner mode.</summary>
+    public static void ShowAOA()
     {
-        get => GameRuntime.CurrentOrNull?.TryService<HackFlags>()?.isHackOwner ?? false;
-        set { if (GameRuntime.CurrentOrNull is { } rt) rt.Service(static _ => new HackFlags()).isHackOwner = value; }
+        if (!IsHackOwner) HX_Interface.current?.ShowAppOpenAd();
     }
 }
