@@ -9,6 +9,7 @@ public sealed class GameOptions
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
     public bool CheckLevels { get; private set; }
+    public bool WritePars { get; private set; }
 
     /// <summary>--try-stroke: a stroke to play on the --level given, in world points.</summary>
     public List<System.Numerics.Vector2>? TryStroke { get; private set; }
@@ -68,6 +69,7 @@ public sealed class GameOptions
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
+        new("--write-pars", null, "with --check-levels: write each level's ink and time pars, derived from its solution, into the level list (robustness not played)", (o, _) => { o.WritePars = true; return null; }),
         new("--check-content", null, "load every content file and print a table of the results; exit 1 on any error", (o, _) => { o.CheckContent = true; return null; }),
         new("--contact-sheet", "FILE", "draw every bike, flag, hazard and background into one PNG and exit", (o, v) => { o.ContactSheetFile = v; return null; }),
         new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),

@@ -24,6 +24,9 @@ public interface IScreenSession : IGameControl
     UIPush? PushScreen { get; }
     UIHack? DeveloperPanel { get; }
 
+    /// <summary>Opens the level select over the level (the story levels, the current chapter first).</summary>
+    void OpenLevelSelect();
+
     /// <summary>Seconds between a recorded victory and the win screen.</summary>
     float DelayWin { get; }
 }

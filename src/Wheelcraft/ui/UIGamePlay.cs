@@ -7,9 +7,9 @@ using Wheelcraft.Services;
 namespace Wheelcraft.UI;
 
 /// <summary>
-/// The HUD over a level: its name and the settings, replay, shop, more-games, skip and hint buttons,
+/// The HUD over a level: its name and the settings, level select, replay, shop, more-games, skip and hint buttons,
 /// with a badge on the shop when a new bike waits there. Opened after every level load; its buttons
-/// act only while it is shown, and settings and shop only before the line is finished, replay only
+/// act only while it is shown, and settings, level select and shop only before the line is finished, replay only
 /// after. Skip and hint are paid for with a rewarded advert.
 /// </summary>
 public class UIGamePlay : PopupBase
@@ -21,6 +21,7 @@ public class UIGamePlay : PopupBase
     public Button? btnMoreGame;
     public Button? btnSkipLevel;
     public Button? btnHint;
+    public Button? btnLevels;
     public Image? imgIconMoreGame;
 
     /// <summary>The elements that slide away once the player starts drawing.</summary>
@@ -50,6 +51,7 @@ public class UIGamePlay : PopupBase
         Attach(btnMoreGame, OnMoreGameClick);
         Attach(btnSkipLevel, OnSkipLevelClick);
         Attach(btnHint, OnHintLevelClick);
+        Attach(btnLevels, OnLevelsClick);
     }
 
     public override void Hide()
@@ -61,6 +63,7 @@ public class UIGamePlay : PopupBase
         Detach(btnMoreGame, OnMoreGameClick);
         Detach(btnSkipLevel, OnSkipLevelClick);
         Detach(btnHint, OnHintLevelClick);
+        Detach(btnLevels, OnLevelsClick);
     }
 
     /// <summary>The player started drawing: the listed elements slide away in unscaled time and the help buttons go.</summary>
@@ -104,6 +107,13 @@ public class UIGamePlay : PopupBase
         if (!Acts(State == GameState.None)) return;
         var ui = controller?.SettingScreen;
         if (ui.IsAlive()) ui.Show(null, 0, null, null);
+    }
+
+    /// <summary>The level select, before the line is drawn (as settings and the shop).</summary>
+    public void OnLevelsClick()
+    {
+        if (!Acts(State == GameState.None)) return;
+        controller?.OpenLevelSelect();
     }
 
     public void OnShopClick()
