@@ -24,7 +24,7 @@ public class LevelCheckTests
         // Each level's stars are judged against pars its own solution gives; a changed level needs --check-levels --write-pars.
         var stale = reports.Where(r => r.InkPar <= 0 || r.ParsStale)
             .Select(r => $"level {r.Level} {r.Name}: stored ink {r.StoredInkPar} m, time {r.StoredTimePar} s; derived {r.InkPar} m, {r.TimePar} s").ToList();
-        Assert.True(stale.Count == 0, string.Join("\n", stale));
+        Assert.True(stale.Count == 0, "run --check-levels --write-pars --content content:\n" + string.Join("\n", stale));
     }
 
     [Fact]
