@@ -127,7 +127,7 @@ def hud():
             {"type": "UIGamePlay", "txtLevel": {"ref": "levelText"}, "btnSetting": {"ref": "setting"}, "btnReplay": {"ref": "replay"},
              "btnShop": {"ref": "shop"}, "btnMoreGame": {"ref": "moregame"}, "btnSkipLevel": {"ref": "skip"}, "btnHint": {"ref": "hint"},
              "imgIconMoreGame": {"ref": "moregameFace"}, "objNotifyShop": {"ref": "badge"},
-             "btnLevels": {"ref": "levels"},
+             "btnLevels": {"ref": "levels"}, "btnFastForward": {"ref": "fast"},
              "items": [{"ref": "setting"}, {"ref": "moregame"}, {"ref": "shop"}, {"ref": "levels"}]},
             {"type": "MenuAnimControl", "unScaleTime": True, "items": [
                 {"item": {"ref": "level"}, "delayShow": 0, "delayHide": 0},
@@ -146,6 +146,7 @@ def hud():
             slide("Replay Button", "replay", "art/ui/icon_restart.svg", (-70, -60), (80, -60), (1, 1)),
             slide("Shop Button", "shop", "art/ui/icon_shop.svg", (-175, -60), (80, -60), (1, 1), [badge]),
             help_group,
+            icon_button("Fast Forward Button", "fast", "art/ui/icon_fast.svg", 92, (-175, -175), (1, 1)) | {"active": False},
         ],
     }
     write("UIGamePlay", root, "The HUD over a level: its name at the top, settings, more games and the level select on the left, replay and\nthe shop on the right, and the hint or skip button below them once the game offers one.")

@@ -83,6 +83,17 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     // Rides started on each level in this session: a win is at the first attempt when its ride was the first.
     readonly Dictionary<int, int> ridesThisSession = new();
     LevelStars pendingStars;
+    readonly FastForward fastForward = new();
+
+    /// <summary>Runs the ride at <see cref="Gameplay.FastForward.Speed"/>× while F is held or the HUD's toggle is on.</summary>
+    public FastForward FastForward => fastForward;
+
+    public void ToggleFastForward()
+    {
+        if (state != GameState.Play) return;
+        fastForward.Toggle();
+        Debug.Log("Fast-forward toggled");
+    }
 
     // At most one load and one pending reload at a time: two loads running together would each place a level.
     Coroutine? loadRoutine;
@@ -335,6 +346,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (uiGamePlay.IsAlive()) uiGamePlay.Hide();
         timePlay = 0;
         isDrawStart = false;
+        fastForward.Reset();
         Time.TimeScale = 1;
         state = GameState.None;
     }
@@ -560,6 +572,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
             timePlay += Time.DeltaTime;
             if (timePlay >= TimeToLiveLevel) OnGameFailure(FailureType.OutTime);
         }
+        fastForward.Apply(state == GameState.Play, Input.GetKey(PKey.F));
         if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
