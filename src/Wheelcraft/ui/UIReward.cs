@@ -1,3 +1,5 @@
+using VTool.Sound;
+using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
 
@@ -5,10 +7,11 @@ namespace Wheelcraft.UI;
 
 /// <summary>
 /// Shows a bike that has just been obtained (the popup's data, a bike record) and lets the player ride
-/// it. The opener passes its continuation as the close callback.
+/// it. The opener passes its continuation (the next level, a restart) as the close callback.
 /// </summary>
 public class UIReward : PopupBase
 {
+    public SpawnBikeCanvas? rectSpawnBike;
     public Button? btnUseIt;
     public Text? txtName;
     DataUserSkin? dataSkin;
@@ -18,7 +21,10 @@ public class UIReward : PopupBase
     public override void Init()
     {
         dataSkin = data as DataUserSkin;
-        if (txtName is not null) txtName.text = dataSkin?.Name ?? "";
+        if (txtName is not null) txtName.text = dataSkin?.NameShow is { Length: > 0 } show ? show : dataSkin?.Name ?? "";
+        rectSpawnBike?.Show(dataSkin);
+        var clip = BikeSoundController.GetSoundCompleted(dataSkin);
+        if (clip is not null) SoundManager.Instance?.PlaySound(clip, 1f, null);
     }
 
     public override void ButtonAddListener()
