@@ -201,7 +201,7 @@ def not_internet():
 
 def reward():
     kids = [title("NEW BIKE!"),
-            preview("Bike Preview", "rewardBike", (320, 180), (0, -190), 0.8),
+            preview("Bike Preview", "rewardBike", (320, 160), (0, -205), 0.8),
             text("Name", "", 32, (-60, 50), (0, -300), SUB, (0, 1), (1, 1), (0.5, 1), id="rewardName"),
             bottom(button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34))]
     popup("UIReward", "UIReward", 40, (540, 480), kids, "The reward panel: the bike just obtained, and the button to ride it.",
@@ -217,7 +217,9 @@ def get_bike():
 
 def preview(name, id, box, pos, scale=0.7, amin=(0.5, 1)):
     # The bike's animated shop object is placed under this rectangle at run time.
-    return obj(name, [rect(box, pos, amin), {"type": "SpawnBikeCanvas", "id": id, "scaleBike": scale}])
+    # The bike's picture shows on the rectangle's own image.
+    return obj(name, [rect(box, pos, amin), {"type": "Image", "preserveAspect": True, "raycastTarget": False},
+                      {"type": "SpawnBikeCanvas", "id": id, "scaleBike": scale}])
 
 def bottom(o):
     o["components"][0]["pivot"] = [0.5, 0]
@@ -237,7 +239,7 @@ def shop_item():
                [obj("Icon", [rect((140, 100), (0, 10)), {"type": "Image", "id": "itemIcon", "preserveAspect": True, "raycastTarget": False}]),
                 obj("Ads Bar", [rect((-24, 40), (0, 10), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#7B5CD6", "raycastTarget": False}],
                     [image("Video", "art/ui/icon_video.svg", (32, 32), (22, 0), (0, 0.5)),
-                     text("Label", "FREE", 22, (-50, 0), (18, 0), "#FFFFFF", (0, 0), (1, 1))], id="itemAds", active=False),
+                     text("Label", "GET IT", 22, (-50, 0), (18, 0), "#FFFFFF", (0, 0), (1, 1))], id="itemAds", active=False),
                 obj("Unlock Bar", [rect((-24, 50), (0, 10), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#2A2335C0", "raycastTarget": False}],
                     [text("Label", "UNLOCK\nAT LEVEL", 18, (0, 0), (0, 0), "#FFFFFF", (0, 0), (1, 1), id="itemUnlockText")], id="itemUnlock", active=False),
                 image("Selected", "art/ui/shop_item_frame.svg", (170, 140), (0, 0), aspect=False, id=None) | {"id": "itemSelected", "active": False}])
@@ -248,8 +250,8 @@ def shop():
     grid = obj("Bike List", [rect((CELL[0] * 4, CELL[1] * 3), (40, -100), (0, 1), pivot=(0, 1)),
                              {"type": "AvatarList", "content": {"ref": "bikeGrid"}, "columns": 4, "cellSize": list(CELL)}],
                [obj("Content", [rect((0, 0), (0, 0), (0, 0), (1, 1))], [shop_item()], id="bikeGrid")], id="avatarList")
-    stage = obj("Stage", [rect((320, 300), (-40, -140), (1, 1), pivot=(1, 1)), {"type": "Image", "color": "#FFE0A0", "raycastTarget": False}],
-                [preview("Bike Preview", "shopPreview", (300, 200), (0, -40), 0.9, amin=(0.5, 0.5))])
+    stage = obj("Stage", [rect((320, 380), (-40, -160), (1, 1), pivot=(1, 1)), {"type": "Image", "color": "#FFE9C2", "raycastTarget": False}],
+                [preview("Bike Preview", "shopPreview", (280, 280), (0, 0), 0.9, amin=(0.5, 0.5))])
     kids = [title("BIKE SHOP"), grid, stage]
     popup("UIShop", "UIShop", 20, (1140, 590), kids, "The bike shop, opened from the HUD: the gift bikes on the left, the chosen one shown off on the right.",
           {"avatarList": {"ref": "avatarList"}, "rectSpawnBike": {"ref": "shopPreview"}, "music": "synth:music_shop"})
@@ -257,7 +259,7 @@ def shop():
 def win():
     # Title, the level's row of stars and its name, then the mystery gift (the bike it leads to and
     # its bar, with the offer under the bar once it is full), and the way on at the bottom.
-    stars = obj("Stars", [rect((300, 90), (0, -150), (0.5, 1))], [
+    stars = obj("Stars", [rect((300, 90), (0, -170), (0.5, 1))], [
         image("Star Left", "art/ui/star.svg", (80, 80), (-100, -8)),
         image("Star Middle", "art/ui/star.svg", (96, 96), (0, 4)),
         image("Star Right", "art/ui/star.svg", (80, 80), (100, -8))])
@@ -265,21 +267,21 @@ def win():
                         children=[image("Arrow", "art/ui/icon_arrow_right.svg", (52, 52), (-56, 3), (1, 0.5))]))
     nxt["children"][0]["components"][0]["sizeDelta"] = [-40, -10]
     nxt["children"][0]["components"][0]["anchoredPosition"] = [-20, 3]
-    bar = obj("Gift Bar", [rect((300, 44), (130, -300), (0.5, 1)), {"type": "BarProcess", "imgProcess": {"ref": "giftFill"}, "txtProcess": {"ref": "giftPercent"}}], [
+    bar = obj("Gift Bar", [rect((300, 44), (130, -318), (0.5, 1)), {"type": "BarProcess", "imgProcess": {"ref": "giftFill"}, "txtProcess": {"ref": "giftPercent"}}], [
         obj("Back", [rect((0, 0), (0, 0), (0, 0), (1, 1)), {"type": "Image", "color": "#2A2335", "raycastTarget": False}]),
         obj("Fill", [rect((-8, -8), (0, 0), (0, 0), (1, 1)), {"type": "Image", "id": "giftFill", "color": "#FFC93C", "imageType": "Filled", "fillMethod": "Horizontal", "raycastTarget": False}]),
         text("Percent", "0%", 26, (0, 0), (0, 0), "#FFFFFF", (0, 0), (1, 1), id="giftPercent")], id="giftBar")
-    gift = image("Gift", "art/ui/icon_gift.svg", (56, 56), (-40, -300), (0.5, 1))
-    getit = button("Get It Button", "getit", "art/ui/button_blue.svg", (260, 80), (130, -380), "GET IT", amin=(0.5, 1), label_size=32,
+    gift = image("Gift", "art/ui/icon_gift.svg", (56, 56), (-40, -312), (0.5, 1))
+    getit = button("Get It Button", "getit", "art/ui/button_blue.svg", (260, 80), (130, -388), "GET IT", amin=(0.5, 1), label_size=32,
                    children=[image("Video", "art/ui/icon_video.svg", (48, 48), (34, 3), (0, 0.5))])
     getit["children"][0]["components"][0]["anchoredPosition"] = [20, 3]
-    nothanks = obj("No Thanks Button", [rect((220, 44), (130, -442), (0.5, 1)), {"type": "Image", "id": "nothanksFace", "color": "#00000000"},
+    nothanks = obj("No Thanks Button", [rect((220, 44), (130, -452), (0.5, 1)), {"type": "Image", "id": "nothanksFace", "color": "#00000000"},
                                         {"type": "Button", "targetGraphic": {"ref": "nothanksFace"}}],
                    [text("Label", "No, thanks", 26, (0, 0), (0, 0), SUB, (0, 0), (1, 1))], id="nothanks")
     kids = [title("LEVEL COMPLETED!", id="winTitle"), stars,
-            text("Level Name", "Level", 28, (-60, 40), (0, -200), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"),
-            preview("Gift Bike", "giftBike", (220, 140), (-160, -350), 0.6), gift, bar, getit, nothanks, nxt]
-    popup("UIWin", "UIWin", 10, (640, 600), kids, "The win screen, shown over the level after a victory: the level's name, the mystery gift and the way on.",
+            text("Level Name", "Level", 28, (-60, 40), (0, -222), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"),
+            preview("Gift Bike", "giftBike", (220, 150), (-160, -340), 0.6), gift, bar, getit, nothanks, nxt]
+    popup("UIWin", "UIWin", 10, (640, 620), kids, "The win screen, shown over the level after a victory: the level's name, the mystery gift and the way on.",
           {"btnClose": {"ref": "next"}, "txtTitle": {"ref": "winTitle"}, "txtLevel": {"ref": "levelName"}, "barProcess": {"ref": "giftBar"},
            "spawnBike": {"ref": "giftBike"}, "btnGetIt": {"ref": "getit"}, "btnNoThank": {"ref": "nothanks"}}, close=False)
 

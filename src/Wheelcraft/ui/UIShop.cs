@@ -27,6 +27,8 @@ public class UIShop : PopupBase
         SystemVariables.IsNewBikeInShop = false;
         controller?.Hud?.SetNotifyInShop(false);
         SoundManager.Instance?.Background_StarSub(music, MUSIC_VOLUME);
+        // Until an entry is chosen the stage shows the bike that rides (the first bike is not in the shop's list).
+        ShowBike(dataSkinSelected ?? controller?.BikeCurrent);
     }
 
     public override void ButtonAddListener()

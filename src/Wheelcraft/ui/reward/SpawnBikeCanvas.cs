@@ -14,9 +14,12 @@ public class SpawnBikeCanvas : Behaviour
 
     public DataUserSkin? DataSkin => dataSkin;
 
+    protected internal override void Awake() => BikePreview.ShowIcon(this, dataSkin);
+
     public virtual void Show(DataUserSkin? _dataSkin)
     {
         dataSkin = _dataSkin;
+        BikePreview.ShowIcon(this, _dataSkin);
         BikePreview.Clear(Transform);
         if (RtfBike is null) return;
         BikePreview.Place(_dataSkin, Transform, scaleBike);
@@ -36,6 +39,7 @@ public class RectSpawnBike : Behaviour
     {
         if (_data is null) return;
         data = _data;
+        BikePreview.ShowIcon(this, _data);
         GameObject.SetActive(true);
         Spawn();
     }
@@ -55,6 +59,17 @@ public class RectSpawnBike : Behaviour
 
 static class BikePreview
 {
+    /// <summary>
+    /// The bike's picture on the preview's own image, when it has one: the screens draw it in their
+    /// layout, while the animated object placed beside it plays the bike's sounds and motion.
+    /// </summary>
+    public static void ShowIcon(Component preview, DataUserSkin? bike)
+    {
+        if (preview.GetComponent<Image>() is not { } image) return;
+        image.sprite = bike?.icon;
+        image.Enabled = image.sprite is not null;
+    }
+
     public static void Clear(Transform parent)
     {
         for (int i = parent.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(parent.GetChild(i).GameObject);
