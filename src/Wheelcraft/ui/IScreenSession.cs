@@ -23,6 +23,8 @@ public interface IScreenSession : IGameControl
     UIRate? RateScreen { get; }
     UIPush? PushScreen { get; }
     UIHack? DeveloperPanel { get; }
+    UIReward? RewardScreen { get; }
+    UIGamePlay? Hud { get; }
 
     /// <summary>Opens the level select over the level (the story levels, the current chapter first).</summary>
     void OpenLevelSelect();

@@ -85,7 +85,7 @@ public class LevelSelectTests
         Assert.Equal(UIWin.StarLine(data.lastStars), win.txtStars!.text);
         Assert.Equal((3, 2), (data.BestStars(1), data.MaxLevel));
 
-        Tap(s, win.btnNext);
+        Tap(s, win.btnClose);
         Assert.True(s.UntilReady());
         var select = OpenFromHud(s);
         Tap(s, select.tiles[0].button);
