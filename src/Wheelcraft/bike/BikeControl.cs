@@ -276,15 +276,19 @@ public class BikeControl : Behaviour, ILevelPiece
         lost = true;
         isPlay = false;
         StopMove();
-        // A bike that has won rides on past its flag, and leaving the world then is no fault.
-        if (missionComplete && finite) Debug.Log($"Bike '{Name}' rode on past its flag out of the world at ({p.X:0.##}, {p.Y:0.##}); it is stopped");
-        else Debug.LogError(finite
-            ? $"Bike '{Name}' fell out of the world at ({p.X:0.##}, {p.Y:0.##}); it is stopped"
-            : $"Bike '{Name}' has a non-finite body; it is stopped");
+        var game = Game;
+        // Leaving the world is part of the game for a bike that has won (it rides on past its flag),
+        // for a rival (it rides away off the level) and for the player's bike in play (the attempt
+        // is lost, and says so); only a body gone wrong, or a bike falling with no level to lose, is a fault.
+        string at = $"at ({p.X:0.##}, {p.Y:0.##})";
+        if (!finite) Debug.LogError($"Bike '{Name}' has a non-finite body; it is stopped");
+        else if (missionComplete) Debug.Log($"Bike '{Name}' rode on past its flag out of the world {at}; it is stopped");
+        else if (Enemy is not null) Debug.Log($"Rival bike '{Name}' rode out of the world {at}; it is stopped");
+        else if (game is { State: GameState.Play }) Debug.Log($"Bike '{Name}' fell out of the world {at}; the attempt is lost");
+        else Debug.LogError($"Bike '{Name}' fell out of the world {at}; it is stopped");
         body.Simulated = false;
         foreach (var w in bikeEngine.wheels)
             if (w.IsAlive() && w.GetComponent<Rigidbody2D>() is { } wb) wb.Simulated = false;
-        var game = Game;
         if (game is not null && game.State == GameState.Play && Enemy is null)
             game.OnGameFailure(FailureType.OutOfRange, GameObject, FailureReasons.OutOfTheLevel);
     }

@@ -195,39 +195,60 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         }
 
         var context = NewAttemptContext();
+        // Both pieces are read first and placed in the same frame, so the level never runs a frame
+        // without its bike, however long either took to read (the first read of a file takes longer).
+        ResourceRequest? levelRequest = null, bikeRequest = null;
+        string levelPath = "", bikePath = "";
         if (levelController is null)
         {
             // The level's record comes with it: the controller keeps the one it loads.
             dataLevel = DataGame.Instance?.GetLevelObject(level);
-            var path = DataGame.GetPath_Level(level);
-            if (string.IsNullOrEmpty(path)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
-            else
-            {
-                var request = Resources.LoadAsync(path);
-                while (request.Progress < 1f) yield return new WaitForEndOfFrame();
-                levelController = PlaceCopy<LevelController>(request.Asset, path, context);
-                if (levelController is not null) Debug.Log($"Level {level} loaded from {path}");
-            }
+            levelPath = DataGame.GetPath_Level(level);
+            if (string.IsNullOrEmpty(levelPath)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
+            else levelRequest = Resources.LoadAsync(levelPath);
         }
-
         if (bikeControl is null)
         {
-            var path = DataUser.GetPath_Bike();
-            if (!string.IsNullOrEmpty(path))
+            bikePath = DataUser.GetPath_Bike();
+            if (!string.IsNullOrEmpty(bikePath))
             {
                 var user = DataUser.Instance;
                 bikeCurrent = user?.Skin_Get(user.SkinSelect);
-                var request = Resources.LoadAsync(path);
-                while (request.Progress < 1f) yield return new WaitForEndOfFrame();
-                bikeControl = PlaceCopy<BikeControl>(request.Asset, path, context);
+                bikeRequest = Resources.LoadAsync(bikePath);
             }
             else Debug.LogError("No bike is selected; the level cannot start");
         }
+        // Placed at the end of a frame even when both were read at once, so the attempt's first
+        // physics step always comes in the frame after it.
+        do yield return new WaitForEndOfFrame();
+        while (levelRequest is { Progress: < 1f } || bikeRequest is { Progress: < 1f });
+
+        // A new attempt starts from a fresh physics world with its fixed steps counted from here, so it
+        // plays out the same whatever came before it.
+        if (levelController is null && bikeControl is null)
+        {
+            Physics2D.RestartWorld();
+            Time.RestartFixedSteps();
+        }
+        if (levelRequest is not null)
+        {
+            levelController = PlaceCopy<LevelController>(levelRequest.Asset, levelPath, context);
+            if (levelController is not null) Debug.Log($"Level {level} loaded from {levelPath}");
+        }
+        if (bikeRequest is not null) bikeControl = PlaceCopy<BikeControl>(bikeRequest.Asset, bikePath, context);
 
         if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Hide();
         isLevelReady = true;
-        loadRoutine = null;
         _onComplete?.Invoke();
+        // The bike and the level are set up in the frame they were placed; their objects start in the
+        // next one, and only then does the level take a stroke.
+        if (levelRequest is not null || bikeRequest is not null)
+        {
+            isLevelReady = false;
+            yield return null;
+            isLevelReady = true;
+        }
+        loadRoutine = null;
     }
 
     /// <summary>A copy of a loaded template under the controller, its pieces handed <paramref name="context"/>, and its root component; a copy without one is not kept.</summary>
@@ -293,6 +314,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         // The rings go with the level they marked; the reason stays on over the reload until the next attempt shows.
         if (uiFeedback.IsAlive()) uiFeedback.ClearRings();
         EventManager.TriggerEvent(GameState.None);
+        screens?.CancelPendingWin();
         PD2_DrawingManager.Instance?.ToDefault();
         if (bikeControl.IsAlive()) Destroy(bikeControl.GameObject);
         if (levelController.IsAlive()) Destroy(levelController.GameObject);
@@ -462,6 +484,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
-        if (Input.GetKeyDown(PKey.R)) ReloadLevel();
+        // A won level is left by Next only: a reload under the win screen would leave it over a level that cannot be drawn on.
+        if (Input.GetKeyDown(PKey.R) && state != GameState.Win) ReloadLevel();
     }
 }

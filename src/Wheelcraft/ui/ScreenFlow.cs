@@ -45,16 +45,27 @@ public sealed class ScreenFlow
         Action next = () =>
         {
             record();
-            if (owner.IsActiveAndEnabled) owner.StartCoroutine(IE_ShowWin());
+            if (owner.IsActiveAndEnabled) pendingWin = owner.StartCoroutine(IE_ShowWin());
         };
         foreach (var prompt in VictoryPrompts())
             if (prompt(next)) return;
         next();
     }
 
+    // The win screen waiting for the delay: an attempt reset before it shows takes it along.
+    Coroutine? pendingWin;
+
+    /// <summary>The attempt is reset: a win screen still waiting to show does not come up over the next one.</summary>
+    public void CancelPendingWin()
+    {
+        if (pendingWin is not null) owner.StopCoroutine(pendingWin);
+        pendingWin = null;
+    }
+
     IEnumerator IE_ShowWin()
     {
         yield return new WaitForSeconds(game.DelayWin);
+        pendingWin = null;
         var win = game.WinScreen;
         if (!win.IsAlive()) yield break;
         win.game = game;

@@ -48,7 +48,7 @@ public class BikeContentTests
     }
 
     [Fact]
-    public void A_bike_that_falls_out_of_the_world_is_stopped_and_reported_once()
+    public void A_bike_that_falls_out_of_the_world_in_play_is_stopped_and_reported_once_as_a_plain_line()
     {
         using var log = new LogCapture();
         using var f = new BikeFixture();
@@ -61,9 +61,11 @@ public class BikeContentTests
         Assert.InRange(y, 2 - BikeControl.OutOfWorldDepth - 5, 2 - BikeControl.OutOfWorldDepth);
         f.Host.Step(30);
         Assert.Equal(y, bike.Position.Y);
-        var error = Assert.Single(log.Errors);
-        Assert.Contains("fell out of the world", error);
-        Assert.Contains("TestBike", error);
+        // Falling in play loses the attempt, which says so: a plain line, not an error.
+        Assert.Empty(log.Errors);
+        var line = Assert.Single(log.Lines, l => l.Contains("fell out of the world", StringComparison.Ordinal));
+        Assert.StartsWith("Bike 'TestBike", line);
+        Assert.EndsWith("the attempt is lost", line);
     }
 
     [Fact]

@@ -178,6 +178,55 @@ public class GameSessionTests
         Assert.DoesNotContain(s.Lines, l => l.Contains("GAMEPLAY_LOSE", StringComparison.Ordinal) || l == "game fail!");
     }
 
+    public enum WhenR { OnTheWinFrame, AFewFramesAfter, OnTheWinScreen }
+
+    /// <summary>Once the level is won, R changes nothing: the win screen comes up over the same level and Next still leads on.</summary>
+    [Theory]
+    [InlineData(WhenR.OnTheWinFrame)]
+    [InlineData(WhenR.AFewFramesAfter)]
+    [InlineData(WhenR.OnTheWinScreen)]
+    public void The_reload_key_does_nothing_once_the_level_is_won(WhenR when)
+    {
+        UIWin? win = null;
+        using var s = LevelScenario.Start(TwoFlatLevels(), configure: g =>
+        {
+            win = new GameObject("UIWin").AddComponent<UIWin>();
+            g.uiWin = win;
+        });
+        s.HandOffStroke();
+        s.Step(10);
+        var won = s.Level;
+        // The key is read by the first frame after the win, as when the flag is reached in that frame's physics step.
+        if (when == WhenR.OnTheWinFrame) s.Host.Runtime.Input.KeyPressed(Wheelcraft.Platform.Key.R);
+        FinishEveryFlag(s);
+        Assert.Equal(GameState.Win, s.State);
+        if (when == WhenR.AFewFramesAfter)
+        {
+            s.Step(5);
+            s.Host.PressKey(Wheelcraft.Platform.Key.R);
+        }
+        if (when == WhenR.OnTheWinScreen)
+        {
+            Assert.True(s.Until(() => win!.IsShow, 40));
+            s.Host.PressKey(Wheelcraft.Platform.Key.R);
+        }
+        s.Step(2);
+        s.Host.Runtime.Input.KeyReleased(Wheelcraft.Platform.Key.R);
+
+        Assert.True(s.Until(() => win!.IsShow, 40));
+        s.Step(30);
+        Assert.Equal(GameState.Win, s.State);
+        Assert.Same(won, s.Level);
+        Assert.True(win!.IsShow);
+        Assert.DoesNotContain("reload level", s.Lines);
+
+        win.OnNextClick();
+        Assert.True(s.UntilReady());
+        Assert.Equal("flat_b", s.Game.DataLevel?.name);
+        Assert.False(win.IsShow);
+        Assert.Equal(GameState.None, s.State);
+    }
+
     public static TheoryData<string?, string> BrokenLevels => new()
     {
         { null, "Level/broken" },

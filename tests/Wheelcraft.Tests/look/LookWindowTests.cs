@@ -7,6 +7,7 @@ namespace Wheelcraft.Tests.Look;
 
 /// <summary>The look scene drawn in a real window: the art and rigs reach the screen in their team colours.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class LookWindowTests
 {
     readonly WindowDisplayFixture fixture;

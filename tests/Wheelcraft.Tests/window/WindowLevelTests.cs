@@ -7,6 +7,7 @@ namespace Wheelcraft.Tests.Window;
 
 /// <summary>Levels drawn in the real window with xdotool along their stored solution stroke, and won.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowLevelTests
 {
     readonly WindowDisplayFixture fixture;

@@ -5,6 +5,7 @@ using Wheelcraft.Tests.Support;
 namespace Wheelcraft.Tests.Window;
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowSmokeTests
 {
     readonly WindowDisplayFixture fixture;

@@ -318,11 +318,12 @@ public sealed class PD2_DrawingManager : Behaviour
         foreach (var e in freezableElementList.ToArray()) if (e.IsAlive()) e.Unfreeze();
     }
 
-    /// <summary>Back to a fresh attempt: input taken again, the manager at the origin, every stroke gone.</summary>
+    /// <summary>Back to a fresh attempt: input taken again, the manager at the origin with its pen tip home, every stroke gone.</summary>
     public void ToDefault()
     {
         isDrawed = false;
         Transform.Position = Vector3.Zero;
+        pointer?.ToDefault();
         RemoveDrawingAll();
     }
 

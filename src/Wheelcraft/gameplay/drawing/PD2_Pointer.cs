@@ -76,7 +76,26 @@ public sealed class PD2_Pointer : Behaviour
 
     public void OnPointerDown() => isActive = true;
 
-    public void OnPointerUp() => isActive = false;
+    /// <summary>The stroke is done: the tip stops where it is instead of drifting on with the finger's last speed.</summary>
+    public void OnPointerUp()
+    {
+        isActive = false;
+        if (_rigbody2D is null) return;
+        _rigbody2D.Velocity = Vector2.Zero;
+        _rigbody2D.AngularVelocity = 0;
+        if (_targetJoint is not null) _targetJoint.Target = Transform.Position.XY();
+    }
 
-    public void ToDefault() { }
+    /// <summary>Back home for a new attempt: the tip rests at its manager, wherever the last stroke left it (the level load then builds its joint afresh).</summary>
+    public void ToDefault()
+    {
+        isActive = false;
+        var home = (_drawingManager is not null ? _drawingManager.Transform.Position : Vector3.Zero);
+        Transform.Position = home;
+        if (_targetJoint is not null) _targetJoint.Target = home.XY();
+        if (_rigbody2D is null) return;
+        _rigbody2D.Position = home.XY();
+        _rigbody2D.Velocity = Vector2.Zero;
+        _rigbody2D.AngularVelocity = 0;
+    }
 }

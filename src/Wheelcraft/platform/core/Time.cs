@@ -58,4 +58,14 @@ public static class Time
     public static float RealtimeSinceStartup => C.RealtimeSinceStartup;
     public static float FixedTime => C.FixedTime;
     public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+
+    /// <summary>
+    /// Counts the fixed steps afresh from this frame (the part of a step left over from earlier
+    /// frames is dropped), so the frames that follow get the same steps whatever time came before:
+    /// a level load calls it. Outside a fixed step only.
+    /// </summary>
+    public static void RestartFixedSteps()
+    {
+        if (!C.InFixedStep) C.Accumulator = 0;
+    }
 }

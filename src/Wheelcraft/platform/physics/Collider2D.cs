@@ -342,6 +342,16 @@ public abstract class Collider2D : Behaviour
         Reconcile(w);
     }
 
+    /// <summary>Lets go of the engine's pieces without touching them (their world is being replaced).</summary>
+    internal void ForgetEngine()
+    {
+        queued = false;
+        fixtures.Clear();
+        fixtureBody = null;
+        ownBody = null;
+        shapeDirty = true;
+    }
+
     void ClearFixtures(Physics2DWorld w)
     {
         var b = fixtureBody;

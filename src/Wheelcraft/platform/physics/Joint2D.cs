@@ -102,6 +102,15 @@ public abstract class Joint2D : Behaviour
         if (listedWith is not null && !listedWith.joints.Contains(this)) listedWith.joints.Add(this);
     }
 
+    /// <summary>Lets go of the engine's joint without touching it (its world is being replaced).</summary>
+    internal void ForgetEngine()
+    {
+        queued = false;
+        if (joint is not null && onBroke is not null) joint.Broke -= onBroke;
+        joint = null;
+        dirty = true;
+    }
+
     internal void Reconcile(Physics2DWorld w)
     {
         queued = false;

@@ -17,6 +17,13 @@ public static class Physics2D
     static Physics2DWorld? W => GameRuntime.CurrentOrNull?.Physics;
 
     /// <summary>Metres per second squared; (0, -9.81) by default.</summary>
+    /// <summary>
+    /// Rebuilds the physics world from the scene as it stands, so what happens next depends on the
+    /// scene alone and not on what the world went through before (a level load calls it). False when
+    /// there is no world or it is stepping.
+    /// </summary>
+    public static bool RestartWorld() => W?.Restart() ?? false;
+
     public static Vector2 Gravity
     {
         get => W?.Gravity ?? new Vector2(0, -9.81f);

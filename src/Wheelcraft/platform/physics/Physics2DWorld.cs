@@ -16,7 +16,7 @@ namespace Wheelcraft.Platform;
 public sealed class Physics2DWorld : IDisposable
 {
     readonly GameRuntime runtime;
-    readonly World world;
+    World world;
     readonly ContactTracker contacts = new();
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> staticColliders = new();
@@ -44,10 +44,58 @@ public sealed class Physics2DWorld : IDisposable
         this.runtime = runtime;
         // We hand Aether only checked convex pieces; its own hull pass would also reorder them.
         nkast.Aether.Physics2D.Settings.UseConvexHullPolygons = false;
-        world = new World(AVector2.Zero);
-        world.ContactManager.BeginContact = contacts.Begin;
-        world.ContactManager.EndContact = contacts.End;
+        world = NewEngineWorld();
         runtime.Layers.Changed += OnLayersChanged;
+    }
+
+    World NewEngineWorld()
+    {
+        var w = new World(AVector2.Zero);
+        w.ContactManager.BeginContact = contacts.Begin;
+        w.ContactManager.EndContact = contacts.End;
+        return w;
+    }
+
+    /// <summary>
+    /// Starts the engine afresh under the same scene: every body, shape and joint is built again, in
+    /// scene order, into a new engine world, keeping each body's place and velocity. The engine's own
+    /// bookkeeping (its proxy tree, the order it meets pairs and solves contacts in, warm-started
+    /// impulses, who sleeps) otherwise carries what happened before into what happens next, so the
+    /// same scene could move differently after a different past. False while the world is stepping.
+    /// </summary>
+    internal bool Restart()
+    {
+        if (disposed || world.IsLocked) return false;
+        Flush();
+        var keptBodies = bodies.ToList();
+        var keptStatics = staticColliders.ToList();
+        var colliders = new List<Collider2D>();
+        var joints = new List<Joint2D>();
+        foreach (var rb in keptBodies)
+        {
+            colliders.AddRange(rb.attached);
+            foreach (var j in rb.joints) if (!joints.Contains(j)) joints.Add(j);
+            if (rb.IsAttached)
+                foreach (var c in rb.GameObject.components)
+                    if (c is Joint2D j && !joints.Contains(j)) joints.Add(j);
+        }
+        colliders.AddRange(keptStatics);
+        foreach (var j in joints) j.ForgetEngine();
+        foreach (var c in colliders) c.ForgetEngine();
+        foreach (var rb in keptBodies) rb.ForgetEngine();
+        bodies.Clear();
+        staticColliders.Clear();
+        contacts.Clear();
+        ground = null;
+        world.ContactManager.BeginContact = null;
+        world.ContactManager.EndContact = null;
+        world.Clear();
+        world = NewEngineWorld();
+        foreach (var rb in keptBodies) Queue(rb);
+        foreach (var c in colliders) Queue(c);
+        foreach (var j in joints) Queue(j);
+        Flush();
+        return true;
     }
 
     internal World Aether => world;

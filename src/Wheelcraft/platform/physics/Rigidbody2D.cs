@@ -406,6 +406,17 @@ public sealed class Rigidbody2D : Behaviour
         if (inertia > 0 && auto > 0 && !b.FixedRotation) b.Inertia = inertia * (mass / auto);
     }
 
+    /// <summary>Lets go of the engine's body without touching it (its world is being replaced), keeping its motion.</summary>
+    internal void ForgetEngine()
+    {
+        queued = false;
+        if (body is null) return;
+        velocity = body.LinearVelocity.ToNumerics();
+        angularVelocity = body.AngularVelocity * Mathf.Rad2Deg;
+        body = null;
+        massDirty = true;
+    }
+
     internal void MarkMassDirty(Physics2DWorld w)
     {
         massDirty = true;

@@ -125,9 +125,8 @@ public static class DrawListRaster
             font.Size = Math.Max(6, label.HeightMetres * sy);
             outline.StrokeWidth = font.Size * 0.18f;
             float x = (label.World.X - view.XMin) * sx, y = (view.YMax - label.World.Y) * sy;
-            float half = font.MeasureText(label.Text) / 2;
-            canvas.DrawText(label.Text, x - half, y, font, outline);
-            canvas.DrawText(label.Text, x - half, y, font, fill);
+            canvas.DrawText(label.Text, x, y, SKTextAlign.Center, font, outline);
+            canvas.DrawText(label.Text, x, y, SKTextAlign.Center, font, fill);
         }
     }
 

@@ -32,7 +32,7 @@ public class PrefabLoadingTests
         public List<Gadget> friends = new();
         public Transform[] points = Array.Empty<Transform>();
         public GameObject? template;
-        [SerializeField] int hidden;
+        [SerializeField] int hidden = 0;   // set by the loader through the field, which the compiler cannot see
         public int Hidden => hidden;
     }
 

@@ -12,7 +12,6 @@ public class WavFileTests
         readonly List<(string id, byte[] body, int? claimedSize)> chunks = new();
         public string RiffTag = "RIFF", WaveTag = "WAVE";
         public int RiffSizeAdjust;
-        public int CutBytes;
 
         public WavBuilder Fmt(int channels, int rate, int bits, ushort format = 1, int? blockAlign = null, bool extensible = false)
         {
@@ -65,7 +64,7 @@ public class WavFileTests
             }
             var bytes = ms.ToArray();
             BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), (uint)(bytes.Length - 8 + RiffSizeAdjust));
-            return bytes[..^CutBytes];
+            return bytes;
         }
     }
 

@@ -294,7 +294,7 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
-    public void A_lock_released_while_the_store_waits_lets_it_open_for_writing()
+    public async Task A_lock_released_while_the_store_waits_lets_it_open_for_writing()
     {
         using var data = new TempDataDir();
         string db = MakeHealthy(data);
@@ -313,7 +313,7 @@ public class SqliteKeyValueStoreTests
 
         using var log = new LogCapture();
         using var store = SqliteKeyValueStore.Open(data.Path);
-        Assert.True(outsider.Wait(5000));
+        await outsider.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.True(store.IsPersistent);
         Assert.False(store.IsReadOnly);
         Assert.Equal(7, Progress(store));
