@@ -9,8 +9,8 @@ namespace Wheelcraft.Demo;
 
 /// <summary>
 /// A bike ride without the level flow, for the benchmark, the tests and the bike demo: ground built
-/// as a finished stroke would be (a static ribbon on the Ground layer), a game controller whose
-/// state the ride sets, and a drawing manager whose pointer-up arms the bikes.
+/// by the real stroke (see <see cref="BuildStroke"/>), a game controller whose state the ride sets,
+/// and a drawing manager whose pointer-up arms the bikes.
 /// </summary>
 public sealed class BikeRide
 {
@@ -52,8 +52,30 @@ public sealed class BikeRide
         return new GameObject("DrawingManager").AddComponent<PD2_DrawingManager>();
     }
 
-    /// <summary>A finished stroke through <paramref name="points"/>: a static ribbon body on the Ground layer, drawn as a line.</summary>
+    /// <summary>
+    /// A finished stroke through <paramref name="points"/>, made as the player's is: a copy of the
+    /// running drawing manager's stroke template, grown point by point and finished (outline thinned,
+    /// body static on the Ground layer), so a bike rides ground a player can draw. Without a manager
+    /// that has a template (a content folder without one) it is a plain static ribbon of <paramref name="width"/>.
+    /// </summary>
     public static GameObject BuildStroke(IReadOnlyList<Vector2> points, string name = "Stroke", float width = StrokeWidth)
+    {
+        var manager = PD2_DrawingManager.Instance;
+        if (points.Count >= 2 && manager is not null && manager.drawingTemplate.IsAlive()
+            && PD2_Drawing.StartDrawing(manager, new Vector3(points[0], 0)) is { } stroke)
+        {
+            stroke.Name = name;
+            // Laid down at once rather than drawn: nothing it passes (a bike waiting on it) cuts it short.
+            stroke.stopDrawingIfCollide = false;
+            for (int i = 1; i < points.Count; i++) stroke.AddPoint(new Vector3(points[i], 0));
+            stroke.fixedPosition = true;
+            stroke.FinishDrawing();
+            return stroke.GameObject;
+        }
+        return BuildRibbon(points, name, width);
+    }
+
+    static GameObject BuildRibbon(IReadOnlyList<Vector2> points, string name, float width)
     {
         var go = new GameObject(name) { Layer = LayerMask.NameToLayer("Ground") };
         go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;

@@ -21,7 +21,7 @@ public static class PrefsTool
     static readonly JsonSerializerOptions Quoting = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Runs the actions; 0 when all succeeded, 2 for a malformed assignment, 3 when the folder is in use.</summary>
-    public static int Run(string dataDirectory, IReadOnlyList<(string action, string? value)> actions, TextWriter? output = null)
+    public static int Run(string dataDirectory, IReadOnlyList<(string action, string? value)> actions, TextWriter? output = null, TimeSpan? lockWait = null)
     {
         output ??= Console.Out;
         // Check every assignment before touching the file, so a typo changes nothing.
@@ -37,7 +37,7 @@ public static class PrefsTool
         // A run that exists to write must not report success while another program keeps the file locked.
         bool writes = actions.Any(a => a.action is Set or SaveNow);
         SqliteKeyValueStore store;
-        try { store = SqliteKeyValueStore.Open(dataDirectory, requireWritable: writes); }
+        try { store = SqliteKeyValueStore.Open(dataDirectory, requireWritable: writes, lockWait); }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine(e.Message);

@@ -51,7 +51,8 @@ public class BikeRideTests
     {
         var t = track switch { "flat" => BikeRideBench.Flat, "ramp" => BikeRideBench.Ramp, _ => BikeRideBench.Bumpy };
         using var r = new Ride();
-        BikeRide.BuildStroke(t.Points);
+        // The ground is the player's stroke, made by the drawing manager's own template.
+        Assert.NotNull(BikeRide.BuildStroke(t.Points).GetComponent<PD2_Drawing>());
         var bike = BikeRide.Spawn(Classic, new Vector2(-1, 0.75f))!;
         r.Host.Step(15);
         float waiting = bike.Position.X;

@@ -91,6 +91,11 @@ public sealed class WindowDisplayFixture : IDisposable
     }
 }
 
+/// <summary>
+/// The window tests: each runs the game in a process of its own, so this collection runs beside the
+/// in-process tests. A class in it must not touch this process's runtime (no headless host, no level
+/// scenario, no log capture); <c>WindowCollectionTests</c> checks that.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<WindowDisplayFixture>
 {

@@ -66,12 +66,30 @@ public class ContentCheckTests
         Assert.Contains("error: Art: cannot load 'art/font.svg'", RowOf(lines, "art/font.svg"));
     }
 
-    [Fact]
-    public void The_option_checks_the_shipped_content_in_its_own_process()
+    /// <summary>
+    /// The option as a player's copy runs it, in its own process over a small content folder (the
+    /// shipped content is checked in-process above): the test scenarios' folder of one level with
+    /// what the game needs to start. The table goes to standard output; the exit code says whether any
+    /// file failed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_option_checks_a_content_folder_in_its_own_process(bool withBadFile)
     {
-        var (code, output, errors) = StoreProcess.Run("--check-content");
-        Assert.True(code == 0, output + errors);
-        Assert.Matches(@"\n(\d+) files: \1 ok, 0 with errors", output);
-        Assert.DoesNotContain("error:", output);
+        var shipped = RuntimeOptions.DefaultContentDirectory();
+        var fixture = LevelScenario.Content().RealBikes().Level("flat", LevelScenario.FlatLevel);
+        foreach (var f in new[] { "Config/Application.json", "Sandbox/Sandbox.json", "Sandbox/TestVehicle.json" })
+            fixture.File(f, File.ReadAllText(Path.Combine(shipped, f)));
+        if (withBadFile) fixture.File("Kit/Bad.json", """{ "components": [ { "type": "Rigidbody2D", "bodyType": 99 } ] }""");
+        using var content = fixture.Build();
+
+        var (code, output, errors) = StoreProcess.Run("--content", content.Root, "--check-content");
+
+        Assert.True(code == (withBadFile ? 1 : 0), output + errors);
+        Assert.Matches(withBadFile ? @"\n(\d+) files: \d+ ok, 1 with errors" : @"\n(\d+) files: \1 ok, 0 with errors", output);
+        Assert.Matches(@"\nLevel/flat\.json +prefab +ok", output);
+        if (withBadFile) Assert.Matches(@"\nKit/Bad\.json +prefab +error: Resources: Kit/Bad:GameObject\.components\[0\] \(Rigidbody2D\)\.bodyType: 99", output);
+        else Assert.DoesNotContain("error:", output);
     }
 }

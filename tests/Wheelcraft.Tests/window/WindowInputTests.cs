@@ -33,6 +33,40 @@ public class WindowInputTests
 
     static (byte r, byte g, byte b) Rgb(PngImage png, int x, int y) { var p = png[x, y]; return (p.r, p.g, p.b); }
 
+    /// <summary>The pixels of the vehicle's place on the start platform, every second one each way.</summary>
+    static IEnumerable<(int x, int y)> VehicleSpot()
+    {
+        for (int y = 290; y < 352; y += 2)
+            for (int x = 100; x < 185; x += 2)
+                yield return (x, y);
+    }
+
+    /// <summary>Captures the display until <paramref name="done"/> holds for the picture or <paramref name="timeout"/> passes; answers the last picture.</summary>
+    static PngImage CaptureUntil(XvfbDisplay display, string file, Func<PngImage, bool> done, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            WindowPointer.CaptureScreen(display, file);
+            var png = PngImage.Read(file);
+            if (done(png) || clock.Elapsed > timeout) return png;
+        }
+    }
+
+    /// <summary>The sandbox is on screen with its vehicle standing at the start: sky around it and its dark tyres in the spot.</summary>
+    static bool VehicleAtStart(PngImage png)
+    {
+        int sky = 0, dark = 0, total = 0;
+        foreach (var (x, y) in VehicleSpot())
+        {
+            var c = Rgb(png, x, y);
+            total++;
+            if (c.b > 180 && c.r < c.b - 40) sky++;
+            if (c.r + c.g + c.b < 200) dark++;
+        }
+        return sky > total / 3 && dark > total / 50;
+    }
+
     /// <summary>Where the game under test comes from: the build beside the tests, or a published folder.</summary>
     public enum Layout { Build, Published }
 
@@ -98,8 +132,8 @@ public class WindowInputTests
         var after = Path.Combine(Path.GetTempPath(), "wheelcraft-after-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            Thread.Sleep(500);
-            WindowPointer.CaptureScreen(display, before);
+            var a = CaptureUntil(display, before, VehicleAtStart, TimeSpan.FromSeconds(10));
+            Assert.True(VehicleAtStart(a), "the sandbox with its vehicle at the start never showed");
 
             // From the start platform's right edge (world -6.8, 0 is pixel 232, 360 at 60 px a metre)
             // down to the ground left of the block.
@@ -111,27 +145,29 @@ public class WindowInputTests
             int points = int.Parse(line["Sandbox: a stroke of ".Length..].Split(' ')[0]);
             Assert.True(points >= 10, $"the stroke was seen in too few points: {line}");
 
-            Thread.Sleep(3000);   // the vehicle rolls off the platform and down the stroke
-            WindowPointer.CaptureScreen(display, after);
-            var a = PngImage.Read(before);
-            var b = PngImage.Read(after);
-
             // The finished stroke is drawn in its ground colour along the drag.
             var ground = (r: 0x3B, g: 0x2A, b: 0x1E);
-            int onStroke = 0;
-            for (int i = 0; i <= 20; i++)
+            int OnStroke(PngImage png)
             {
-                var p = Vector2.Lerp(path[1], path[2], i / 20f);
-                var c = Rgb(b, (int)p.X, (int)p.Y);
-                if (Math.Abs(c.r - ground.r) < 40 && Math.Abs(c.g - ground.g) < 40 && Math.Abs(c.b - ground.b) < 40) onStroke++;
+                int on = 0;
+                for (int i = 0; i <= 20; i++)
+                {
+                    var p = Vector2.Lerp(path[1], path[2], i / 20f);
+                    var c = Rgb(png, (int)p.X, (int)p.Y);
+                    if (Math.Abs(c.r - ground.r) < 40 && Math.Abs(c.g - ground.g) < 40 && Math.Abs(c.b - ground.b) < 40) on++;
+                }
+                return on;
             }
+            // The vehicle rolls off the platform and down the stroke: its spot changes once it has gone.
+            int total = VehicleSpot().Count();
+            int Changed(PngImage png) => VehicleSpot().Count(p => Rgb(a, p.x, p.y) != Rgb(png, p.x, p.y));
+            var b = CaptureUntil(display, after, png => OnStroke(png) >= 15 && Changed(png) > total / 4, TimeSpan.FromSeconds(10));
+
+            int onStroke = OnStroke(b);
             Assert.True(onStroke >= 15, $"only {onStroke} of 21 samples along the stroke show it");
 
             // The vehicle has left its start: the pixels where it stood have changed.
-            int changed = 0, total = 0;
-            for (int y = 290; y < 352; y += 2)
-                for (int x = 100; x < 185; x += 2, total++)
-                    if (Rgb(a, x, y) != Rgb(b, x, y)) changed++;
+            int changed = Changed(b);
             Assert.True(changed > total / 4, $"the vehicle still stands at its start ({changed} of {total} pixels changed)");
         }
         finally

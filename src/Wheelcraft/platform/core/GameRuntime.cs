@@ -23,6 +23,9 @@ public sealed class RuntimeOptions
     /// <summary>Fixed seed for <see cref="GameRandom"/>; null leaves it random.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>How long the preference store tries again a file another program holds locked, before the run goes on without writing it.</summary>
+    public TimeSpan StoreLockWait { get; init; } = SqliteKeyValueStore.DefaultLockWait;
+
     /// <summary>"KEY=VALUE" overrides of the advert settings (the `--ads` option).</summary>
     public IReadOnlyList<string> AdOverrides { get; init; } = Array.Empty<string>();
 

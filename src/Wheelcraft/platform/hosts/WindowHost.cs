@@ -69,7 +69,7 @@ public static class WindowHost
         try
         {
             if (options.LogToFile) Debug.OpenLogFile(Path.Combine(options.DataDirectory, "wheelcraft.log"));
-            store = SqliteKeyValueStore.Open(options.DataDirectory);
+            store = SqliteKeyValueStore.Open(options.DataDirectory, options.StoreLockWait);
         }
         catch (DataFolderInUseException e)
         {

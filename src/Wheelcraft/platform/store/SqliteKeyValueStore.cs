@@ -15,14 +15,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>How long a file locked by another program is tried again before this run goes on without writing it.</summary>
-    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
+    /// <summary>How long a file locked by another program is tried again before this run goes on without writing it (a setting: <see cref="RuntimeOptions.StoreLockWait"/>).</summary>
+    public static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(2);
 
     /// <summary>Set-aside copies kept in the folder; older ones are removed when another is made.</summary>
     public const int KeptCorruptCopies = 3;
 
-    /// <summary>Seconds one statement waits for a lock held by someone else.</summary>
+    /// <summary>Seconds one statement waits for a lock held by someone else (never longer than the whole lock wait).</summary>
     const int BusySeconds = 1;
+
+    readonly TimeSpan lockWait;
 
     static readonly string[] SideFileSuffixes = { "-wal", "-shm", "-journal" };
 
@@ -52,10 +54,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Keys written since the last save.</summary>
     public int PendingCount => pending.Count;
 
-    SqliteKeyValueStore(string path, DataFolderLock? folderLock)
+    SqliteKeyValueStore(string path, DataFolderLock? folderLock, TimeSpan lockWait)
     {
         FilePath = path;
         this.folderLock = folderLock;
+        this.lockWait = lockWait < TimeSpan.Zero ? TimeSpan.Zero : lockWait;
     }
 
     /// <summary>
@@ -65,15 +68,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     public static SqliteKeyValueStore Open(string dataDirectory) => Open(dataDirectory, requireWritable: false);
 
+    /// <param name="lockWait">How long a file another program holds locked is tried again; none: <see cref="DefaultLockWait"/>.</param>
+    public static SqliteKeyValueStore Open(string dataDirectory, TimeSpan? lockWait) => Open(dataDirectory, requireWritable: false, lockWait);
+
     /// <param name="requireWritable">
     /// Throw <see cref="StoreNotWritableException"/> instead of going on read-only or in memory, for a
     /// caller whose whole point is to write (a maintainer's tool).
     /// </param>
-    public static SqliteKeyValueStore Open(string dataDirectory, bool requireWritable)
+    public static SqliteKeyValueStore Open(string dataDirectory, bool requireWritable, TimeSpan? lockWait = null)
     {
         string dir = Path.GetFullPath(dataDirectory);
         var folderLock = DataFolderLock.Acquire(dir);
-        var store = new SqliteKeyValueStore(Path.Combine(dir, FileName), folderLock);
+        var store = new SqliteKeyValueStore(Path.Combine(dir, FileName), folderLock, lockWait ?? DefaultLockWait);
         try
         {
             store.OpenFile(requireWritable);
@@ -89,7 +95,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Opens the store in the runtime's data folder and makes it the runtime's store.</summary>
     public static SqliteKeyValueStore OpenFor(GameRuntime runtime)
     {
-        var store = Open(runtime.Options.DataDirectory);
+        var store = Open(runtime.Options.DataDirectory, runtime.Options.StoreLockWait);
         runtime.SetService<IKeyValueStore>(store);
         return store;
     }
@@ -183,15 +189,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>Opens the file, trying again for <see cref="LockWait"/> while another program holds it locked.</summary>
+    /// <summary>Opens the file, trying again for the lock wait while another program holds it locked.</summary>
     (Outcome, string?) OpenWithRetry()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             var (outcome, problem) = TryOpenDatabase();
-            if (outcome != Outcome.Locked || clock.Elapsed >= LockWait) return (outcome, problem);
-            Thread.Sleep(100);
+            if (outcome != Outcome.Locked || clock.Elapsed >= lockWait) return (outcome, problem);
+            Thread.Sleep(Math.Clamp((int)(lockWait - clock.Elapsed).TotalMilliseconds, 1, 100));
         }
     }
 
@@ -211,7 +217,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 DataSource = FilePath,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,            // the file must really close on dispose (moving aside, the next run)
-                DefaultTimeout = BusySeconds,
+                // Whole seconds, and 0 would mean waiting for ever: a short lock wait still waits a second per try.
+                DefaultTimeout = Math.Clamp((int)lockWait.TotalSeconds, 1, BusySeconds),
             }.ToString();
             c = new SqliteConnection(cs);
             c.Open();

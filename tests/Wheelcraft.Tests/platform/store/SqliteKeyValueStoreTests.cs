@@ -247,6 +247,9 @@ public class SqliteKeyValueStoreTests
         { "exclusive transaction in WAL mode", true },
     };
 
+    // The lock does not go away during these tests, so the store's wait for it is kept short.
+    static readonly TimeSpan ShortWait = TimeSpan.FromMilliseconds(200);
+
     [Theory]
     [MemberData(nameof(OutsideLocks))]
     public void A_file_locked_by_another_program_is_never_set_aside_and_the_run_goes_on_without_writing_it(string how, bool readable)
@@ -260,7 +263,7 @@ public class SqliteKeyValueStoreTests
             Exec(outsider, "BEGIN EXCLUSIVE");
 
             using var log = new LogCapture();
-            using (var store = SqliteKeyValueStore.Open(data.Path))
+            using (var store = SqliteKeyValueStore.Open(data.Path, ShortWait))
             {
                 Assert.True(store.IsReadOnly, how);
                 Assert.False(store.IsPersistent);
@@ -276,12 +279,12 @@ public class SqliteKeyValueStoreTests
             if (!readable)
             {
                 // A caller that exists to write is refused the way a second copy is, and leaves the folder free.
-                var e = Assert.Throws<StoreNotWritableException>(() => SqliteKeyValueStore.Open(data.Path, requireWritable: true));
+                var e = Assert.Throws<StoreNotWritableException>(() => SqliteKeyValueStore.Open(data.Path, requireWritable: true, ShortWait));
                 Assert.IsAssignableFrom<DataFolderInUseException>(e);
                 Assert.Equal(db, e.FilePath);
 
                 // So is the maintainer's store tool: it exits 3 instead of claiming a save it could not make.
-                Assert.Equal(3, PrefsTool.Run(data.Path, new List<(string, string?)> { (PrefsTool.Set, "progress=int:9"), (PrefsTool.SaveNow, null) }, TextWriter.Null));
+                Assert.Equal(3, PrefsTool.Run(data.Path, new List<(string, string?)> { (PrefsTool.Set, "progress=int:9"), (PrefsTool.SaveNow, null) }, TextWriter.Null, ShortWait));
             }
             Exec(outsider, "ROLLBACK");
         }
