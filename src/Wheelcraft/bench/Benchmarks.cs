@@ -13,6 +13,7 @@ public static class Benchmarks
         DrawingBench.Run();
         Bench.PrefsBench.Run();
         LevelLoadBench.Run(options.ContentDirectory);
+        MemoryBench.Run(options.ContentDirectory);
         RenderBench.Run(options);
         AnimationBench.Run(Console.Out, options.ContentDirectory);
         ContentBench.Run(options);

@@ -59,10 +59,33 @@ public static class PhysicsBench
             Console.WriteLine($"  steady state (frames {SteadyFrom}..{Frames}): {median.BytesPerFrame:F1} bytes allocated per frame, " +
                               $"of which Aether's own {median.AetherBytesPerFrame:F1}, ours {median.BytesPerFrame - median.AetherBytesPerFrame:F1}");
             Console.WriteLine($"  the stroke was split into {median.Shapes} convex pieces; the vehicles drove {median.Travelled:F1} m on average");
+            double ratio = cold.SimulationMs / median.SimulationMs;
+            bool published = IsReadyToRun(typeof(PhysicsBench).Assembly);
+            Console.WriteLine($"  cold simulation {ratio:F2}x the warm one in this {(published ? "published (ReadyToRun)" : "just-in-time")} build " +
+                              $"(target for the published build: at most {ColdToWarmTarget:F1}x){(published ? ratio <= ColdToWarmTarget ? " ok" : " MISSED" : "")}");
+            Console.WriteLine("  against the code before the speed work (warm at least 22 % faster): bench/compare-physics.sh; " +
+                              "published warm against the Release build's (no slower): bench/compare-builds.sh");
         }
         finally
         {
             Debug.EchoToConsole = echo;
+        }
+    }
+
+    const double ColdToWarmTarget = 1.6;
+
+    /// <summary>True for an assembly compiled ahead of time (it carries a native code header beside its IL).</summary>
+    static bool IsReadyToRun(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            using var stream = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
+        {
+            return false;
         }
     }
 

@@ -138,7 +138,13 @@ public static class RenderBench
         return n;
     }
 
-    /// <summary>Starts the game with --screenshot on the current display and reads the first-frame time it prints.</summary>
+    const double FirstContentTarget = 0.8;
+
+    /// <summary>
+    /// Starts the game on the current display with a fresh data folder and reads the times it logs:
+    /// its first drawn frame, and its first frame with content (scene shapes or widgets, not the
+    /// camera's plain colour). The game is stopped once the second line is in (or after 20 s).
+    /// </summary>
     static void WindowFigures()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && OperatingSystem.IsLinux())
@@ -155,27 +161,54 @@ public static class RenderBench
         {
             var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(dll);
-            foreach (var a in new[] { "--screenshot", Path.Combine(tmp, "shot.png"), "--data-dir", tmp }) info.ArgumentList.Add(a);
-            var sw = Stopwatch.StartNew();
+            foreach (var a in new[] { "--data-dir", tmp }) info.ArgumentList.Add(a);
             using var p = Process.Start(info);
             if (p is null) { Print("Window: skipped (the game did not start)"); return; }
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(60_000)) { p.Kill(); Print("Window: the game did not exit within 60 s"); return; }
-            double wall = sw.Elapsed.TotalSeconds;
-            const string marker = "First frame drawn after ";
-            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(marker, StringComparison.Ordinal));
-            if (line is null || !double.TryParse(line[marker.Length..].Replace(" s", "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double first))
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            double first = -1, content = -1;
+            string? detail = null;
+            var done = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) =>
             {
-                Print($"Window: no frame was drawn (exit code {p.ExitCode}): {err.Result.Trim()}");
-                return;
+                if (e.Data is null) { done.Set(); return; }
+                if (Seconds(e.Data, "First frame drawn after ") is { } f) first = f;
+                if (Seconds(e.Data, "First frame with content drawn after ") is { } c)
+                {
+                    content = c;
+                    int open = e.Data.IndexOf('(');
+                    detail = open >= 0 ? e.Data[open..] : null;
+                    done.Set();
+                }
+            };
+            p.BeginOutputReadLine();
+            done.Wait(TimeSpan.FromSeconds(20));
+            if (!p.HasExited)
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                p.WaitForExit(10_000);
             }
-            Print($"Window: first frame drawn {first:F3} s after the process started (target under 1.5 s); start to screenshot and exit {wall:F2} s");
+            if (first < 0) { Print($"Window: no frame was drawn (exit code {(p.HasExited ? p.ExitCode : -1)})"); return; }
+            Print(string.Create(CultureInfo.InvariantCulture, $"Window: first frame drawn {first:F3} s after the process started"));
+            Print(content < 0
+                ? "Window: no frame with content within 20 s (target: under 0.8 s) MISSED"
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"Window: first frame with content {content:F3} s after the process started {detail} (target: under {FirstContentTarget:F1} s) {(content < FirstContentTarget ? "ok" : "MISSED")}"));
         }
         finally
         {
             try { Directory.Delete(tmp, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The seconds in a line "…{marker}N s…", or null.</summary>
+    static double? Seconds(string line, string marker)
+    {
+        int at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = line[(at + marker.Length)..];
+        int end = rest.IndexOf(" s", StringComparison.Ordinal);
+        return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : null;
     }
 
     static void Print(string line) => Console.WriteLine("  " + line);

@@ -145,6 +145,9 @@ public static class WindowHost
 
     /// <summary>Seconds from process start to the first drawn frame of the last window (for the benchmark).</summary>
     public static double FirstFrameSeconds { get; internal set; } = -1;
+
+    /// <summary>Seconds from process start to the first drawn frame with scene shapes or widgets in it.</summary>
+    public static double FirstContentSeconds { get; internal set; } = -1;
 }
 
 internal sealed class WindowGame : Game
@@ -160,8 +163,7 @@ internal sealed class WindowGame : Game
     readonly FrameInterpolation interpolation = new();
     int displayRate;             // refreshes a second, 0 when unknown
     bool smooth;                 // drawing at the display's rate between the game's frames
-    double logicAccumulator;     // seconds of display time not yet run as game frames
-    float drawAlpha = 1f;
+    readonly FramePacer pacer = new();
     System.Numerics.Vector2 lastTraced = new(float.NaN);
 
     public int ExitCode { get; private set; }
@@ -241,33 +243,24 @@ internal sealed class WindowGame : Game
         if (on == smooth) return;
         smooth = on;
         interpolation.Clear();
-        drawAlpha = 1f;
+        pacer.Reset();
         // Smooth: the game's frames draw nothing themselves; every display refresh draws (Draw).
         runtime!.DrawFrame = on ? null : DrawScene;
-        logicAccumulator = on ? double.MaxValue : 0;   // the first refresh runs a game frame at once
         Debug.Log($"Drawing {(on ? $"at the display's {displayRate} Hz, moving things carried between the game's frames" : "once per game frame")}");
     }
 
-    /// <summary>
-    /// Runs the game frames that fall due in <paramref name="elapsed"/> display seconds, each exactly
-    /// one game frame long, so the game's timings are the same as at one draw per frame.
-    /// </summary>
+    /// <summary>Runs the game frames that fall due in a refresh of <paramref name="elapsed"/> seconds.</summary>
     void RunGameFrames(double elapsed, double frame)
     {
-        const int MostPerRefresh = 4;   // after a stall, time is dropped rather than raced through
-        logicAccumulator = logicAccumulator == double.MaxValue ? frame : logicAccumulator + elapsed;
-        int ran = 0;
-        while (logicAccumulator + 1e-9 >= frame && ran < MostPerRefresh)
+        pacer.FrameSeconds = frame;
+        int due = pacer.Refresh(elapsed);
+        for (int i = 0; i < due; i++)
         {
-            logicAccumulator -= frame;
             FeedInput();
             runtime!.Tick((float)frame);
             interpolation.Capture(runtime);
-            ran++;
             if (runtime.QuitRequested) return;
         }
-        if (logicAccumulator >= frame) logicAccumulator = 0;
-        drawAlpha = (float)Math.Clamp(logicAccumulator / frame, 0, 1);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -276,7 +269,7 @@ internal sealed class WindowGame : Game
         // this only counts and captures; when smooth, every refresh draws here.
         if (smooth && runtime is not null)
         {
-            interpolation.Apply(drawAlpha);
+            interpolation.Apply(pacer.Alpha);
             try { DrawScene(); }
             catch (Exception e) { Debug.LogException(e, "drawing"); }
             finally { interpolation.Restore(); }
@@ -342,6 +335,13 @@ internal sealed class WindowGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         scene?.Draw(Camera.Main, pp.BackBufferWidth, pp.BackBufferHeight);
         runtime!.Ui.Draw();
+        if (WindowHost.FirstContentSeconds < 0 && (scene?.List.Count > 0 || runtime.Ui.DrawnCount > 0))
+        {
+            // The first frame that shows the game rather than the camera's plain colour.
+            WindowHost.FirstContentSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"First frame with content drawn after {WindowHost.FirstContentSeconds:F3} s ({scene?.List.Count ?? 0} shapes, {runtime.Ui.DrawnCount} widgets)"));
+        }
     }
 
     /// <summary>Keeps the back buffer the size of the window, so the letterbox follows a resize.</summary>
@@ -472,6 +472,8 @@ internal sealed class WindowGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (runtime is not null)
+            Debug.Log($"Drew {framesDrawn} frames for {runtime.Clock.FrameCount} game frames");
         // A screenshot run is a tool's run: it leaves the player's window as it was.
         if (host.ScreenshotFile is null)
             new WindowPlacement(windowedSize.width, windowedSize.height, graphics.IsFullScreen).Clamped().Save(options.DataDirectory);

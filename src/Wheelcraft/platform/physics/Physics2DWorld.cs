@@ -446,7 +446,16 @@ public sealed class Physics2DWorld : IDisposable
             {
                 var contact = e.Contact;
                 var other = contact.FixtureA.Body == b ? contact.FixtureB : contact.FixtureA;
-                if (Accepts(other, out _) && FixtureWithin(other, center, radius)) return true;
+                if (!Accepts(other, out _)) continue;
+                // The box Aether keeps around the shape holds it wherever it moved this step: a box out of reach is a miss.
+                if (other.ProxyCount > 0)
+                {
+                    other.GetAABB(out var box, 0);
+                    float dx = MathF.Max(MathF.Max(box.LowerBound.X - center.X, center.X - box.UpperBound.X), 0);
+                    float dy = MathF.Max(MathF.Max(box.LowerBound.Y - center.Y, center.Y - box.UpperBound.Y), 0);
+                    if (dx * dx + dy * dy > radius * radius) continue;
+                }
+                if (FixtureWithin(other, center, radius)) return true;
             }
         }
         return OverlapCircle(center, radius, mask, null) is not null;

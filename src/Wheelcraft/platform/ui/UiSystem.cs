@@ -279,11 +279,15 @@ public sealed class UiSystem : IDisposable
         catch (Exception e) { Debug.LogException(e, "starting the UI renderer"); }
     }
 
+    /// <summary>Widgets in the last drawing (window only).</summary>
+    internal int DrawnCount { get; private set; }
+
     /// <summary>Draws the widgets over the scene (window only).</summary>
     internal void Draw()
     {
         if (window is null) return;
         Build();
+        DrawnCount = nodeCount;
         try { window.Render(Nodes, runtime.Clock.RealtimeSinceStartup); }
         catch (Exception e) { Debug.LogException(e, "drawing the UI"); }
     }
