@@ -49,6 +49,13 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Services.AppOpenAdManager>();
         ComponentRegistry.Register<Wheelcraft.Services.AdsConfig>();
         ComponentRegistry.Register<JN.Tools.FixResolutionCanvas>();
+        ComponentRegistry.Register<JN.Tools.FixBackground>();
+        ComponentRegistry.Register<JN.Tools.Rotates>();
+        ComponentRegistry.Register<JN.Tools.SortingLayer>();
+        ComponentRegistry.Register<JN.Tools.AutoHide>();
+        ComponentRegistry.Register<JN.Tools.KeyCodeController>();
+        ComponentRegistry.Register<JN.Tools.TweenAutoRestart>();
+        ComponentRegistry.Register<JN.Tools.ResetScene>();
         ComponentRegistry.Register<VTool.UI.MenuAnim.MenuAnimControl>();
         ComponentRegistry.Register<VTool.UI.MenuAnim.ItemMove>();
         ComponentRegistry.Register<VTool.UI.MenuAnim.ItemImageTranformColor>();

@@ -97,7 +97,7 @@ def write(name, root, comment):
         f.write("\n")
 
 def title(s, size=40):
-    return text("Title", s, size, (-60, 64), (0, -26), INK, (0, 1), (1, 1), (0.5, 1))
+    return text("Title", s, size, (-60, 64), (0, -40), INK, (0, 1), (1, 1), (0.5, 1))
 
 # ---- the HUD ----
 def hud():

@@ -46,14 +46,15 @@ public sealed class LevelScenario : IDisposable
     /// level is loaded and started (or <paramref name="maxFrames"/> pass). <paramref name="configure"/>
     /// runs on the controller before its first frame (time limit, delays, screens).
     /// </summary>
-    public static LevelScenario Start(FixtureContent content, int level = 1, Action<GameController>? configure = null, int maxFrames = 120)
+    /// <param name="dataDirectory">The player's data folder, for a test that starts the game again on the same data; null for a fresh one.</param>
+    public static LevelScenario Start(FixtureContent content, int level = 1, Action<GameController>? configure = null, int maxFrames = 120, string? dataDirectory = null)
     {
         var folder = content.Build();
         var log = new LogCapture();
         HeadlessHost? host = null;
         try
         {
-            host = new HeadlessHost(contentDirectory: folder.Root);
+            host = new HeadlessHost(dataDirectory: dataDirectory, contentDirectory: folder.Root);
             var options = GameOptions.Parse(new[] { "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }, out _);
             GameBoot.Start(host.Runtime, options);
             var s = new LevelScenario(host, folder, log);
