@@ -13,8 +13,8 @@ public static class PushController
     {
         public int levelShowPush;
         public bool isWaitingRate;
-        // No cross-promotion feed is connected yet: there is no game to promote.
-        public Func<bool> downloadedGame = static () => true;
+        // Without the cross-promotion layer there is no game to promote.
+        public Func<bool> downloadedGame = static () => Wheelcraft.Services.HX_PushMoreGames.current?.CheckDownloadedGame() ?? true;
     }
 
     // Outside a running game (a tool, a plain test) a throw-away record answers.
@@ -26,7 +26,7 @@ public static class PushController
     public static bool IsWaitingRate { get => F.isWaitingRate; set => F.isWaitingRate = value; }
 
     /// <summary>Whether the promoted game was already taken or none is configured (the cross-promotion layer answers).</summary>
-    public static Func<bool> CheckDownloadedGame { get => F.downloadedGame; set => F.downloadedGame = value ?? (static () => true); }
+    public static Func<bool> CheckDownloadedGame { get => F.downloadedGame; set => F.downloadedGame = value ?? (static () => Wheelcraft.Services.HX_PushMoreGames.current?.CheckDownloadedGame() ?? true); }
 
     public static bool CheckShow(int _level, int _levelFirstShow, int _levelFactorShow)
     {

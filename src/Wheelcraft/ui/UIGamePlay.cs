@@ -30,7 +30,8 @@ public class UIGamePlay : PopupBase
     protected internal override void Start()
     {
         if (btnMoreGame is null) return;
-        // The cross-promotion list is not connected yet: the icon stays the one authored.
+        // Without a feed (no server, or none yet) the icon stays the one authored.
+        if (imgIconMoreGame is not null) HX_PushMoreGames.current?.RandomIconMoregame(imgIconMoreGame);
         Debug.Log("Random more game");
     }
 
@@ -126,8 +127,7 @@ public class UIGamePlay : PopupBase
     public void OnMoreGameClick()
     {
         if (!Acts(true)) return;
-        // Until the cross-promotion list arrives there is no game to open.
-        Debug.Log("More games: no promoted game yet");
+        HX_PushMoreGames.current?.OnClickMoreGame();
     }
 
     public void OnSkipLevelClick()

@@ -17,6 +17,12 @@ public class UIPush : PopupBase
     public override void Init()
     {
         Attach(btnDownload, OnDownloadClick);
+        var promo = HX_PushMoreGames.current;
+        if (promo is not null)
+        {
+            if (txtName is not null) promo.CreateNamePush(txtName);
+            if (imgIcon is not null) promo.CreateIconPush(imgIcon);
+        }
         base.Init();
     }
 
@@ -30,6 +36,7 @@ public class UIPush : PopupBase
     {
         SoundUI.OnClick_Button();
         Debug.Log("Push: download the promoted game");
+        HX_PushMoreGames.current?.OnDownloadedGame();
         Hide();
     }
 

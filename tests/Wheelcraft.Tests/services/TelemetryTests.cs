@@ -182,7 +182,7 @@ public class TelemetryTests : IDisposable
         using var game = PublisherGame.Start(stalling.Url, data, timeoutSeconds: 1);
         var controller = Wheelcraft.Gameplay.GameController.Instance!;
         // The level's own loading frames are not what is measured: the frames while requests hang are.
-        Assert.True(game.Host.Until(() => controller.IsLevelReady && stalling.Connections > 0 && Http.Service.InFlight > 0, 300));
+        Assert.True(game.Until(() => controller.IsLevelReady && stalling.Connections > 0 && Http.Service.InFlight > 0, 300));
         var slowest = TimeSpan.Zero;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Real seconds pass while requests hang; the frames keep their pace all the same.
