@@ -75,6 +75,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UINotInternet>();
         ComponentRegistry.Register<Wheelcraft.UI.UIHack>();
         ComponentRegistry.Register<Wheelcraft.UI.UIAttemptFeedback>();
+        ComponentRegistry.Register<Wheelcraft.UI.UIEnding>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();

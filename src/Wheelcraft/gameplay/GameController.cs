@@ -36,6 +36,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public UILoadingStatic? uiLoadingStatic;
     public UIWin? uiWin;
 
+    /// <summary>Shown by the last level's Next; optional (without it Next stays on the last level).</summary>
+    public UIEnding? uiEnding;
+
     /// <summary>Says why an attempt was lost and when it is stuck; optional.</summary>
     public UIAttemptFeedback? uiFeedback;
     public WeatherGamePlay? weather;
@@ -337,8 +340,30 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void GameNextLevel()
     {
         Debug.Log("next level!");
+        var data = DataGame.Instance;
+        if (uiEnding.IsAlive() && data is { TotalLevel: > 0 } && data.CurrentLevel >= data.TotalLevel)
+        {
+            Debug.Log("every level finished");
+            uiEnding.onPlayAgain = PlayFromFirstLevel;
+            uiEnding.Show(null, 0, null, null);
+            return;
+        }
         RandomShowButtonSkipLevel();
         DataGame.Instance?.NextLevel();
+        GameToDefault();
+        StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
+    }
+
+    /// <summary>After the ending: the first level again, the progress kept.</summary>
+    public void PlayFromFirstLevel()
+    {
+        Debug.Log("play again from level 1");
+        RandomShowButtonSkipLevel();
+        if (DataGame.Instance is { } data)
+        {
+            data.CurrentLevel = 1;
+            JNPlayerPrefs.Save();
+        }
         GameToDefault();
         StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
     }
@@ -347,6 +372,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void ReloadLevel()
     {
         Debug.Log("reload level");
+        if (uiEnding.IsAlive() && uiEnding.IsShow) uiEnding.Hide();
         StopCoroutine(loseRoutine);
         loseRoutine = null;
         GameToDefault();
@@ -440,6 +466,12 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         bool isHint = levelController.IsAlive() && levelController.IsHint;
         Debug.Log("Show hint: " + isHint);
         if (uiGamePlay.IsAlive()) uiGamePlay.OnButtonHintOrSkip(isHint);
+        // With no HUD button to offer it on, the hint is simply shown: the player is not left with a promise and nothing on screen.
+        if (isHint && !(uiGamePlay.IsAlive() && uiGamePlay.btnHint is not null))
+        {
+            Debug.Log("Hint shown: there is no hint button to offer it on");
+            levelController!.ShowHint();
+        }
     }
 
     // ---- weather, bike data ----

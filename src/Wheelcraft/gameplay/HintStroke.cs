@@ -29,12 +29,23 @@ public class HintStroke : HintObject
     float pathLength;
     float clock;
     bool built;
+    bool held;
 
     protected internal override void OnEnable()
     {
         if (!built) Build();
         clock = 0;
+        held = false;
         Pose(0);
+    }
+
+    /// <summary>The player draws: the whole guide stays up to trace along, and the hand steps out of the way.</summary>
+    public override void Hold()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        held = true;
+        Pose(pathLength);
+        hand?.GameObject.SetActive(false);
     }
 
     void Build()
@@ -63,6 +74,7 @@ public class HintStroke : HintObject
 
     protected internal override void Update()
     {
+        if (held) return;
         clock += Time.DeltaTime;
         float trace = Math.Max(0.1f, traceSeconds);
         float t = clock % (trace + Math.Max(0f, restSeconds));

@@ -126,4 +126,48 @@ public class HintsAndSkipTests
         hints.LoadAsset();
         Assert.Equal(new[] { "A", "B" }, hints.hintObjects.Select(h => h!.Name));
     }
+
+    [Fact]
+    public void Without_a_hud_to_offer_it_on_the_failure_hint_is_shown_on_the_reloaded_level()
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("l", HintLevel), configure: g =>
+        {
+            g.uiGamePlay = null;
+            g.delayLose = 0.2f;
+        });
+        Assert.Null(s.Game.uiGamePlay);
+        s.HandOffStroke();
+        s.Game.OnGameFailure(FailureType.Explosion);
+        Assert.True(s.Until(() => s.Lines.Contains("Show hint: True"), 60));
+        Assert.All(s.Level!.hint!.hintObjects, p => Assert.True(p!.GameObject.ActiveSelf));
+    }
+
+    // The first level teaches itself: its hint's hand draws the stroke until the player takes over.
+    [Fact]
+    public void The_hint_hand_steps_aside_and_the_guide_stays_whole_while_the_player_draws()
+    {
+        using var host = new HeadlessHost(contentDirectory: RuntimeOptions.DefaultContentDirectory(), logToFile: false);
+        GameBoot.Start(host.Runtime, GameOptions.Parse(new[] { "--level", "1" }, out _));
+        HintStroke? guide = null;
+        Assert.True(host.Until(() => (guide = GameController.Instance?.LevelController?.GetComponentInChildren<HintStroke>()) is not null, 300));
+        var hand = guide!.hand!;
+        var dots = guide.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.Transform != hand && r.GameObject != guide.dot).ToList();
+        var before = hand.Position;
+        host.Step(15);
+        Assert.NotEqual(before, hand.Position);
+
+        var solution = GameController.Instance!.LevelController!.GetComponent<LevelSolution>()!.points;
+        host.PointerDownWorld(solution[0]);
+        host.Step();
+        var held = hand.Position;
+        foreach (var p in Wheelcraft.Tools.LevelCheck.FingerPath(solution).Take(8))
+        {
+            host.PointerMoveWorld(p);
+            host.Step();
+        }
+        host.Step(10);
+        Assert.Equal(held, hand.Position);
+        Assert.False(hand.GameObject.ActiveInHierarchy);
+        Assert.All(dots, d => Assert.True(d.GameObject.ActiveSelf));
+    }
 }

@@ -56,4 +56,28 @@ public class WinScreenTests
         Assert.Equal(GameState.None, s.State);
         Assert.Single(s.Lines, l => l.Contains("next level!"));
     }
+
+    [Fact]
+    public void Next_after_the_last_level_opens_the_ending_and_play_again_starts_from_the_first_level()
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().RealBikes()
+            .Level("flat_a", LevelScenario.FlatLevel).Level("flat_b", LevelScenario.FlatLevel), level: 2, configure: g => g.timeToLiveLevel = 30);
+        var (win, ending) = (s.Game.uiWin!, s.Game.uiEnding!);
+        s.Draw(Stroke);
+        Assert.True(s.Until(() => win.IsShow, 600), $"no win screen; the bike is at {s.Game.BikeControl?.Position}");
+
+        s.Host.Tap(win.btnNext!.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.True(s.Until(() => !win.IsShow && ending.IsShow, 30));
+        s.Step(20);   // the panel slides in
+        Assert.Equal("All 2 levels are done.", ending.txtDetail!.text);
+        Assert.Contains(s.Lines, l => l == "Ending screen: " + UIEnding.Title);
+        Assert.Equal(2, DataGame.Instance!.CurrentLevel);
+
+        s.Host.Tap(ending.btnPlayAgain!.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.True(s.Until(() => !ending.IsShow, 30));
+        Assert.True(s.UntilReady());
+        Assert.Equal("flat_a", s.Game.DataLevel?.name);
+        Assert.Equal(1, DataGame.Instance.CurrentLevel);
+        Assert.Equal(GameState.None, s.State);
+    }
 }

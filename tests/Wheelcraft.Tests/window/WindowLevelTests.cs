@@ -26,14 +26,15 @@ public class WindowLevelTests
         return (points, size);
     }
 
-    // The centre of the win screen's Next button (UI/UIWin) in the 1280 x 720 window.
-    static readonly Vector2 NextButton = new(640, 474);
+    // The centres of the win screen's Next button (UI/UIWin) and the ending's Play again (UI/UIEnding) in the 1280 x 720 window.
+    static readonly Vector2 NextButton = new(640, 474), PlayAgainButton = new(640, 484);
 
     [WindowTheory(NeedsPointer = true)]
     // The first level and the last (two bikes, a gate, a gun, the girl and a crusher); the check proves
-    // every level headless through the same pointer path. After the last level Next stays on it.
+    // every level headless through the same pointer path. After the last level Next opens the ending,
+    // whose Play again starts from the first level.
     [InlineData(1, 2)]
-    [InlineData(60, 60)]
+    [InlineData(60, 1)]
     public void The_stored_stroke_dragged_in_the_window_wins_the_level_Next_opens_the_next_and_R_reloads_it(int level, int next)
     {
         var display = fixture.Display;
@@ -62,6 +63,13 @@ public class WindowLevelTests
         int loads = game.Output.Count(l => l == loaded);
         window.Click(NextButton);
         Assert.True(game.WaitForLine(l => l == "next level!", TimeSpan.FromSeconds(5)), "Next was not taken:\n" + game.OutputText);
+        if (next < level)
+        {
+            Assert.True(game.WaitForLine(l => l == "Ending screen: " + Wheelcraft.UI.UIEnding.Title, TimeSpan.FromSeconds(5)), "no ending:\n" + game.OutputText);
+            Assert.True(game.WaitForLine(l => l == "Screen shown: UIEnding", TimeSpan.FromSeconds(5)), "the ending never settled:\n" + game.OutputText);
+            window.Click(PlayAgainButton);
+            Assert.True(game.WaitForLine(l => l == "play again from level 1", TimeSpan.FromSeconds(5)), "Play again was not taken:\n" + game.OutputText);
+        }
         Assert.True(WaitForCount(game, loaded, loads + 1, TimeSpan.FromSeconds(10)), $"level {next} did not load:\n" + game.OutputText);
 
         // A tap of R as quick as xdotool's (press and release inside one frame) still reloads.

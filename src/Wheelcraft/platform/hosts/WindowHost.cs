@@ -344,6 +344,26 @@ internal sealed class WindowGame : Game
         }
     }
 
+    /// <summary>
+    /// Full screen and back. Leaving it gives the window the size it had before (or the size it was
+    /// placed at, when it opened full screen), not the size the full screen left behind.
+    /// </summary>
+    void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0) windowedSize = (b.Width, b.Height);
+        }
+        graphics.ToggleFullScreen();
+        if (graphics.IsFullScreen) return;
+        var (w, h) = windowedSize;
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        graphics.ApplyChanges();
+        Debug.Log($"Windowed again at {w}x{h}");
+    }
+
     /// <summary>Keeps the back buffer the size of the window, so the letterbox follows a resize.</summary>
     void OnResized(object? sender, EventArgs e)
     {
@@ -398,7 +418,7 @@ internal sealed class WindowGame : Game
         if (fullScreenToggles > 0)
         {
             fullScreenToggles = 0;
-            graphics.ToggleFullScreen();
+            ToggleFullScreen();
         }
     }
 
