@@ -42,7 +42,7 @@ mkdir -p "$work"
 limit_linux_x64=$((60 * 1024 * 1024))
 
 # The icon's sizes come from the game's own art, drawn by this machine's build of the game.
-dotnet build "$project" -c Release -nologo -v quiet "-clp:ErrorsOnly;NoSummary"
+built=$(dotnet build "$project" -c Release -nologo -v quiet 2>&1) || { echo "$built" >&2; echo "package.sh: the build failed" >&2; exit 1; }
 dotnet "src/Wheelcraft/bin/Release/net10.0/Wheelcraft.dll" --write-icons "$work/icons" >/dev/null
 python3 tools/packaging/iconsets.py "$work/icons" "$work/Wheelcraft.ico" "$work/Wheelcraft.icns"
 

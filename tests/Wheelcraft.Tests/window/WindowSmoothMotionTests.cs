@@ -3,6 +3,7 @@ using Wheelcraft.Tests.Support;
 namespace Wheelcraft.Tests.Window;
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowSmoothMotionTests
 {
     readonly WindowDisplayFixture fixture;
