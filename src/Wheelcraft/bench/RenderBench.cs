@@ -161,7 +161,7 @@ public static class RenderBench
         {
             var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(dll);
-            foreach (var a in new[] { "--data-dir", tmp }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "--data-dir", tmp, "--verbose" }) info.ArgumentList.Add(a);
             using var p = Process.Start(info);
             if (p is null) { Print("Window: skipped (the game did not start)"); return; }
             p.ErrorDataReceived += (_, _) => { };

@@ -174,6 +174,10 @@ internal sealed class WindowGame : Game
         this.host = host;
         this.store = store;
         var placement = WindowPlacement.Load(options.DataDirectory);
+        // A window remembered from a larger display must still fit on this one.
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (display.Width > 0 && display.Height > 0)
+            placement = placement.FittedTo(display.Width, display.Height);
         windowedSize = (placement.Width, placement.Height);
         graphics = new GraphicsDeviceManager(this)
         {

@@ -52,6 +52,10 @@ public readonly record struct WindowPlacement(int Width, int Height, bool FullSc
     public WindowPlacement Clamped() =>
         this with { Width = Math.Clamp(Width, MinWidth, MaxSide), Height = Math.Clamp(Height, MinHeight, MaxSide) };
 
+    /// <summary>The placement with a window no larger than a display of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public WindowPlacement FittedTo(int width, int height) =>
+        this with { Width = Math.Min(Width, Math.Max(MinWidth, width)), Height = Math.Min(Height, Math.Max(MinHeight, height)) };
+
     /// <summary>Writes the placement (whole or not at all); a failure is logged, never thrown.</summary>
     public void Save(string dataDirectory)
     {

@@ -20,6 +20,15 @@ public class WindowPlacementTests
     }
 
     [Theory]
+    [InlineData(2560, 1440, 1920, 1080, 1920, 1080)]   // remembered on a larger display
+    [InlineData(1600, 900, 1920, 1080, 1600, 900)]
+    [InlineData(1600, 900, 320, 200, WindowPlacement.MinWidth, WindowPlacement.MinHeight)]
+    public void A_remembered_window_is_fitted_to_the_display_it_opens_on(int w, int h, int dw, int dh, int ew, int eh)
+    {
+        Assert.Equal(new WindowPlacement(ew, eh, false), new WindowPlacement(w, h, false).FittedTo(dw, dh));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("{\"width\": 1600}")]
