@@ -49,6 +49,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Services.AppOpenAdManager>();
         ComponentRegistry.Register<Wheelcraft.Services.AdsConfig>();
         ComponentRegistry.Register<JN.Tools.FixResolutionCanvas>();
+        ComponentRegistry.Register<Wheelcraft.Demo.ScreensDemo>();
         ComponentRegistry.Register<JN.Tools.FixBackground>();
         ComponentRegistry.Register<JN.Tools.Rotates>();
         ComponentRegistry.Register<JN.Tools.SortingLayer>();

@@ -74,7 +74,7 @@ def popup(name, component, order, panel_size, panel_children, comment, extra_fie
         "name": name,
         "components": [
             {"type": "Canvas", "sortingOrder": order},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
             {"type": "FixResolutionCanvas", **FIT},
             fields,
             {"type": "MenuAnimControl", "unScaleTime": True, "items": [
@@ -85,9 +85,10 @@ def popup(name, component, order, panel_size, panel_children, comment, extra_fie
     }
     write(name, root, comment)
 
-# Wider screens match the reference height, narrower ones its width, so a 1280x720 layout always fits.
+# Screens keep the reference height (a wide window gets more room at the sides); the squarer
+# shapes of the table keep its width instead, so a 1280x720 layout always fits.
 FIT = {"Ngang": True, "WitdhOrHeightFactor43": 0, "WitdhOrHeightFactor32": 0, "WitdhOrHeightFactor1610": 0,
-       "WitdhOrHeightFactor169": 0.5, "WitdhOrHeightFactor189": 1, "WitdhOrHeightFactor199": 1}
+       "WitdhOrHeightFactor169": 1, "WitdhOrHeightFactor189": 1, "WitdhOrHeightFactor199": 1}
 
 def write(name, root, comment):
     path = os.path.join(OUT, name + ".json")
@@ -121,7 +122,7 @@ def hud():
         "name": "UIGamePlay",
         "components": [
             {"type": "Canvas", "sortingOrder": 5},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
             {"type": "FixResolutionCanvas", **FIT},
             {"type": "UIGamePlay", "txtLevel": {"ref": "levelText"}, "btnSetting": {"ref": "setting"}, "btnReplay": {"ref": "replay"},
              "btnShop": {"ref": "shop"}, "btnMoreGame": {"ref": "moregame"}, "btnSkipLevel": {"ref": "skip"}, "btnHint": {"ref": "hint"},
@@ -200,11 +201,13 @@ def not_internet():
 
 def reward():
     kids = [title("NEW BIKE!"),
-            text("Name", "", 32, (-60, 50), (0, 10), SUB, (0, 0.5), (1, 0.5), id="rewardName"),
+            image("Bike", None, (260, 150), (0, 45), id="rewardBike") | {},
+            text("Name", "", 32, (-60, 50), (0, -55), SUB, (0, 0.5), (1, 0.5), id="rewardName"),
             button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34)]
     kids[-1]["components"][0]["pivot"] = [0.5, 0]
-    popup("UIReward", "UIReward", 40, (520, 400), kids, "The reward panel: the bike just obtained, and the button to ride it.",
-          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}})
+    kids[1]["components"][1]["preserveAspect"] = True
+    popup("UIReward", "UIReward", 40, (520, 480), kids, "The reward panel: the bike just obtained, and the button to ride it.",
+          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "imgBike": {"ref": "rewardBike"}})
 
 def shop():
     kids = [title("BIKE SHOP"),
@@ -234,7 +237,7 @@ def loading():
         "active": False,
         "components": [
             {"type": "Canvas", "sortingOrder": 100},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
             {"type": "FixResolutionCanvas", **FIT},
             {"type": "UILoading", "timeLoading": 8, "imgProcess": {"ref": "fill"}, "rtfMask": {"ref": "bar"}, "rtfArrow": {"ref": "arrow"}, "txtPercent": {"ref": "percent"}},
         ],
@@ -257,7 +260,7 @@ def loading_static():
         "name": "UILoadingStatic",
         "components": [
             {"type": "Canvas", "sortingOrder": 90},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
             {"type": "UILoadingStatic"},
             {"type": "MenuAnimControl", "unScaleTime": True, "items": [
                 {"item": {"ref": "cover"}, "delayShow": 0, "delayHide": 0},
@@ -276,7 +279,7 @@ def loading_static():
 def hack():
     def toggle(name, id, y):
         return obj(name, [rect((460, 60), (0, y))], [
-            obj("Box", [rect((52, 52), (-200, 0)), {"type": "Image", "id": id + "Box", "color": "#FFFFFF"},
+            obj("Box", [rect((52, 52), (-200, 0)), {"type": "Image", "id": id + "Box", "color": "#D9E6F2"},
                         {"type": "Toggle", "targetGraphic": {"ref": id + "Box"}, "graphic": {"ref": id + "Check"}}], [
                 obj("Check", [rect((-10, -10), (0, 0), (0, 0), (1, 1)), {"type": "Image", "id": id + "Check", "sprite": "art/ui/icon_check.svg", "preserveAspect": True, "raycastTarget": False}])
             ], id=id),
@@ -287,7 +290,7 @@ def hack():
         "active": False,
         "components": [
             {"type": "Canvas", "sortingOrder": 200},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
             {"type": "FixResolutionCanvas", **FIT},
             {"type": "UIHack", "inputFieldLevel": {"ref": "levelField"}, "toggleIsOwner": {"ref": "owner"}, "toggleShowLog": {"ref": "showlog"},
              "toggleActiveAllBike": {"ref": "allbikes"}, "toggleClearData": {"ref": "cleardata"}, "btnSave": {"ref": "save"}, "btnClose": {"ref": "close"}},
@@ -296,16 +299,16 @@ def hack():
             obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE}]),
             obj("Panel", [rect((560, 580), (0, 0)), {"type": "Image", "sprite": "art/ui/panel.svg"}], [
                 title("DEVELOPER", 36),
-                obj("Level Field", [rect((300, 56), (40, 175)), {"type": "Image", "id": "fieldFace", "color": "#FFFFFF"},
+                obj("Level Field", [rect((280, 56), (60, 95)), {"type": "Image", "id": "fieldFace", "color": "#D9E6F2"},
                                     {"type": "InputField", "id": "levelField", "characterLimit": 6, "textComponent": {"ref": "fieldText"}, "placeholder": {"ref": "fieldHint"}, "targetGraphic": {"ref": "fieldFace"}}], [
                     obj("Text", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldText", "text": "", "fontSize": 28, "color": INK, "alignment": "MiddleLeft"}]),
                     obj("Hint", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldHint", "text": "level number", "fontSize": 26, "color": "#8A93A6", "alignment": "MiddleLeft"}]),
                 ]),
-                text("Level Label", "Level", 28, (120, 56), (-190, 175), INK, align="MiddleLeft"),
-                toggle("Owner mode", "owner", 105),
-                toggle("Show log", "showlog", 40),
-                toggle("All bikes", "allbikes", -25),
-                toggle("Clear data", "cleardata", -90),
+                text("Level Label", "Level", 28, (120, 56), (-170, 95), INK, align="MiddleLeft"),
+                toggle("Owner mode", "owner", 35),
+                toggle("Show log", "showlog", -20),
+                toggle("All bikes", "allbikes", -75),
+                toggle("Clear data", "cleardata", -130),
                 button("Save Button", "save", "art/ui/button_red.svg", (260, 90), (0, 26), "SAVE", amin=(0.5, 0), label_size=32),
                 close_button(),
             ]),
@@ -319,7 +322,7 @@ def log_console():
         "name": "LogConsole",
         "components": [
             {"type": "Canvas", "sortingOrder": 300},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 0.5},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
             {"type": "LogConsole", "text": {"ref": "lines"}, "maxLines": 14},
         ],
         "children": [

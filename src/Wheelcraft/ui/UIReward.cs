@@ -11,6 +11,7 @@ public class UIReward : PopupBase
 {
     public Button? btnUseIt;
     public Text? txtName;
+    public Image? imgBike;
     DataUserSkin? dataSkin;
 
     public DataUserSkin? DataSkin => dataSkin;
@@ -18,7 +19,13 @@ public class UIReward : PopupBase
     public override void Init()
     {
         dataSkin = data as DataUserSkin;
-        if (txtName is not null) txtName.text = dataSkin?.Name ?? "";
+        if (txtName is not null) txtName.text = dataSkin is null ? "" : string.IsNullOrEmpty(dataSkin.nameShow) ? dataSkin.Name : dataSkin.nameShow;
+        if (imgBike is not null)
+        {
+            imgBike.sprite = dataSkin?.icon;
+            imgBike.GameObject.SetActive(imgBike.sprite is not null);
+        }
+        if (dataSkin?.bikeSoundCompleted is { } clip) VTool.Sound.SoundManager.Instance?.PlaySound(clip, 1f, null);
     }
 
     public override void ButtonAddListener()

@@ -49,7 +49,10 @@ public class UISetting : PopupBase
         if (setting is null || sound is null) return;
         sound.SoundMute = !setting.Sound;
         sound.MusicMute = !setting.Music;
+        Debug.Log("Settings applied: sound " + OnOff(setting.Sound) + ", music " + OnOff(setting.Music));
     }
+
+    static string OnOff(bool on) => on ? "on" : "off";
 
     public override void Init()
     {
@@ -71,6 +74,7 @@ public class UISetting : PopupBase
         bool on = btnSound.State;
         if (DataSetting.Instance is { } setting) setting.Sound = on;
         if (SoundManager.Instance is { } sound) sound.SoundMute = !on;
+        Debug.Log("Setting sound: " + OnOff(on));
     }
 
     public void _OnMusicClick()
@@ -80,6 +84,7 @@ public class UISetting : PopupBase
         bool on = btnMusic.State;
         if (DataSetting.Instance is { } setting) setting.Music = on;
         if (SoundManager.Instance is { } sound) sound.MusicMute = !on;
+        Debug.Log("Setting music: " + OnOff(on));
     }
 
     public void _OnVibrateClick()
