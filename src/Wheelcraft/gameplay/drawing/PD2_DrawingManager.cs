@@ -53,6 +53,23 @@ public sealed class PD2_DrawingManager : Behaviour
     /// <summary>The most points a stroke may have, for a manager whose minimum point distance is tiny or 0.</summary>
     public const int DefaultStrokePointCap = 8000;
 
+    /// <summary>
+    /// A stroke begun on a surface, a little above one (up to <see cref="StartSnapAbove"/> metres,
+    /// about two pen tips and more than the 15 px a finger misses by) or inside one (up to
+    /// <see cref="StartSnapInside"/>) starts on its top, so a bike standing there rides onto it.
+    /// </summary>
+    public const float StartSnapAbove = 0.35f, StartSnapInside = 0.5f;
+
+    /// <summary>
+    /// Metres over which such a stroke rises from the surface to the pen tip (which rests a tip's
+    /// radius above anything it touches) and widens to its full width: a gentle ramp instead of a
+    /// step at its start.
+    /// </summary>
+    public const float StartRamp = 1f;
+
+    // The top of the surface the stroke being drawn began on; NaN when it began in the air.
+    float startSurfaceTop = float.NaN;
+
     /// <summary>A stroke ends by itself at this length (metres), as at a level's own limit.</summary>
     public float strokeLengthCap = DefaultStrokeLengthCap;
 
@@ -191,7 +208,11 @@ public sealed class PD2_DrawingManager : Behaviour
             if (enablePointerCollider) pointer.OnCollider();
         }
         if (freezeWhileDrawing) FreezeAll();
+        // On a surface the stroke begins on its top, just clear of it so it is not cut there.
+        startSurfaceTop = SurfaceTopAt(pointerStart.XY(), out float top) ? top : float.NaN;
+        if (!float.IsNaN(startSurfaceTop)) pointerStart = new Vector3(pointerStart.X, startSurfaceTop + SurfaceClearance, pointerStart.Z);
         var started = PD2_Drawing.StartDrawing(this, pointerStart);
+        if (started?.lineRenderer is { } ribbon) ribbon.startTaper = float.IsNaN(startSurfaceTop) ? 0 : StartRamp;
         // A stroke begun on something has its release step run before it is the current stroke,
         // which only marks the first release as done.
         if (started is not null && PD2_Drawing.StartsOnCollider(pointerStart)) PointerUpStep();
@@ -211,6 +232,13 @@ public sealed class PD2_DrawingManager : Behaviour
         var p = pointer.Position;
         float step = Vector3.Distance(p, lastPointerPosition);
         if (step < minPointsDistance) return;
+        // A stroke begun on a surface rises from it to the tip over its first metre.
+        if (!float.IsNaN(startSurfaceTop) && a.length + step < StartRamp)
+        {
+            float t = (a.length + step) / StartRamp;
+            float floor = startSurfaceTop + SurfaceClearance;
+            p = new Vector3(p.X, floor + (p.Y - floor) * t, p.Z);
+        }
         float limit = LengthLimit(a);
         if (a.length + step >= limit && CutAt(a, p, limit)) return;
         // A point that runs into something, or the last one a stroke may have, ends the stroke.
@@ -226,6 +254,28 @@ public sealed class PD2_DrawingManager : Behaviour
             VibrationStep();
             Session?.DrawLineStart();
         }
+    }
+
+    /// <summary>How far above a surface's top a stroke begun on it starts (metres), so its own contact test does not cut it at once.</summary>
+    const float SurfaceClearance = 0.005f;
+
+    /// <summary>
+    /// The top of the solid surface a stroke starting at <paramref name="at"/> begins on: one just
+    /// below it (within <see cref="StartSnapAbove"/>) or one it is inside (within
+    /// <see cref="StartSnapInside"/> of the top).
+    /// </summary>
+    internal bool SurfaceTopAt(Vector2 at, out float top)
+    {
+        top = float.NaN;
+        int own = LayerMask.NameToLayer(PD2_Drawing.DrawingLayerName);
+        int solid = ~noStopDrawingLayers.value & (own >= 0 ? ~(1 << own) : -1);
+        var origin = new Vector2(at.X, at.Y + StartSnapInside);
+        // From inside a solid the cast answers where it began: the top is higher than we look.
+        if (Physics2D.OverlapPoint(origin, solid) is not null) return false;
+        var hit = Physics2D.Raycast(origin, new Vector2(0, -1), StartSnapInside + StartSnapAbove, solid);
+        if (!hit || hit.Collider!.IsTrigger || hit.Normal.Y < 0.5f) return false;
+        top = hit.Point.Y;
+        return true;
     }
 
     /// <summary>

@@ -24,6 +24,12 @@ public sealed class LineRenderer : Renderer
     public Color startColor = Color.White;
     public Color endColor = Color.White;
 
+    /// <summary>
+    /// Metres from the first point over which the ribbon widens from nothing to its full width (0: no
+    /// taper). Measured from the start, so a line that grows keeps the widths it had.
+    /// </summary>
+    public float startTaper;
+
     /// <summary>Optional picture stretched along the line (u along the length, v across).</summary>
     public Sprite? texture;
 
@@ -233,7 +239,7 @@ public sealed class LineRenderer : Renderer
         for (int i = 0; i < n; i++)
         {
             fractions[i] = total > 0 ? along[i] / total : 0;
-            halfWidths[i] = WidthAt(fractions[i]) * 0.5f;
+            halfWidths[i] = WidthAt(fractions[i]) * 0.5f * Taper(along[i]);
         }
         Ribbon.Edges(points.AsSpan(0, n), halfWidths.AsSpan(0, n), edges);
         fractionsStale = false;
@@ -254,11 +260,14 @@ public sealed class LineRenderer : Renderer
             along[i] = along[i - 1] + Vector2.Distance(points[i - 1], v);
         }
         fractionsStale = true;
-        for (int i = from - 1; i < count; i++) halfWidths[i] = half;
+        for (int i = from - 1; i < count; i++) halfWidths[i] = half * Taper(along[i]);
         // The point before the first changed one has a new neighbour, so a new corner.
         Ribbon.Edges(points.AsSpan(0, count), halfWidths.AsSpan(0, count), edges, from: from - 1);
         return count;
     }
+
+    /// <summary>How much of its width the ribbon has at <paramref name="distance"/> metres from the start: growing evenly over <see cref="startTaper"/>.</summary>
+    float Taper(float distance) => !(startTaper > 0) || distance >= startTaper ? 1f : Math.Clamp(distance / startTaper, 0f, 1f);
 
     /// <summary>The half width when it is the same all along the line.</summary>
     bool TryEvenHalfWidth(out float half)

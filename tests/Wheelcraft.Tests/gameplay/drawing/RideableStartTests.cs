@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
+
+namespace Wheelcraft.Tests.Gameplay.Drawing;
+
+/// <summary>
+/// A stroke started on its platform's top, a little above it or inside it begins flush with the top
+/// and rises gently, so a bike standing there rides onto it from a standing start and on over the gap.
+/// </summary>
+public class RideableStartTests
+{
+    // The bike's platform ends at x = -3 (top y = 0), a 6 m gap, the flag's platform from x = 3.
+    const string Level = """
+        {
+          "name": "Gap",
+          "components": [ { "type": "LevelController", "cameraSize": 5, "timeToLiveLevel": 8,
+            "startPointController": { "ref": "starts" }, "endPointController": { "ref": "ends" } } ],
+          "children": [
+            { "name": "Near", "layer": "Ground", "position": [-7, -0.5], "components": [ { "type": "BoxCollider2D", "size": [8, 1] } ] },
+            { "name": "Far", "layer": "Ground", "position": [7, -0.5], "components": [ { "type": "BoxCollider2D", "size": [8, 1] } ] },
+            { "name": "StartPoints", "id": "starts", "components": [ { "type": "StartPointController", "startPoints": [ { "ref": "start" } ] } ],
+              "children": [ { "prefab": "Level/Parts/StartPoint", "id": "start", "position": [-8, 0.5] } ] },
+            { "name": "EndPoints", "id": "ends", "components": [ { "type": "EndPointController", "endPoints": [ { "ref": "end" } ] } ],
+              "children": [ { "prefab": "Level/Parts/EndPoint", "id": "end", "position": [6, 0] } ] }
+          ]
+        }
+        """;
+
+    public static TheoryData<int, int, int, string> Cases()
+    {
+        var data = new TheoryData<int, int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (800, 600) })
+            foreach (var bike in new[] { "Bike_Scooter", "Bike_Thunder" })   // the slowest and the fastest
+                foreach (int px in new[] { 0, 2, 5, 10, 15, -5, -20 })       // above the top; negative: inside
+                    data.Add(px, w, h, bike);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_bike_rides_from_its_platform_onto_a_stroke_started_on_at_or_inside_its_top(int pixelsAbove, int width, int height, string bike)
+    {
+        var shipped = RuntimeOptions.DefaultContentDirectory();
+        var content = LevelScenario.Content().RealBikes().Level("gap", Level)
+            .File("Config/DataLevelSetting.json", """{ "listLevelSetting": [ { "MysteryGiftAdd": 10 } ] }""")
+            // The player's bike is the one the catalogue selects first; here it is the bike under test.
+            .File("Bike/Bike_Classic.json", File.ReadAllText(Path.Combine(shipped, "Bike", bike + ".json")));
+        using var s = LevelScenario.Start(content);
+        s.Host.Runtime.ScreenWidth = width;
+        s.Host.Runtime.ScreenHeight = height;
+        s.Step(40);  // the camera settles on the level
+
+        // 1.2 m before the platform's edge, the given pixels above (or inside) its top, then over the gap.
+        var startScreen = s.Host.ToScreen(new Vector2(-4.2f, 0)) - new Vector2(0, pixelsAbove);
+        s.Host.PointerDown(startScreen);
+        s.Step();
+        var from = Camera.Main!.ScreenToWorldPoint(startScreen).XY();
+        var to = new Vector2(3.3f, 0.35f);
+        for (int i = 1; i <= 40; i++)
+        {
+            s.Host.PointerMoveWorld(Vector2.Lerp(from, to, i / 40f));
+            s.Step();
+        }
+        s.Step(3);
+        s.Host.PointerUpWorld(to);
+        s.Step();
+        Assert.Equal(GameState.Play, s.State);
+
+        var rider = s.Game.BikeControl!;
+        Assert.True(s.Until(() => s.State != GameState.Play || rider.Position.X > 3.5f, 30 * 7),
+            string.Create(CultureInfo.InvariantCulture, $"the bike is stuck at {rider.Position}"));
+        Assert.True(rider.Position.X > 3.5f && rider.Position.Y > -0.5f,
+            string.Create(CultureInfo.InvariantCulture, $"the bike did not cross on the stroke: {s.State} at {rider.Position}"));
+    }
+}
