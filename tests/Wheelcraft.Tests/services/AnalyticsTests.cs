@@ -24,7 +24,7 @@ public class AnalyticsTests : IDisposable
     }
 
     static void WaitForAnalytics(PublisherGame game) =>
-        Assert.True(game.Until(() => Cloud_Analytics.current?.isInit_analytics == true && Cloud_Analytics.current.isRemoteConfigSetup, 300));
+        Assert.True(game.UntilWorker(() => Cloud_Analytics.current?.isInit_analytics == true && Cloud_Analytics.current.isRemoteConfigSetup));
 
     [Fact]
     public void Advert_milestones_are_sent_once_per_installation_across_restarts()
@@ -61,7 +61,7 @@ public class AnalyticsTests : IDisposable
     {
         using var game = PublisherGame.Start(null, data);
         Analytics.Current.Dependencies = DependencyStatus.UnavailableMissing;
-        Assert.True(game.Until(() => game.Log.Errors.Any(), 60));
+        Assert.True(game.UntilWorker(() => game.Log.Errors.Any()));
         HX_Tracking.LogReward();
         game.Host.Step(5);
         Assert.Equal(new List<(string, string)> { ("attribution", "af_reward_1") }, Events());

@@ -94,6 +94,21 @@ public sealed class PublisherGame : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, for work that finishes on another thread (the analytics
+    /// dependency check): a frame a millisecond, up to <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public bool UntilWorker(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Runs frames until nothing is on the wire and nothing more starts for a few frames.</summary>
     public bool Settle(int maxFrames = 300)
     {
