@@ -389,10 +389,20 @@ public static class LevelCheck
             _ when OutOfWallTime && game.State is not (GameState.Win or GameState.Failure) => new Attempt(false, seconds, "the check's wall-time budget ran out"),
             GameState.Win => new Attempt(true, seconds, "won"),
             GameState.Failure when seconds >= game.TimeToLiveLevel => new Attempt(false, seconds, "out of time"),
-            GameState.Failure => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"lost at {seconds:0.0} s")),
+            GameState.Failure => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"lost at {seconds:0.0} s{Why(game)}")),
             _ when seconds >= MaxAttemptSeconds => new Attempt(false, seconds, string.Create(CultureInfo.InvariantCulture, $"neither won nor lost in the check's {MaxAttemptSeconds:0} s")),
             _ => new Attempt(false, seconds, "neither won nor lost"),
         };
+    }
+
+    /// <summary>The reason the player is shown for a lost attempt and where its culprit stands, e.g. " (Crashed: bike at -2.1, 0.4)".</summary>
+    static string Why(GameController game)
+    {
+        var feedback = game.uiFeedback;
+        if (feedback is null || feedback.Reason.Length == 0) return "";
+        var at = feedback.Marked.FirstOrDefault();
+        return at is null ? $" ({feedback.Reason})"
+            : string.Create(CultureInfo.InvariantCulture, $" ({feedback.Reason}: {at.GameObject.Name} at {at.Position.X:0.0}, {at.Position.Y:0.0})");
     }
 
     static Attempt Idle(GameController game) =>
