@@ -87,4 +87,25 @@ public class LoadingScreenTests
         bar.Host.Step(30);
         Assert.Equal(before, bar.Elapsed);
     }
+
+    [Fact]
+    public void On_a_path_the_arrow_starts_once_and_rides_the_whole_loading_time()
+    {
+        using var bar = new Bar();
+        var arrow = new GameObject("Arrow");
+        arrow.Transform.SetParent(bar.Loading.Transform, false);
+        var rect = arrow.AddComponent<RectTransform>();
+        bar.Loading.rtfArrow = rect;
+        bar.Loading.isArrowUsePath = true;
+        bar.Loading.penPath = new List<System.Numerics.Vector3> { new(0, 0, 0), new(400, 0, 0) };
+        int before = bar.Host.Runtime.Tweens.ActiveCount;
+        bar.Loading.Show(null, null, null, SCENE_NAME.NONE);
+        bar.Host.Step(30);
+        // One tween, however many steps the bar has taken.
+        Assert.Equal(before + 1, bar.Host.Runtime.Tweens.ActiveCount);
+        bar.Host.RunFor(3f);
+        Assert.InRange(rect.anchoredPosition.X, 190f, 215f);   // half way at four seconds of eight
+        bar.Host.RunFor(4.5f);
+        Assert.Equal(400f, rect.anchoredPosition.X, 1);
+    }
 }
