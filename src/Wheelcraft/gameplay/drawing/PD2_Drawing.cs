@@ -34,6 +34,14 @@ public sealed class PD2_Drawing : Behaviour
     /// the ground they drive on has to leave it.
     /// </summary>
     public string groundLayer = "Ground";
+
+    /// <summary>
+    /// What the player sees of the stroke (none: the line itself is drawn): a light fill over a dark
+    /// outline, like the rest of the art, along the line smoothed over <see cref="smoothing"/> points
+    /// each way. The collider keeps to the line as drawn; only the look is smoothed.
+    /// </summary>
+    public LineRenderer? fillRenderer, outlineRenderer;
+    public int smoothing = 3;
     PD2_DrawingManager? _drawingManager;
     PD2_FreezableElement? _freezableElement;
     int _colLayer = Physics2D.AllLayers;
@@ -55,6 +63,8 @@ public sealed class PD2_Drawing : Behaviour
         // A stroke its manager made was handed the manager; one made otherwise takes the running game's.
         _drawingManager ??= PD2_DrawingManager.Instance;
         MoveToDrawingLayer(GameObject);
+        fillRenderer ??= Transform.Find("Fill")?.GameObject.GetComponent<LineRenderer>();
+        outlineRenderer ??= Transform.Find("Outline")?.GameObject.GetComponent<LineRenderer>();
     }
 
     /// <summary>An object left on an unnamed layer joins the drawing layer.</summary>
@@ -124,8 +134,42 @@ public sealed class PD2_Drawing : Behaviour
         lineRenderer.SetPosition(pointsCount - 1, position - startPosition);
         if (pointsCount >= 2)
             length += Vector3.Distance(lineRenderer.GetPosition(pointsCount - 2), lineRenderer.GetPosition(pointsCount - 1));
-        return UpdateCollider(false);
+        bool cut = UpdateCollider(false);
+        UpdateLook();
+        return cut;
     }
+
+    /// <summary>
+    /// Brings the drawn look up to date: point i is the mean of the line's points within
+    /// <see cref="smoothing"/> of it (the ends stay where they are). Only the last points change as the
+    /// line grows, so this costs the same at every point.
+    /// </summary>
+    void UpdateLook()
+    {
+        if (lineRenderer is null || (fillRenderer is null && outlineRenderer is null)) return;
+        int n = lineRenderer.positionCount;
+        int k = Math.Max(0, smoothing);
+        int from = Math.Max(0, Math.Min(lookPoints, n) - k - 1);
+        if (fillRenderer is not null && fillRenderer.positionCount != n) fillRenderer.positionCount = n;
+        if (outlineRenderer is not null && outlineRenderer.positionCount != n) outlineRenderer.positionCount = n;
+        for (int i = from; i < n; i++)
+        {
+            Vector3 p;
+            if (i == 0 || i == n - 1) p = lineRenderer.GetPosition(i);
+            else
+            {
+                int reach = Math.Min(k, Math.Min(i, n - 1 - i));
+                var sum = Vector3.Zero;
+                for (int j = i - reach; j <= i + reach; j++) sum += lineRenderer.GetPosition(j);
+                p = sum / (2 * reach + 1);
+            }
+            fillRenderer?.SetPosition(i, p);
+            outlineRenderer?.SetPosition(i, p);
+        }
+        lookPoints = n;
+    }
+
+    int lookPoints;
 
     /// <summary>
     /// Brings the collider up to date with the line, testing what is new for contacts unless
@@ -211,6 +255,8 @@ public sealed class PD2_Drawing : Behaviour
             length += Vector3.Distance(before, moved) - Vector3.Distance(before, old);
         }
         lineRenderer.SetPosition(last, moved);
+        lookPoints = Math.Min(lookPoints, last);
+        UpdateLook();
     }
 
     /// <summary>

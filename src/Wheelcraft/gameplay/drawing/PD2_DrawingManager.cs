@@ -212,7 +212,9 @@ public sealed class PD2_DrawingManager : Behaviour
         startSurfaceTop = SurfaceTopAt(pointerStart.XY(), out float top) ? top : float.NaN;
         if (!float.IsNaN(startSurfaceTop)) pointerStart = new Vector3(pointerStart.X, startSurfaceTop + SurfaceClearance, pointerStart.Z);
         var started = PD2_Drawing.StartDrawing(this, pointerStart);
-        if (started?.lineRenderer is { } ribbon) ribbon.startTaper = float.IsNaN(startSurfaceTop) ? 0 : StartRamp;
+        float taper = float.IsNaN(startSurfaceTop) ? 0 : StartRamp;
+        foreach (var ribbon in new[] { started?.lineRenderer, started?.fillRenderer, started?.outlineRenderer })
+            if (ribbon is not null) ribbon.startTaper = taper;
         // A stroke begun on something has its release step run before it is the current stroke,
         // which only marks the first release as done.
         if (started is not null && PD2_Drawing.StartsOnCollider(pointerStart)) PointerUpStep();

@@ -30,6 +30,9 @@ public sealed class LineRenderer : Renderer
     /// </summary>
     public float startTaper;
 
+    /// <summary>Points on the half circle that rounds each end when drawn (0: square ends). Drawing only: a baked mesh keeps square ends.</summary>
+    public int numCapVertices;
+
     /// <summary>Optional picture stretched along the line (u along the length, v across).</summary>
     public Sprite? texture;
 
@@ -304,6 +307,38 @@ public sealed class LineRenderer : Renderer
         }
         int count = Ribbon.Triangles(n, tris);
         list.Triangles(verts.AsSpan(0, 2 * n), tris.AsSpan(0, count), SortKey, texture);
+        if (numCapVertices > 0 && texture is null)
+        {
+            Cap(list, m, 0, 1, verts[0].Color);
+            Cap(list, m, n - 1, n - 2, verts[2 * n - 1].Color);
+        }
+    }
+
+    /// <summary>A half disc on the end at point <paramref name="end"/>, facing away from point <paramref name="inner"/>.</summary>
+    void Cap(DrawList list, in Matrix3x2 m, int end, int inner, Color c)
+    {
+        float radius = halfWidths[end];
+        if (!(radius > 0)) return;
+        int k = Math.Min(numCapVertices, 32);
+        Span<DrawList.Vertex> fan = stackalloc DrawList.Vertex[k + 3];
+        Span<int> idx = stackalloc int[3 * (k + 1)];
+        var p = points[end];
+        var away = Vector2.Normalize(p - points[inner]);
+        var side = new Vector2(-away.Y, away.X);
+        fan[0] = new DrawList.Vertex(Vector2.Transform(p, m), new Vector2(end == 0 ? 0 : 1, 0.5f), c);
+        for (int i = 0; i <= k + 1; i++)
+        {
+            float a = MathF.PI * i / (k + 1);
+            var offset = (side * MathF.Cos(a) + away * MathF.Sin(a)) * radius;
+            fan[i + 1] = new DrawList.Vertex(Vector2.Transform(p + offset, m), new Vector2(end == 0 ? 0 : 1, 0.5f), c);
+        }
+        for (int i = 0; i <= k; i++)
+        {
+            idx[3 * i] = 0;
+            idx[3 * i + 1] = i + 1;
+            idx[3 * i + 2] = i + 2;
+        }
+        list.Triangles(fan, idx, SortKey, null);
     }
 
     protected internal override bool TryGetWorldBounds(out Rect bounds)

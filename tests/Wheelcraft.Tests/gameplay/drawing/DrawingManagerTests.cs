@@ -403,6 +403,56 @@ public class DrawingManagerTests
         Assert.Empty(log.Warnings);
     }
 
+    /// <summary>
+    /// The shipped stroke shows a fill over an outline along the line smoothed (ends kept), with round
+    /// ends; the line the collider is built from stays as drawn and is not itself drawn.
+    /// </summary>
+    [Fact]
+    public void The_shipped_stroke_is_drawn_smoothed_with_an_outline_while_its_collider_keeps_the_line_as_drawn()
+    {
+        GameComponents.RegisterAll();
+        using var host = new HeadlessHost();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 5;
+        var controller = new GameObject("Game Controller").AddComponent<GameController>();
+        EngineObject.Instantiate(Resources.Load("Drawing/DrawingManager")!);
+        controller.IsLevelReady = true;
+        host.Step();
+        // A zigzag: every point a corner.
+        var zigzag = Enumerable.Range(0, 40).Select(i => new Vector2(-4 + i * 0.15f, i % 2 == 0 ? 0 : 0.12f)).ToList();
+        host.PointerDownWorld(zigzag[0]);
+        host.Step();
+        foreach (var p in zigzag.Skip(1))
+        {
+            host.PointerMoveWorld(p);
+            host.Step();
+        }
+        var stroke = PD2_DrawingManager.Instance!.currentDrawing!;
+        var line = stroke.lineRenderer!;
+        Assert.False(line.Enabled);
+        foreach (var look in new[] { stroke.fillRenderer!, stroke.outlineRenderer! })
+        {
+            Assert.True(look.Enabled);
+            Assert.True(look.numCapVertices > 0);
+            int n = line.positionCount, k = stroke.smoothing;
+            Assert.Equal(n, look.positionCount);
+            Assert.Equal(line.GetPosition(0), look.GetPosition(0));
+            Assert.Equal(line.GetPosition(n - 1), look.GetPosition(n - 1));
+            for (int i = 1; i < n - 1; i++)
+            {
+                int reach = Math.Min(k, Math.Min(i, n - 1 - i));
+                var mean = Enumerable.Range(i - reach, 2 * reach + 1).Aggregate(Vector3.Zero, (sum, j) => sum + line.GetPosition(j)) / (2 * reach + 1);
+                Assert.True(Vector3.Distance(mean, look.GetPosition(i)) < 1e-5f, $"point {i}: {look.GetPosition(i)}, the mean is {mean}");
+            }
+        }
+        Assert.True(stroke.outlineRenderer!.widthMultiplier > stroke.fillRenderer!.widthMultiplier, "the outline shows around the fill");
+        var mesh = new Mesh();
+        line.BakeMesh(mesh);
+        var v = mesh.vertices.Select(p => p.XY()).ToList();
+        Assert.Equal(v.Where((_, k) => k % 2 == 0).Concat(v.Where((_, k) => k % 2 == 1).Reverse()), stroke.polygonCollider!.GetPath(0));
+    }
+
     [Fact]
     public void Thousands_of_pointer_moves_in_one_frame_add_one_point_a_frame_and_the_tip_still_reaches_the_last()
     {
