@@ -50,6 +50,9 @@ public class UIHack : Behaviour
             btnClose.onClick.AddListener(Hide);
         }
         inputFieldLevel?.SetTextWithoutNotify("");
+        // Owner mode and the log keep their last state, also across the reload Save makes.
+        toggleIsOwner?.SetIsOnWithoutNotify(SystemVariables.IsHackOwner);
+        if (logConsole is not null) toggleShowLog?.SetIsOnWithoutNotify(logConsole.PopupEnabled);
         toggleClearData?.SetIsOnWithoutNotify(false);
         toggleActiveAllBike?.SetIsOnWithoutNotify(false);
     }

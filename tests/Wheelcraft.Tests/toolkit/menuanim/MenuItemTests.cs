@@ -87,4 +87,32 @@ public class MenuItemTests
         Assert.True(go.ActiveSelf);
         Assert.True(active.IsShow);
     }
+
+    [Fact]
+    public void A_scale_element_pops_in_with_its_preset_tween_from_the_start_each_time_it_shows()
+    {
+        using var f = new MenuAnimFixture();
+        var go = new GameObject("Badge");
+        go.Transform.SetParent(f.Root.Transform, false);
+        var tween = go.AddComponent<TweenAnimation>();
+        tween.animationType = TweenAnimationType.Scale;
+        tween.endValue = new System.Numerics.Vector3(0.5f, 0.5f, 1);
+        tween.isFrom = true;
+        tween.duration = 0.2f;
+        tween.autoPlay = false;
+        var scale = go.AddComponent<ItemScale>();
+        scale.Set_Hide();
+        for (int round = 0; round < 2; round++)
+        {
+            f.Anim.StartCoroutine(scale.Changing_Show(0, false));
+            Assert.True(go.ActiveSelf);
+            Assert.False(scale.IsChanging);   // done at once; the tween runs on by itself
+            f.Host.Step();
+            Assert.InRange(go.Transform.LocalScale.X, 0.5f, 0.99f);
+            f.Host.RunFor(0.3f);
+            Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+            f.Anim.StartCoroutine(scale.Changing_Hide(0, false));
+            Assert.False(go.ActiveSelf);
+        }
+    }
 }
