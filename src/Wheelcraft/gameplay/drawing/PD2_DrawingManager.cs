@@ -202,28 +202,32 @@ public sealed class PD2_DrawingManager : Behaviour
     void PointerDownStep()
     {
         if (maxTotalLength != 0 && totalLength >= maxTotalLength) return;
+        var touch = pointerStart;
+        // On a surface the stroke begins on its top, just clear of it so it is not cut there, and
+        // the tip starts resting on the top rather than being pushed out of the surface sideways.
+        startSurfaceTop = SurfaceTopAt(touch.XY(), out float top) ? top : float.NaN;
+        if (!float.IsNaN(startSurfaceTop)) pointerStart = new Vector3(touch.X, startSurfaceTop + SurfaceClearance, touch.Z);
         if (pointer is not null)
         {
+            // The tip a little wider than the line, sized before it is placed so its radius is known.
+            if ((drawingTemplate?.lineRenderer ?? drawingTemplate?.GetComponent<LineRenderer>()) is { } templateLine)
+            {
+                float w = templateLine.WidthAt(1) + 0.1f;
+                pointer.Transform.LocalScale = new Vector3(w, w, 1);
+            }
             pointer.BringPointerToTouchPoint();
+            if (!float.IsNaN(startSurfaceTop)) pointer.BringPointerTo(new Vector2(touch.X, startSurfaceTop + pointer.Radius));
             if (enablePointerCollider) pointer.OnCollider();
         }
         if (freezeWhileDrawing) FreezeAll();
-        // On a surface the stroke begins on its top, just clear of it so it is not cut there.
-        startSurfaceTop = SurfaceTopAt(pointerStart.XY(), out float top) ? top : float.NaN;
-        if (!float.IsNaN(startSurfaceTop)) pointerStart = new Vector3(pointerStart.X, startSurfaceTop + SurfaceClearance, pointerStart.Z);
         var started = PD2_Drawing.StartDrawing(this, pointerStart);
         float taper = float.IsNaN(startSurfaceTop) ? 0 : StartRamp;
         foreach (var ribbon in new[] { started?.lineRenderer, started?.fillRenderer, started?.outlineRenderer })
             if (ribbon is not null) ribbon.startTaper = taper;
         // A stroke begun on something has its release step run before it is the current stroke,
         // which only marks the first release as done.
-        if (started is not null && PD2_Drawing.StartsOnCollider(pointerStart)) PointerUpStep();
+        if (started is not null && PD2_Drawing.StartsOnCollider(touch)) PointerUpStep();
         currentDrawing = started;
-        if (currentDrawing?.lineRenderer is { } line && pointer is not null)
-        {
-            float w = line.WidthAt(1) + 0.1f;
-            pointer.Transform.LocalScale = new Vector3(w, w, 1);
-        }
         lastPointerPosition = pointerStart;
     }
 

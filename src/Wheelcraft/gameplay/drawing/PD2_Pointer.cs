@@ -53,6 +53,16 @@ public sealed class PD2_Pointer : Behaviour
     public void BringPointerToTouchPoint()
     {
         if (_drawingManager is null || !_drawingManager.TryGetTouchPoint(out var touch)) return;
+        BringPointerTo(touch);
+    }
+
+    /// <summary>The radius (metres) of the tip as it collides, after the manager has sized it to its line.</summary>
+    public float Radius => circleCollider is null ? 0 : circleCollider.Radius * MathF.Abs(Transform.LossyScale.Y);
+
+    /// <summary>Puts the tip at a world point at once, at rest, with the finger's pull aimed there.</summary>
+    public void BringPointerTo(Vector2 touch)
+    {
+        if (_drawingManager is null) return;
         var at = new Vector3(touch.X, touch.Y, _drawingManager.Transform.Position.Z);
         if (_targetJoint is not null) _targetJoint.Target = touch;
         Transform.Position = at;
