@@ -97,8 +97,8 @@ def write(name, root, comment):
         f.write(json.dumps(root, indent=2))
         f.write("\n")
 
-def title(s, size=40):
-    return text("Title", s, size, (-60, 64), (0, -40), INK, (0, 1), (1, 1), (0.5, 1))
+def title(s, size=40, id=None):
+    return text("Title", s, size, (-60, 64), (0, -40), INK, (0, 1), (1, 1), (0.5, 1), id=id)
 
 # ---- the HUD ----
 def hud():
@@ -201,35 +201,89 @@ def not_internet():
 
 def reward():
     kids = [title("NEW BIKE!"),
-            image("Bike", None, (260, 150), (0, 45), id="rewardBike") | {},
-            text("Name", "", 32, (-60, 50), (0, -55), SUB, (0, 0.5), (1, 0.5), id="rewardName"),
-            button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34)]
-    kids[-1]["components"][0]["pivot"] = [0.5, 0]
-    kids[1]["components"][1]["preserveAspect"] = True
-    popup("UIReward", "UIReward", 40, (520, 480), kids, "The reward panel: the bike just obtained, and the button to ride it.",
-          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "imgBike": {"ref": "rewardBike"}})
+            preview("Bike Preview", "rewardBike", (320, 160), (0, -205), 0.8),
+            text("Name", "", 32, (-60, 50), (0, -300), SUB, (0, 1), (1, 1), (0.5, 1), id="rewardName"),
+            bottom(button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34))]
+    popup("UIReward", "UIReward", 40, (540, 480), kids, "The reward panel: the bike just obtained, and the button to ride it.",
+          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "rectSpawnBike": {"ref": "rewardBike"}})
+
+def get_bike():
+    kids = [title("NEW BIKE"),
+            preview("Bike Preview", "getBikePreview", (320, 180), (0, -190), 0.8),
+            bottom(button("Get Button", "getbike", "art/ui/button_green.svg", (300, 96), (0, 28), "GET IT", amin=(0.5, 0), label_size=34,
+                          children=[image("Video", "art/ui/icon_video.svg", (56, 56), (40, 3), (0, 0.5))]))]
+    popup("UIGetBike", "UIGetBike", 35, (540, 440), kids, "The get-bike offer: one bike for a rewarded advert.",
+          {"btnGetBike": {"ref": "getbike"}, "spawnBike": {"ref": "getBikePreview"}})
+
+def preview(name, id, box, pos, scale=0.7, amin=(0.5, 1)):
+    # The bike's animated shop object is placed under this rectangle at run time.
+    # The bike's picture shows on the rectangle's own image.
+    return obj(name, [rect(box, pos, amin), {"type": "Image", "preserveAspect": True, "raycastTarget": False},
+                      {"type": "SpawnBikeCanvas", "id": id, "scaleBike": scale}])
+
+def bottom(o):
+    o["components"][0]["pivot"] = [0.5, 0]
+    return o
+
+CELL = (180, 150)
+
+def shop_item():
+    # The template entry: the list copies it once per bike and positions the copies on its grid.
+    card = obj("Item Bike", [rect((170, 140), (0, 0), (0, 1), pivot=(0, 1)),
+                             {"type": "Image", "id": "itemBg", "sprite": "art/ui/shop_item_owned.svg"},
+                             {"type": "Button", "targetGraphic": {"ref": "itemBg"}},
+                             {"type": "ItemBikeShop", "btnClick": {"ref": "itemButton"}, "imgBackground": {"ref": "itemBg"},
+                              "imgIconBike": {"ref": "itemIcon"}, "objSelected": {"ref": "itemSelected"}, "objBarAds": {"ref": "itemAds"},
+                              "objBarUnlockAtLevel": {"ref": "itemUnlock"}, "txtUnlockAtLevel": {"ref": "itemUnlockText"},
+                              "spritesBackground": ["art/ui/shop_item_owned.svg", "art/ui/shop_item_locked.svg", "art/ui/shop_item_ads.svg"]}],
+               [obj("Icon", [rect((140, 100), (0, 10)), {"type": "Image", "id": "itemIcon", "preserveAspect": True, "raycastTarget": False}]),
+                obj("Ads Bar", [rect((-24, 40), (0, 10), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#7B5CD6", "raycastTarget": False}],
+                    [image("Video", "art/ui/icon_video.svg", (32, 32), (22, 0), (0, 0.5)),
+                     text("Label", "GET IT", 22, (-50, 0), (18, 0), "#FFFFFF", (0, 0), (1, 1))], id="itemAds", active=False),
+                obj("Unlock Bar", [rect((-24, 50), (0, 10), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#2A2335C0", "raycastTarget": False}],
+                    [text("Label", "UNLOCK\nAT LEVEL", 18, (0, 0), (0, 0), "#FFFFFF", (0, 0), (1, 1), id="itemUnlockText")], id="itemUnlock", active=False),
+                image("Selected", "art/ui/shop_item_frame.svg", (170, 140), (0, 0), aspect=False, id=None) | {"id": "itemSelected", "active": False}])
+    card["id"] = "itemButton"
+    return card
 
 def shop():
-    kids = [title("BIKE SHOP"),
-            image("Coin", "art/ui/icon_coin.svg", (90, 90), (0, 40)),
-            text("Soon", "New bikes are on their way.", 30, (-60, 50), (0, -50), SUB, (0, 0.5), (1, 0.5))]
-    popup("UIShop", "UIShop", 20, (560, 400), kids, "The bike shop, opened from the HUD.")
+    grid = obj("Bike List", [rect((CELL[0] * 4, CELL[1] * 3), (40, -100), (0, 1), pivot=(0, 1)),
+                             {"type": "AvatarList", "content": {"ref": "bikeGrid"}, "columns": 4, "cellSize": list(CELL)}],
+               [obj("Content", [rect((0, 0), (0, 0), (0, 0), (1, 1))], [shop_item()], id="bikeGrid")], id="avatarList")
+    stage = obj("Stage", [rect((320, 380), (-40, -160), (1, 1), pivot=(1, 1)), {"type": "Image", "color": "#FFE9C2", "raycastTarget": False}],
+                [preview("Bike Preview", "shopPreview", (280, 280), (0, 0), 0.9, amin=(0.5, 0.5))])
+    kids = [title("BIKE SHOP"), grid, stage]
+    popup("UIShop", "UIShop", 20, (1140, 590), kids, "The bike shop, opened from the HUD: the gift bikes on the left, the chosen one shown off on the right.",
+          {"avatarList": {"ref": "avatarList"}, "rectSpawnBike": {"ref": "shopPreview"}, "music": "synth:music_shop"})
 
 def win():
-    # The existing win screen's layout, in the shared frame.
-    stars = obj("Stars", [rect((300, 90), (0, -160), (0.5, 1))], [
+    # Title, the level's row of stars and its name, then the mystery gift (the bike it leads to and
+    # its bar, with the offer under the bar once it is full), and the way on at the bottom.
+    stars = obj("Stars", [rect((300, 90), (0, -170), (0.5, 1))], [
         image("Star Left", "art/ui/star.svg", (80, 80), (-100, -8)),
         image("Star Middle", "art/ui/star.svg", (96, 96), (0, 4)),
         image("Star Right", "art/ui/star.svg", (80, 80), (100, -8))])
-    nxt = button("Next Button", "next", "art/ui/button_green.svg", (300, 100), (0, 36), "NEXT", amin=(0.5, 0), label_size=40,
-                 children=[image("Arrow", "art/ui/icon_arrow_right.svg", (52, 52), (-56, 3), (1, 0.5))])
-    nxt["components"][0]["pivot"] = [0.5, 0]
+    nxt = bottom(button("Next Button", "next", "art/ui/button_green.svg", (300, 96), (0, 26), "NEXT", amin=(0.5, 0), label_size=40,
+                        children=[image("Arrow", "art/ui/icon_arrow_right.svg", (52, 52), (-56, 3), (1, 0.5))]))
     nxt["children"][0]["components"][0]["sizeDelta"] = [-40, -10]
     nxt["children"][0]["components"][0]["anchoredPosition"] = [-20, 3]
-    kids = [title("LEVEL COMPLETE!"), stars,
-            text("Level Name", "Level", 30, (-60, 50), (0, -220), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"), nxt]
-    popup("UIWin", "UIWin", 10, (560, 420), kids, "The win screen, shown over the level after a victory: the level's name and the way on.",
-          {"btnNext": {"ref": "next"}, "txtLevel": {"ref": "levelName"}}, close=False)
+    bar = obj("Gift Bar", [rect((300, 44), (130, -318), (0.5, 1)), {"type": "BarProcess", "imgProcess": {"ref": "giftFill"}, "txtProcess": {"ref": "giftPercent"}}], [
+        obj("Back", [rect((0, 0), (0, 0), (0, 0), (1, 1)), {"type": "Image", "color": "#2A2335", "raycastTarget": False}]),
+        obj("Fill", [rect((-8, -8), (0, 0), (0, 0), (1, 1)), {"type": "Image", "id": "giftFill", "color": "#FFC93C", "imageType": "Filled", "fillMethod": "Horizontal", "raycastTarget": False}]),
+        text("Percent", "0%", 26, (0, 0), (0, 0), "#FFFFFF", (0, 0), (1, 1), id="giftPercent")], id="giftBar")
+    gift = image("Gift", "art/ui/icon_gift.svg", (56, 56), (-40, -312), (0.5, 1))
+    getit = button("Get It Button", "getit", "art/ui/button_blue.svg", (260, 80), (130, -388), "GET IT", amin=(0.5, 1), label_size=32,
+                   children=[image("Video", "art/ui/icon_video.svg", (48, 48), (34, 3), (0, 0.5))])
+    getit["children"][0]["components"][0]["anchoredPosition"] = [20, 3]
+    nothanks = obj("No Thanks Button", [rect((220, 44), (130, -452), (0.5, 1)), {"type": "Image", "id": "nothanksFace", "color": "#00000000"},
+                                        {"type": "Button", "targetGraphic": {"ref": "nothanksFace"}}],
+                   [text("Label", "No, thanks", 26, (0, 0), (0, 0), SUB, (0, 0), (1, 1))], id="nothanks")
+    kids = [title("LEVEL COMPLETED!", id="winTitle"), stars,
+            text("Level Name", "Level", 28, (-60, 40), (0, -222), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"),
+            preview("Gift Bike", "giftBike", (220, 150), (-160, -340), 0.6), gift, bar, getit, nothanks, nxt]
+    popup("UIWin", "UIWin", 10, (640, 620), kids, "The win screen, shown over the level after a victory: the level's name, the mystery gift and the way on.",
+          {"btnClose": {"ref": "next"}, "txtTitle": {"ref": "winTitle"}, "txtLevel": {"ref": "levelName"}, "barProcess": {"ref": "giftBar"},
+           "spawnBike": {"ref": "giftBike"}, "btnGetIt": {"ref": "getit"}, "btnNoThank": {"ref": "nothanks"}}, close=False)
 
 def loading():
     root = {
@@ -332,5 +386,5 @@ def log_console():
     write("LogConsole", root, "The in-game log console: the last lines of the log over the game, switched on in the\ndeveloper panel.")
 
 if __name__ == "__main__":
-    hud(); settings(); rate(); push(); not_internet(); reward(); shop(); win(); loading(); loading_static(); hack(); log_console()
+    hud(); settings(); rate(); push(); not_internet(); reward(); get_bike(); shop(); win(); loading(); loading_static(); hack(); log_console()
     print("screens written to", os.path.normpath(OUT))

@@ -27,6 +27,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public UIHack? uiHack;
     public UIReward? uiReward;
     public UIShop? uiShop;
+    public UIGetBike? uiGetBike;
     public UINotInternet? uiNotInternet;
     public UISetting? uiSetting;
     public UIRate? uiRate;
@@ -69,6 +70,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     UIRate? IScreenSession.RateScreen => uiRate;
     UIPush? IScreenSession.PushScreen => uiPush;
     UIHack? IScreenSession.DeveloperPanel => uiHack;
+    UIReward? IScreenSession.RewardScreen => uiReward;
+    UIGamePlay? IScreenSession.Hud => uiGamePlay;
     float IScreenSession.DelayWin => delayWin;
     bool isDrawStart;
     bool isLevelReady;
@@ -131,7 +134,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     /// <summary>The screens learn which session they serve before any of them opens.</summary>
     void HandScreens()
     {
-        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiSetting, uiRate, uiPush, uiNotInternet })
+        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiGetBike, uiSetting, uiRate, uiPush, uiNotInternet })
             if (screen.IsAlive()) screen.controller = this;
     }
 

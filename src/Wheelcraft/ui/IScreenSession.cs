@@ -23,6 +23,8 @@ public interface IScreenSession : IGameControl
     UIRate? RateScreen { get; }
     UIPush? PushScreen { get; }
     UIHack? DeveloperPanel { get; }
+    UIReward? RewardScreen { get; }
+    UIGamePlay? Hud { get; }
 
     /// <summary>Seconds between a recorded victory and the win screen.</summary>
     float DelayWin { get; }

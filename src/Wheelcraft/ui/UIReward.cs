@@ -1,3 +1,5 @@
+using VTool.Sound;
+using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
 
@@ -5,13 +7,13 @@ namespace Wheelcraft.UI;
 
 /// <summary>
 /// Shows a bike that has just been obtained (the popup's data, a bike record) and lets the player ride
-/// it. The opener passes its continuation as the close callback.
+/// it. The opener passes its continuation (the next level, a restart) as the close callback.
 /// </summary>
 public class UIReward : PopupBase
 {
+    public SpawnBikeCanvas? rectSpawnBike;
     public Button? btnUseIt;
     public Text? txtName;
-    public Image? imgBike;
     DataUserSkin? dataSkin;
 
     public DataUserSkin? DataSkin => dataSkin;
@@ -19,13 +21,10 @@ public class UIReward : PopupBase
     public override void Init()
     {
         dataSkin = data as DataUserSkin;
-        if (txtName is not null) txtName.text = dataSkin is null ? "" : string.IsNullOrEmpty(dataSkin.nameShow) ? dataSkin.Name : dataSkin.nameShow;
-        if (imgBike is not null)
-        {
-            imgBike.sprite = dataSkin?.icon;
-            imgBike.GameObject.SetActive(imgBike.sprite is not null);
-        }
-        if (dataSkin?.bikeSoundCompleted is { } clip) VTool.Sound.SoundManager.Instance?.PlaySound(clip, 1f, null);
+        if (txtName is not null) txtName.text = dataSkin?.NameShow is { Length: > 0 } show ? show : dataSkin?.Name ?? "";
+        rectSpawnBike?.Show(dataSkin);
+        var clip = BikeSoundController.GetSoundCompleted(dataSkin);
+        if (clip is not null) SoundManager.Instance?.PlaySound(clip, 1f, null);
     }
 
     public override void ButtonAddListener()

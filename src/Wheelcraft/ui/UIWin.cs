@@ -1,41 +1,179 @@
+using System.Collections;
+using VTool.Sound;
+using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
+using Wheelcraft.Services;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.UI;
 
 /// <summary>
-/// The win screen: names the level just won and offers the way on. "Next" hides it and starts the
-/// next level.
+/// The win screen. Its reward is the mystery gift: a bar that fills by the level's percentage with
+/// every first-time victory and, at 100 %, offers the gift's bike (for an advert, or given outright).
+/// Every way out leads to the next level, at once (the close button, no-thanks) or when the reward
+/// panel that follows a taken offer closes.
 /// </summary>
 public class UIWin : PopupBase
 {
-    public Button? btnNext;
-    public Text? txtLevel;
+    public const string TITLE = "LEVEL COMPLETED!";
+    public const string TITLE_OFFER = "UNLOCK NEW SKIN";
+    public const string WHERE_GET_IT = "GET_BIKE_WIN_GAME";
+    /// <summary>Seconds between the offer and its no-thanks button.</summary>
+    public const float DELAY_NO_THANKS = 2f;
 
-    /// <summary>The session "Next" moves on; the game controller hands itself over when it shows the screen.</summary>
+    public Text? txtTitle;
+    public Text? txtLevel;
+    public BarProcess? barProcess;
+    public float durationUpProcess = 1f;
+    public SpawnBikeCanvas? spawnBike;
+    public Button? btnGetIt;
+    public Button? btnNoThank;
+
+    /// <summary>The session the way on leads into; the game controller hands itself over when it shows the screen.</summary>
     [NonSerialized] public IGameControl? game;
+    DataUserSkin? dataSkin;
+
+    /// <summary>The bike of the current gift, or none when no gift bike is left.</summary>
+    public DataUserSkin? DataSkin => dataSkin;
+
+    IScreenSession? Session => controller ?? game as IScreenSession;
 
     public override void Init()
     {
-        var game = DataGame.Instance;
-        int level = game?.CurrentLevel ?? 0;
-        var name = game?.GetLevelObject(level)?.Name;
-        var title = string.IsNullOrEmpty(name) ? $"Level {level}" : $"Level {level}: {name}";
-        if (txtLevel is not null) txtLevel.text = title;
-        Debug.Log("Win screen: " + title);
+        if (txtTitle is not null) txtTitle.text = TITLE;
+        var data = DataGame.Instance;
+        int level = data?.CurrentLevel ?? 0;
+        var name = data?.GetLevelObject(level)?.Name;
+        var label = string.IsNullOrEmpty(name) ? $"Level {level}" : $"Level {level}: {name}";
+        if (txtLevel is not null) txtLevel.text = label;
+        Debug.Log("Win screen: " + label);
+        btnGetIt?.GameObject.SetActive(false);
+        btnNoThank?.GameObject.SetActive(false);
+        InitMysteryGift();
+        spawnBike?.Show(dataSkin);
+        barProcess?.Hide();
+        OpenMysteryGift();
     }
 
-    public override void ButtonAddListener() => btnNext?.onClick.AddListener(OnNextClick);
+    public override void ButtonAddListener()
+    {
+        base.ButtonAddListener();
+        Attach(btnNoThank, OnCloseClick);
+        Attach(btnGetIt, OnGetItClick);
+    }
 
-    public override void ButtonRemoveListener() => btnNext?.onClick.RemoveListener(OnNextClick);
+    public override void ButtonRemoveListener()
+    {
+        base.ButtonRemoveListener();
+        Detach(btnNoThank, OnCloseClick);
+        Detach(btnGetIt, OnGetItClick);
+    }
 
-    public void OnNextClick()
+    public override void OnCloseClick()
     {
         // A second click landing before the screen is gone must not skip a level.
         if (!IsShow) return;
+        SoundUI.OnClick_Button();
+        NextLevel();
         Hide();
-        var controller = game;
+    }
+
+    /// <summary>The gift in progress continues; otherwise the next gift bike is chosen (none when every one is owned or offered).</summary>
+    public void InitMysteryGift()
+    {
+        var user = DataUser.Instance;
+        if (user is null)
+        {
+            dataSkin = null;
+            return;
+        }
+        int index = MysteryGiftController.BikeIndex;
+        if (index >= 0 && index < user.Skin_Count())
+        {
+            dataSkin = user.Skin_Get(index);
+            if (dataSkin is { priceType: PriceType.MysteryGift, Own: false }) return;
+        }
+        dataSkin = MysteryGiftController.GetNextSkin();
+    }
+
+    public void OpenMysteryGift()
+    {
+        if (dataSkin is not null) StartCoroutine(IEOpenMysteryGift());
+    }
+
+    public IEnumerator IEOpenMysteryGift()
+    {
+        float start = MysteryGiftController.Process;
+        float add = MysteryGiftController.ProcessAdd;
+        float target = Math.Clamp(start + add, 0f, 1f);
+        MysteryGiftController.Process = target;
+        if (start <= 0 || target >= 1) PlaySoundBike();
+        yield return new WaitForSeconds(1f);
+        barProcess?.Show(start, add, durationUpProcess, Ease.Linear, "", "%", () => OnUpProcessCompleted(target), null, "COMPLETED");
+    }
+
+    public void OnUpProcessCompleted(float _targetProcess)
+    {
+        if (_targetProcess != 1f) return;
+        SystemVariables.IsNewBikeInShop = true;
+        Session?.Hud?.NotifyShopInit();
+        ShowGetBike();
+        MysteryGiftController.GetNextSkin();
+    }
+
+    public void ShowGetBike()
+    {
+        if (dataSkin is null) return;
+        if (dataSkin.isGetBikeNotWatchAds)
+        {
+            dataSkin.Buy();
+            OpenReward();
+            return;
+        }
+        dataSkin.IsActiveBuyAds = true;
+        if (txtTitle is not null) txtTitle.text = TITLE_OFFER;
+        btnGetIt?.GameObject.SetActive(true);
+        StartCoroutine(IEShowGetBike());
+    }
+
+    public IEnumerator IEShowGetBike()
+    {
+        yield return new WaitForSeconds(DELAY_NO_THANKS);
+        btnNoThank?.GameObject.SetActive(true);
+    }
+
+    public void PlaySoundBike()
+    {
+        var clip = BikeSoundController.GetSoundCompleted(dataSkin);
+        if (clip is not null) SoundManager.Instance?.PlaySound(clip, 1f, null);
+    }
+
+    public void OnGetItClick()
+    {
+        SoundUI.OnClick_Button();
+        SystemVariables.ShowRewardAds(WatchAdsGetItResult, WHERE_GET_IT, DataGame.Instance?.CurrentLevel ?? 0);
+    }
+
+    public void WatchAdsGetItResult(bool _isSuccess)
+    {
+        if (!_isSuccess || dataSkin is null) return;
+        dataSkin.Buy();
+        OpenReward();
+    }
+
+    // The reward panel takes over; the next level follows when it closes.
+    void OpenReward()
+    {
+        var reward = Session?.RewardScreen;
+        if (reward.IsAlive()) reward.Show(dataSkin, 0, null, NextLevel);
+        else NextLevel();
+        Hide();
+    }
+
+    public void NextLevel()
+    {
+        var controller = game ?? Session;
         if (controller is null)
         {
             Debug.LogError("Win screen: no game controller to start the next level");

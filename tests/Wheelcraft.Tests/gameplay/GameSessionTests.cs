@@ -220,7 +220,7 @@ public class GameSessionTests
         Assert.True(win!.IsShow);
         Assert.DoesNotContain("reload level", s.Lines);
 
-        win.OnNextClick();
+        win.OnCloseClick();
         Assert.True(s.UntilReady());
         Assert.Equal("flat_b", s.Game.DataLevel?.name);
         Assert.False(win.IsShow);

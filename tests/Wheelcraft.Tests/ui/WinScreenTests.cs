@@ -38,7 +38,7 @@ public class WinScreenTests
         Assert.Empty(s.Log.Errors);
 
         // The screen covers the level: a tap beside the button neither moves on nor starts a stroke.
-        var button = win.btnNext!.GetComponent<RectTransform>()!;
+        var button = win.btnClose!.GetComponent<RectTransform>()!;
         s.Host.Tap(button.ScreenCenter + new Vector2(0, -button.ScreenRect.height));
         Assert.True(win.IsShow);
         Assert.Equal(1, DataGame.Instance!.CurrentLevel);
@@ -66,7 +66,7 @@ public class WinScreenTests
         s.Draw(Stroke);
         Assert.True(s.Until(() => win.IsShow, 600), $"no win screen; the bike is at {s.Game.BikeControl?.Position}");
 
-        s.Host.Tap(win.btnNext!.GetComponent<RectTransform>()!.ScreenCenter);
+        s.Host.Tap(win.btnClose!.GetComponent<RectTransform>()!.ScreenCenter);
         Assert.True(s.Until(() => !win.IsShow && ending.IsShow, 30));
         s.Step(20);   // the panel slides in
         Assert.Equal("All 2 levels are done.", ending.txtDetail!.text);
