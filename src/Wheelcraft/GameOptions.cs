@@ -13,6 +13,15 @@ public sealed class GameOptions
     /// <summary>--try-stroke: a stroke to play on the --level given, in world points.</summary>
     public List<System.Numerics.Vector2>? TryStroke { get; private set; }
     public bool CheckContent { get; private set; }
+
+    /// <summary>--share-code N: print shipped level N's share code.</summary>
+    public int? ShareCodeLevel { get; private set; }
+
+    /// <summary>--check-code CODE: open a share code and re-simulate its solution.</summary>
+    public string? CheckCode { get; private set; }
+
+    /// <summary>--editor: open the level editor.</summary>
+    public bool Editor { get; private set; }
     public bool Help { get; private set; }
     public int Frames { get; private set; } = 300;
     public int? Level { get; private set; }
@@ -67,7 +76,9 @@ public sealed class GameOptions
         new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
-        new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only)", (o, _) => { o.CheckLevels = true; return null; }),
+        new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only; --content DIR of player levels: prove each of them)", (o, _) => { o.CheckLevels = true; return null; }),
+        new("--share-code", "N", "print shipped level N's share code (the level and its solution) and exit", (o, v) => Whole(v, "--share-code", 1, n => o.ShareCodeLevel = n)),
+        new("--check-code", "CODE", "open a share code, re-simulate its solution, print the level's name and whether it wins (exit 0 wins, 1 does not, 2 refused)", (o, v) => { o.CheckCode = v; return v is null ? "--check-code needs a code" : null; }),
         new("--check-content", null, "load every content file and print a table of the results; exit 1 on any error", (o, _) => { o.CheckContent = true; return null; }),
         new("--contact-sheet", "FILE", "draw every bike, flag, hazard and background into one PNG and exit", (o, v) => { o.ContactSheetFile = v; return null; }),
         new("--prefs-dump", null, "print every stored preference (key, kind, value) and exit", (o, _) => Prefs(o, "--prefs-dump", null)),

@@ -36,6 +36,10 @@ public static class Program
             if (options.Level is null) return BadArguments("--try-stroke needs --level N", showUsage: false);
             return LevelCheck.RunTry(options);
         }
+        if (options.ShareCodeLevel is { } shared) return Wheelcraft.Editor.ShareCodeTool.PrintCode(shared, options.ContentDirectory, Console.Out, Console.Error);
+        if (options.CheckCode is { } code) return Wheelcraft.Editor.ShareCodeTool.CheckCode(code, options.ContentDirectory, Console.Out, Console.Error);
+        if (options.CheckLevels && options.ContentDirectory is { } own && Wheelcraft.Editor.ShareCodeTool.IsPlayerLevelFolder(own))
+            return Wheelcraft.Editor.ShareCodeTool.CheckFolder(own, Console.Out);
         if (options.CheckLevels) return LevelCheck.Run(options);
         bool windowRun = !options.Headless && options.ContactSheetFile is null && options.PrefsActions.Count == 0;
         if (options.ContactSheetFile is null && options.PrefsActions.Count == 0 && ContentRefusal(options) is { } refusal)

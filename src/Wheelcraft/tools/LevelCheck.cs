@@ -29,9 +29,9 @@ public static class LevelCheck
     public const float FingerStep = 0.2f;
 
     /// <summary>Frames allowed for boot and load, for the camera's zoom before drawing, and for the idle cases.</summary>
-    const int LoadFrames = 300, SettleFrames = 36, IdleSeconds = 3;
+    public const int LoadFrames = 300, SettleFrames = 36, IdleSeconds = 3;
 
-    const int Seed = 12345;
+    public const int Seed = 12345;
 
     /// <summary>
     /// The check's budgets, so it always answers: one attempt plays at most this many seconds of
@@ -364,6 +364,12 @@ public static class LevelCheck
     public static Attempt Play(string content, int level, IReadOnlyList<Vector2>? stroke)
     {
         using var host = Boot(content, level, out var game);
+        return Play(host, game, stroke);
+    }
+
+    /// <summary>One attempt on a level already booted in <paramref name="host"/> (a player's own level comes this way).</summary>
+    public static Attempt Play(HeadlessHost host, GameController? game, IReadOnlyList<Vector2>? stroke)
+    {
         if (game?.LevelController is null) return new Attempt(false, 0, "the level did not load");
         host.Step(SettleFrames);
         float limit = MathF.Min(game.TimeToLiveLevel, MaxAttemptSeconds);

@@ -23,6 +23,7 @@ public class GameRoomsTests
         ("demos", new[] { "demo/", "sandbox/" }),
         ("boot", new[] { "GameBoot.cs", "GameComponents.cs", "GameContent.cs", "GameOptions.cs" }),
         ("tools", new[] { "tools/", "bench/" }),
+        ("editor", new[] { "editor/" }),
         ("entry", new[] { "Program.cs" }),
     };
 

@@ -172,6 +172,33 @@ public sealed class PD2_Drawing : Behaviour
     int lookPoints;
 
     /// <summary>
+    /// The stroke ends on a surface whose top is at <paramref name="floorY"/> (world): its last
+    /// <paramref name="ramp"/> metres come down onto it and narrow to nothing, so a bike there rides
+    /// onto the stroke's end as onto its start. Done once, when the stroke is finished.
+    /// </summary>
+    public void RampEndOnto(float floorY, float ramp)
+    {
+        if (lineRenderer is null || pointsCount < 2 || !(ramp > 0)) return;
+        float floor = floorY - startPosition.Y;
+        float fromEnd = 0;
+        for (int i = lineRenderer.positionCount - 1; i >= 0 && fromEnd < ramp; i--)
+        {
+            var p = lineRenderer.GetPosition(i);
+            if (i < lineRenderer.positionCount - 1) fromEnd += Vector3.Distance(p, lineRenderer.GetPosition(i + 1));
+            if (fromEnd >= ramp) break;
+            float t = fromEnd / ramp;
+            lineRenderer.SetPosition(i, new Vector3(p.X, floor + (p.Y - floor) * t, p.Z));
+        }
+        length = 0;
+        for (int i = 1; i < lineRenderer.positionCount; i++) length += Vector3.Distance(lineRenderer.GetPosition(i - 1), lineRenderer.GetPosition(i));
+        foreach (var r in new[] { lineRenderer, fillRenderer, outlineRenderer })
+            if (r is not null) r.endTaper = ramp;
+        UpdateCollider(true);
+        lookPoints = 0;
+        UpdateLook();
+    }
+
+    /// <summary>
     /// Brings the collider up to date with the line, testing what is new for contacts unless
     /// <paramref name="skipTest"/>. True when the stroke was cut before a contact and has to end.
     /// Only the new piece is tested, baked and handed to the collider, so a point costs the same

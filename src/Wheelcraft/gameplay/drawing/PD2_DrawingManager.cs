@@ -317,6 +317,12 @@ public sealed class PD2_DrawingManager : Behaviour
             else
             {
                 eventManager.TriggerEvent(PD2Event.OnPointerUp);
+                // A stroke that ends on a surface comes down onto it, as one begun on a surface rises from it.
+                if (a.lineRenderer is { positionCount: > 0 } line)
+                {
+                    var end = line.GetPosition(line.positionCount - 1).XY() + a.startPosition.XY();
+                    if (SurfaceTopAt(end, out float endTop)) a.RampEndOnto(endTop + SurfaceClearance, StartRamp);
+                }
                 a.FinishDrawing();
                 isDrawed = true;
                 Session?.DrawLineCompleted();

@@ -61,6 +61,26 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// Builds a prefab from text that is not in the content folder (a player's own level) and keeps it
+    /// under <paramref name="path"/> for this run, so Load and LoadAsync answer it like a file. Null when
+    /// the text is faulty: the error (naming <paramref name="path"/>) is returned, not logged.
+    /// </summary>
+    public static string? Provide(string path, string text)
+    {
+        if (text.Length > ContentFiles.MaxBytes) return $"{path}: over {ContentFiles.MaxBytes} characters";
+        try
+        {
+            C.templates[path] = BuildTemplate(path, text, null);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            C.templates.Remove(path);
+            return e.Message;
+        }
+    }
+
     static string Q(string? text) => ContentException.Excerpt(text);
 
     static string UsedBy(string? where) => where is null ? "" : $" (used by {where})";

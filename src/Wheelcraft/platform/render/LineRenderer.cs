@@ -30,6 +30,25 @@ public sealed class LineRenderer : Renderer
     /// </summary>
     public float startTaper;
 
+    /// <summary>
+    /// Metres before the last point over which the ribbon narrows to nothing (0: no taper). Meant for
+    /// a line that is done growing: while it is set, each change rebuilds the whole ribbon.
+    /// </summary>
+    public float endTaper
+    {
+        get => endTaperLength;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0 || value == endTaperLength) return;
+            endTaperLength = value;
+            dirtyFrom = 0;
+            bakeAll = true;
+            builtCount = 0;
+        }
+    }
+
+    float endTaperLength;
+
     /// <summary>Points on the half circle that rounds each end when drawn (0: square ends). Drawing only: a baked mesh keeps square ends.</summary>
     public int numCapVertices;
 
@@ -218,7 +237,7 @@ public sealed class LineRenderer : Renderer
         Ribbon.Ensure(ref verts, 2 * count);
         Ribbon.Ensure(ref along, count);
         bool even = TryEvenHalfWidth(out float half);
-        int n = even && builtCount > 0 && half == builtHalfWidth ? BuildEnd(count, half) : -1;
+        int n = even && builtCount > 0 && half == builtHalfWidth && !(endTaperLength > 0) ? BuildEnd(count, half) : -1;
         if (n < 0)
         {
             n = BuildAll(count);
@@ -242,7 +261,7 @@ public sealed class LineRenderer : Renderer
         for (int i = 0; i < n; i++)
         {
             fractions[i] = total > 0 ? along[i] / total : 0;
-            halfWidths[i] = WidthAt(fractions[i]) * 0.5f * Taper(along[i]);
+            halfWidths[i] = WidthAt(fractions[i]) * 0.5f * MathF.Min(Taper(along[i]), EndTaper(total - along[i]));
         }
         Ribbon.Edges(points.AsSpan(0, n), halfWidths.AsSpan(0, n), edges);
         fractionsStale = false;
@@ -270,6 +289,8 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>How much of its width the ribbon has at <paramref name="distance"/> metres from the start: growing evenly over <see cref="startTaper"/>.</summary>
+    float EndTaper(float distance) => !(endTaperLength > 0) || distance >= endTaperLength ? 1f : Math.Clamp(distance / endTaperLength, 0f, 1f);
+
     float Taper(float distance) => !(startTaper > 0) || distance >= startTaper ? 1f : Math.Clamp(distance / startTaper, 0f, 1f);
 
     /// <summary>The half width when it is the same all along the line.</summary>

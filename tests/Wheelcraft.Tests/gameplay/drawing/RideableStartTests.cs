@@ -9,7 +9,8 @@ namespace Wheelcraft.Tests.Gameplay.Drawing;
 
 /// <summary>
 /// A stroke started on its platform's top, a little above it or inside it begins flush with the top
-/// and rises gently, so a bike standing there rides onto it from a standing start and on over the gap.
+/// and rises gently, so a bike standing there rides onto it from a standing start and on over the gap;
+/// one drawn the other way, ending there, comes down onto the top the same way.
 /// </summary>
 public class RideableStartTests
 {
@@ -30,19 +31,20 @@ public class RideableStartTests
         }
         """;
 
-    public static TheoryData<int, int, int, string> Cases()
+    public static TheoryData<int, int, int, string, bool> Cases()
     {
-        var data = new TheoryData<int, int, int, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (800, 600) })
-            foreach (var bike in new[] { "Bike_Scooter", "Bike_Thunder" })   // the slowest and the fastest
-                foreach (int px in new[] { 0, 2, 5, 10, 15, -5, -20 })       // above the top; negative: inside
-                    data.Add(px, w, h, bike);
+        var data = new TheoryData<int, int, int, string, bool>();
+        foreach (bool towardsTheBike in new[] { false, true })
+            foreach (var (w, h) in new[] { (1280, 720), (800, 600) })
+                foreach (var bike in new[] { "Bike_Scooter", "Bike_Thunder" })   // the slowest and the fastest
+                    foreach (int px in new[] { 0, 2, 5, 10, 15, -5, -20 })       // above the top; negative: inside
+                        data.Add(px, w, h, bike, towardsTheBike);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_bike_rides_from_its_platform_onto_a_stroke_started_on_at_or_inside_its_top(int pixelsAbove, int width, int height, string bike)
+    public void A_bike_rides_from_its_platform_onto_a_stroke_started_on_at_or_inside_its_top(int pixelsAbove, int width, int height, string bike, bool towardsTheBike)
     {
         var shipped = RuntimeOptions.DefaultContentDirectory();
         var content = LevelScenario.Content().RealBikes().Level("gap", Level)
@@ -54,19 +56,24 @@ public class RideableStartTests
         s.Host.Runtime.ScreenHeight = height;
         s.Step(40);  // the camera settles on the level
 
-        // 1.2 m before the platform's edge, the given pixels above (or inside) its top, then over the gap.
-        var startScreen = s.Host.ToScreen(new Vector2(-4.2f, 0)) - new Vector2(0, pixelsAbove);
-        s.Host.PointerDown(startScreen);
+        // 1.2 m before the platform's edge, the given pixels above (or inside) its top, and over the gap;
+        // or from over the gap back to that point.
+        var onTopScreen = s.Host.ToScreen(new Vector2(-4.2f, 0)) - new Vector2(0, pixelsAbove);
+        var onTop = Camera.Main!.ScreenToWorldPoint(onTopScreen).XY();
+        var far = new Vector2(3.3f, 0.35f);
+        var (from, to) = towardsTheBike ? (far, onTop) : (onTop, far);
+        if (towardsTheBike) s.Host.PointerDownWorld(from);
+        else s.Host.PointerDown(onTopScreen);
         s.Step();
-        var from = Camera.Main!.ScreenToWorldPoint(startScreen).XY();
-        var to = new Vector2(3.3f, 0.35f);
         for (int i = 1; i <= 40; i++)
         {
-            s.Host.PointerMoveWorld(Vector2.Lerp(from, to, i / 40f));
+            if (towardsTheBike && i == 40) s.Host.PointerMove(onTopScreen);
+            else s.Host.PointerMoveWorld(Vector2.Lerp(from, to, i / 40f));
             s.Step();
         }
         s.Step(3);
-        s.Host.PointerUpWorld(to);
+        if (towardsTheBike) s.Host.PointerUp(onTopScreen);
+        else s.Host.PointerUpWorld(to);
         s.Step();
         Assert.Equal(GameState.Play, s.State);
 
