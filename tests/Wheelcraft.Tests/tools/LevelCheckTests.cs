@@ -23,15 +23,19 @@ public class LevelCheckTests
     }
 
     // A first-chapter level must forgive an imprecise hand: most shifted copies of its stroke still win.
+    // And past the first five levels a new player's first stroke must not: the chapter teaches something.
     [Fact]
-    public void No_level_of_the_first_chapter_is_fragile()
+    public void No_level_of_the_first_chapter_is_fragile_and_past_level_5_no_naive_stroke_wins()
     {
-        var fragile = Enumerable.Range(1, 10)
-            .Select(level => LevelCheck.CheckLevel(ShippedContent, level, LevelCheck.RobustnessTries))
-            .Where(r => !r.Passed || r.Fragile)
+        var reports = Enumerable.Range(1, 10).Select(level => LevelCheck.CheckLevel(ShippedContent, level, LevelCheck.RobustnessTries, naive: true)).ToList();
+        var fragile = reports.Where(r => !r.Passed || r.Fragile)
             .Select(r => $"level {r.Level}: {r.RobustWins}/{r.RobustTries} {string.Join("; ", r.Problems)}")
             .ToList();
         Assert.True(fragile.Count == 0, string.Join("\n", fragile));
+        var naiveWins = reports.Where(r => !LevelCheck.MayFallToANaiveStroke(r.Level))
+            .SelectMany(r => r.Naive.Where(n => n.Attempt.Won).Select(n => $"level {r.Level}: the {n.Stroke.Kind} stroke wins"))
+            .ToList();
+        Assert.True(naiveWins.Count == 0, string.Join("\n", naiveWins));
     }
 
     // Flat ground from x = -10 to 10; the bike starts at -6 heading right and the flag stands at 6, so any
