@@ -71,9 +71,24 @@ public static class Program
                 Silent = true,
                 LogToFile = false,
             });
+        System.Text.Json.Nodes.JsonObject? codeLevel = null;
+        if (options.PlayCode is { } playCode)
+        {
+            var decoded = Wheelcraft.Editor.ShareCode.Decode(playCode);
+            if (!decoded.Ok) return Refuse("the share code is refused: " + decoded.Error, ExitBadArguments, windowRun);
+            // The code's solution is played on this build before the level is offered.
+            var proof = Wheelcraft.Editor.OwnLevelCheck.Prove(runtimeOptions.ContentDirectory, decoded.Level!, robustTries: 0);
+            Console.WriteLine(proof.Passed ? $"{proof.Name}: {proof.Summary}" : $"{proof.Name}: does not win on this build: {proof.Summary}; it opens anyway");
+            codeLevel = decoded.Level;
+        }
+        void Boot(GameRuntime runtime)
+        {
+            GameBoot.Start(runtime, options);
+            if (codeLevel is not null && Wheelcraft.Editor.OwnLevelOffer.Offer(codeLevel) is { } offerError) Debug.LogError(offerError);
+        }
         // The game's debug lines go to the log file; the console shows them only when asked.
         Debug.EchoToConsole = options.Verbose;
-        if (options.Headless) return RunHeadless(options, runtimeOptions);
+        if (options.Headless) return RunHeadless(options, runtimeOptions, Boot);
         return WindowHost.Run(runtimeOptions, new WindowHostOptions
         {
             ScreenshotFile = options.ScreenshotFile,
@@ -82,7 +97,7 @@ public static class Program
             FullScreen = options.FullScreen,
             IconArt = GameContent.IconArt,
             SmoothMotion = !options.DrawPerFrame,
-            Boot = runtime => GameBoot.Start(runtime, options),
+            Boot = Boot,
         });
     }
 
@@ -121,7 +136,7 @@ public static class Program
         return File.Exists(Path.Combine(contentDirectory, path + ".json"));
     }
 
-    static int RunHeadless(GameOptions options, RuntimeOptions runtimeOptions)
+    static int RunHeadless(GameOptions options, RuntimeOptions runtimeOptions, Action<GameRuntime> boot)
     {
         PlatformComponents.RegisterAll();
         using var runtime = new GameRuntime(runtimeOptions);
@@ -132,7 +147,7 @@ public static class Program
             return ExitDataFolderInUse;
         }
         Debug.LogNotice($"Wheelcraft {Application.Version} headless: data in {runtimeOptions.DataDirectory}, content from {runtimeOptions.ContentDirectory}");
-        GameBoot.Start(runtime, options);
+        boot(runtime);
         string scene = GameBoot.LastOpenedScene ?? "none";
         int frames = 0;
         for (; frames < options.Frames && !runtime.QuitRequested; frames++) runtime.Tick(1f / 30f);

@@ -17,9 +17,6 @@ namespace Wheelcraft.Editor;
 /// </summary>
 public static class OwnLevelCheck
 {
-    /// <summary>Where the level under test is kept for the run, as if it were a file of the content folder.</summary>
-    public const string LevelPrefab = "Own/level";
-
     public sealed class Proof
     {
         public string Name = "";
@@ -31,7 +28,7 @@ public static class OwnLevelCheck
 
         /// <summary>"won in 4.2 s, robust 7/10" or the problems.</summary>
         public string Summary => Passed
-            ? string.Create(CultureInfo.InvariantCulture, $"wins in {Solution!.Seconds:0.0} s of {TimeLimit:0} s, robust {RobustWins}/{RobustTries}")
+            ? string.Create(CultureInfo.InvariantCulture, $"wins in {Solution!.Seconds:0.0} s of {TimeLimit:0} s") + (RobustTries > 0 ? $", robust {RobustWins}/{RobustTries}" : "")
             : string.Join("; ", Problems);
     }
 
@@ -60,20 +57,9 @@ public static class OwnLevelCheck
         try
         {
             GameBoot.Start(host.Runtime, GameOptions.Parse(new[] { "--level", "1" }, out _));
-            error = Resources.Provide(DataGame.RESOURCE_FOLDER_LEVEL + "/" + LevelPrefab, level.ToJsonString());
+            error = OwnLevelOffer.Offer(level);
             game = null;
-            if (error is not null)
-            {
-                error = "the level did not load: " + error;
-                return host;
-            }
-            var launcher = EngineObject.FindObjectOfType<LevelLauncher>();
-            if (launcher is null)
-            {
-                error = "the game did not start";
-                return host;
-            }
-            launcher.ownLevel = new DataLevel { name = NameOf(level), prefab = LevelPrefab };
+            if (error is not null) return host;
             host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController: not null }, LevelCheck.LoadFrames);
             game = GameController.Instance;
             if (game?.LevelController is null) error = "the level did not load" + (firstError is null ? "" : ": " + firstError);

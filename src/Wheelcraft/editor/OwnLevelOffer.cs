@@ -1,0 +1,28 @@
+using System.Text.Json.Nodes;
+using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Editor;
+
+/// <summary>
+/// Hands a level from outside the list (a share code, the editor) to a booted game: it is built from
+/// its text under <see cref="Path"/> and the game starts it after the shipped levels, for this run only.
+/// </summary>
+public static class OwnLevelOffer
+{
+    public const string Prefab = "Own/level";
+    public static string Path => DataGame.RESOURCE_FOLDER_LEVEL + "/" + Prefab;
+
+    /// <summary>Call right after the game is booted, before its first frame; the reason when the level cannot be offered.</summary>
+    public static string? Offer(JsonObject level)
+    {
+        if (Resources.Provide(Path, level.ToJsonString()) is { } error) return "the level did not load: " + error;
+        var launcher = EngineObject.FindObjectOfType<LevelLauncher>();
+        if (launcher is null) return "the game did not start";
+        // The level is played at once, not through the start-up loading bar that opens the player's current level.
+        if (GameController.Instance is { } game) game.startWithLoadingBar = false;
+        launcher.ownLevel = new DataLevel { name = OwnLevelCheck.NameOf(level), prefab = Prefab };
+        return null;
+    }
+}
