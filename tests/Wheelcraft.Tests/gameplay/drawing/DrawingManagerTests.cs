@@ -226,6 +226,34 @@ public class DrawingManagerTests
         }
     }
 
+    /// <summary>A player's scribble of 20,000 or 100,000 points ends at the game's cap, in bounded time, with a collider all along it.</summary>
+    [Theory]
+    [InlineData(20_000)]
+    [InlineData(100_000)]
+    public void An_endless_scribble_ends_at_the_cap_in_bounded_time(int moves)
+    {
+        using var scene = new DrawingScene();
+        // Loops inside the view, 1.5 cm a frame, clear of the wall, the sensor and the no-draw box.
+        static Vector2 At(int i) => new(-0.5f + 2.5f * MathF.Sin(i * 0.006f), 0.5f + 1.5f * MathF.Sin(i * 0.0104f));
+        int frames = Bounded.Run(() =>
+        {
+            scene.Host.PointerDownWorld(At(0));
+            scene.Host.Step();
+            int i = 1;
+            for (; i < moves && !scene.Manager.IsDrawed; i++)
+            {
+                scene.Host.PointerMoveWorld(At(i));
+                scene.Host.Step();
+            }
+            return i;
+        }, 60);
+        Assert.True(scene.Manager.IsDrawed, $"still drawing after {frames} moves");
+        var stroke = Assert.Single(scene.Strokes);
+        Assert.InRange(stroke.length, DrawingCap, DrawingCap + 0.1f);
+        Assert.True(stroke.pointsCount < PD2_DrawingManager.DefaultStrokePointCap);
+        Assert.True(stroke.polygonCollider!.ShapeCount > stroke.pointsCount / PolygonCollider2D.RibbonChunkRungs, "the collider covers the whole stroke");
+    }
+
     public enum Blocker { NoDrawingLayer, Ui }
 
     [Theory]
