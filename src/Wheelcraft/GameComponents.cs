@@ -90,6 +90,8 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UIHack>();
         ComponentRegistry.Register<Wheelcraft.UI.UIAttemptFeedback>();
         ComponentRegistry.Register<Wheelcraft.UI.UIEnding>();
+        ComponentRegistry.Register<Wheelcraft.UI.UILevelSelect>();
+        ComponentRegistry.Register<Wheelcraft.UI.LevelTile>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();

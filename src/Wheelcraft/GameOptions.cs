@@ -9,6 +9,7 @@ public sealed class GameOptions
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
     public bool CheckLevels { get; private set; }
+    public bool WritePars { get; private set; }
 
     /// <summary>--try-stroke: a stroke to play on the --level given, in world points.</summary>
     public List<System.Numerics.Vector2>? TryStroke { get; private set; }
@@ -77,6 +78,7 @@ public sealed class GameOptions
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only; --content DIR of player levels: prove each of them)", (o, _) => { o.CheckLevels = true; return null; }),
+        new("--write-pars", null, "with --check-levels: write each level's ink and time pars, derived from its solution, into the level list (robustness not played)", (o, _) => { o.WritePars = true; return null; }),
         new("--share-code", "N", "print shipped level N's share code (the level and its solution) and exit", (o, v) => Whole(v, "--share-code", 1, n => o.ShareCodeLevel = n)),
         new("--play-code", "CODE", "open a share code: re-simulate its solution, say whether it wins on this build, then play the level", (o, v) => { o.PlayCode = v; return v is null ? "--play-code needs a code" : null; }),
         new("--check-code", "CODE", "open a share code, re-simulate its solution, print the level's name and whether it wins (exit 0 wins, 1 does not, 2 refused)", (o, v) => { o.CheckCode = v; return v is null ? "--check-code needs a code" : null; }),

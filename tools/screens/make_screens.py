@@ -127,11 +127,13 @@ def hud():
             {"type": "UIGamePlay", "txtLevel": {"ref": "levelText"}, "btnSetting": {"ref": "setting"}, "btnReplay": {"ref": "replay"},
              "btnShop": {"ref": "shop"}, "btnMoreGame": {"ref": "moregame"}, "btnSkipLevel": {"ref": "skip"}, "btnHint": {"ref": "hint"},
              "imgIconMoreGame": {"ref": "moregameFace"}, "objNotifyShop": {"ref": "badge"},
-             "items": [{"ref": "setting"}, {"ref": "moregame"}, {"ref": "shop"}]},
+             "btnLevels": {"ref": "levels"}, "btnFastForward": {"ref": "fast"},
+             "items": [{"ref": "setting"}, {"ref": "moregame"}, {"ref": "shop"}, {"ref": "levels"}]},
             {"type": "MenuAnimControl", "unScaleTime": True, "items": [
                 {"item": {"ref": "level"}, "delayShow": 0, "delayHide": 0},
                 {"item": {"ref": "setting"}, "delayShow": 0, "delayHide": 0},
                 {"item": {"ref": "moregame"}, "delayShow": 0.05, "delayHide": 0},
+                {"item": {"ref": "levels"}, "delayShow": 0.1, "delayHide": 0},
                 {"item": {"ref": "replay"}, "delayShow": 0, "delayHide": 0},
                 {"item": {"ref": "shop"}, "delayShow": 0.05, "delayHide": 0},
                 {"item": {"ref": "help"}, "delayShow": 0.1, "delayHide": 0}]},
@@ -140,12 +142,14 @@ def hud():
             level,
             slide("Settings Button", "setting", "art/ui/icon_settings.svg", (70, -60), (-80, -60), (0, 1)),
             slide("More Games Button", "moregame", "art/ui/icon_play.svg", (175, -60), (-80, -60), (0, 1)),
+            slide("Levels Button", "levels", "art/ui/icon_home.svg", (280, -60), (-80, -60), (0, 1)),
             slide("Replay Button", "replay", "art/ui/icon_restart.svg", (-70, -60), (80, -60), (1, 1)),
             slide("Shop Button", "shop", "art/ui/icon_shop.svg", (-175, -60), (80, -60), (1, 1), [badge]),
             help_group,
+            icon_button("Fast Forward Button", "fast", "art/ui/icon_fast.svg", 92, (-175, -175), (1, 1)) | {"active": False},
         ],
     }
-    write("UIGamePlay", root, "The HUD over a level: its name at the top, settings and more games on the left, replay and\nthe shop on the right, and the hint or skip button below them once the game offers one.")
+    write("UIGamePlay", root, "The HUD over a level: its name at the top, settings, more games and the level select on the left, replay and\nthe shop on the right, and the hint or skip button below them once the game offers one.")
 
 def settings():
     def row(name, id, on, off, y, label):
@@ -259,10 +263,14 @@ def shop():
 def win():
     # Title, the level's row of stars and its name, then the mystery gift (the bike it leads to and
     # its bar, with the offer under the bar once it is full), and the way on at the bottom.
+    # Each star: an empty one with the filled one over it, shown when the win earned it.
+    def star(name, id, size, pos):
+        full = image("Full", "art/ui/star.svg", (size, size))
+        full["id"] = id
+        return obj(name, [rect((size, size), pos), {"type": "Image", "sprite": "art/ui/star_empty.svg", "preserveAspect": True, "raycastTarget": False}], [full])
     stars = obj("Stars", [rect((300, 90), (0, -170), (0.5, 1))], [
-        image("Star Left", "art/ui/star.svg", (80, 80), (-100, -8)),
-        image("Star Middle", "art/ui/star.svg", (96, 96), (0, 4)),
-        image("Star Right", "art/ui/star.svg", (80, 80), (100, -8))])
+        star("Star Left", "starA", 80, (-100, -8)), star("Star Middle", "starB", 96, (0, 4)), star("Star Right", "starC", 80, (100, -8))])
+    reasons = text("Star Reasons", "", 22, (-60, 28), (0, -260), SUB, (0, 1), (1, 1), (0.5, 1), id="starReasons")
     nxt = bottom(button("Next Button", "next", "art/ui/button_green.svg", (300, 96), (0, 26), "NEXT", amin=(0.5, 0), label_size=40,
                         children=[image("Arrow", "art/ui/icon_arrow_right.svg", (52, 52), (-56, 3), (1, 0.5))]))
     nxt["children"][0]["components"][0]["sizeDelta"] = [-40, -10]
@@ -279,11 +287,47 @@ def win():
                                         {"type": "Button", "targetGraphic": {"ref": "nothanksFace"}}],
                    [text("Label", "No, thanks", 26, (0, 0), (0, 0), SUB, (0, 0), (1, 1))], id="nothanks")
     kids = [title("LEVEL COMPLETED!", id="winTitle"), stars,
-            text("Level Name", "Level", 28, (-60, 40), (0, -222), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"),
+            text("Level Name", "Level", 28, (-60, 40), (0, -222), SUB, (0, 1), (1, 1), (0.5, 1), id="levelName"), reasons,
             preview("Gift Bike", "giftBike", (220, 150), (-160, -340), 0.6), gift, bar, getit, nothanks, nxt]
-    popup("UIWin", "UIWin", 10, (640, 620), kids, "The win screen, shown over the level after a victory: the level's name, the mystery gift and the way on.",
+    popup("UIWin", "UIWin", 10, (640, 620), kids, "The win screen, shown over the level after a victory: the level's name, the stars the win earned\n(first try, ink par, time par), the mystery gift and the way on.",
           {"btnClose": {"ref": "next"}, "txtTitle": {"ref": "winTitle"}, "txtLevel": {"ref": "levelName"}, "barProcess": {"ref": "giftBar"},
-           "spawnBike": {"ref": "giftBike"}, "btnGetIt": {"ref": "getit"}, "btnNoThank": {"ref": "nothanks"}}, close=False)
+           "spawnBike": {"ref": "giftBike"}, "btnGetIt": {"ref": "getit"}, "btnNoThank": {"ref": "nothanks"},
+           "txtStars": {"ref": "starReasons"}, "objStars": [{"ref": "starA"}, {"ref": "starB"}, {"ref": "starC"}]}, close=False)
+
+# ---- the level select ----
+def level_select():
+    tiles = []
+    refs = []
+    for i in range(10):
+        col, row = i % 5, i // 5
+        t = "tile%d" % i
+        stars = obj("Stars", [rect((132, 40), (0, 26), (0.5, 0))], [
+            obj("Star %d" % k, [rect((36, 36), (-44 + 44 * k, 0)), {"type": "Image", "sprite": "art/ui/star_empty.svg", "preserveAspect": True, "raycastTarget": False}],
+                [image("Full", "art/ui/star.svg", (36, 36))]) for k in range(3)], id=t + "Stars")
+        for k in range(3):
+            stars["children"][k]["children"][0]["id"] = "%sStar%d" % (t, k)
+        lock = image("Lock", "art/ui/icon_lock.svg", (64, 64), (0, -30))
+        lock["id"] = t + "LockObj"
+        kids = [text("Number", "1", 48, (-10, 60), (0, -14), INK, (0, 1), (1, 1), (0.5, 1), id=t + "Number"),
+                text("Name", "", 20, (-16, 56), (0, -78), SUB, (0, 1), (1, 1), (0.5, 1), id=t + "Name"),
+                stars, lock]
+        b = obj("Tile %d" % (i + 1), [rect((168, 196), (-364 + 182 * col, 60 - 214 * row)),
+                                      {"type": "Image", "id": t + "Face", "sprite": "art/ui/panel.svg"},
+                                      {"type": "Button", "targetGraphic": {"ref": t + "Face"}},
+                                      {"type": "LevelTile", "id": t + "Tile", "button": {"ref": t + "Button"}, "txtNumber": {"ref": t + "Number"},
+                                       "txtName": {"ref": t + "Name"}, "objStars": {"ref": t + "Stars"}, "objLock": {"ref": t + "LockObj"},
+                                       "stars": [{"ref": "%sStar%d" % (t, k)} for k in range(3)]}], kids, id=t + "Button")
+        b["components"][2]["id"] = t + "Button"
+        del b["id"]
+        tiles.append(b)
+        refs.append({"ref": t + "Tile"})
+    prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (60, -58), (0, 1))
+    nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-140, -58), (1, 1))
+    kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -26), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
+            prev, nxt] + tiles
+    popup("UILevelSelect", "UILevelSelect", 12, (980, 580), kids,
+          "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. Opened from the HUD and from the ending.",
+          {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs})
 
 def loading():
     root = {
@@ -386,5 +430,5 @@ def log_console():
     write("LogConsole", root, "The in-game log console: the last lines of the log over the game, switched on in the\ndeveloper panel.")
 
 if __name__ == "__main__":
-    hud(); settings(); rate(); push(); not_internet(); reward(); get_bike(); shop(); win(); loading(); loading_static(); hack(); log_console()
+    hud(); settings(); rate(); push(); not_internet(); reward(); get_bike(); shop(); win(); level_select(); loading(); loading_static(); hack(); log_console()
     print("screens written to", os.path.normpath(OUT))

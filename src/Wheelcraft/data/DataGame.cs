@@ -17,6 +17,7 @@ public class DataGame : Behaviour
     public const string KEY_CURRENT_LEVEL = KEY + ".CurrentLevel";
     public const string KEY_MAX_LEVEL = KEY + ".MaxLevel";
     public const string KEY_CURRENT_LEVEL_PASS = KEY + ".CurrentLevelPass";
+    public const string KEY_STARS = KEY + ".Stars";
 
     // One of the running game's services, so a new run never finds the previous run's component.
     static DataGame? instance
@@ -65,6 +66,9 @@ public class DataGame : Behaviour
         get => JNPlayerPrefs.GetBool(KEY_CURRENT_LEVEL_PASS + "." + CurrentLevel);
         set => JNPlayerPrefs.SetBool(KEY_CURRENT_LEVEL_PASS + "." + CurrentLevel, value);
     }
+
+    /// <summary>The stars of the latest victory (none after a skip). Not stored.</summary>
+    public LevelStars lastStars;
 
     public int MysteryGiftProcess
     {
@@ -138,6 +142,38 @@ public class DataGame : Behaviour
         }
         else mysteryGiftProcess = setting.MysteryGiftAdd;
         JNPlayerPrefs.Save();
+    }
+
+    /// <summary>The most stars a win on 1-based <paramref name="_level"/> has earned, 0..3.</summary>
+    public int BestStars(int _level) => Math.Clamp(JNPlayerPrefs.GetInt(KEY_STARS + "." + _level, 0), 0, 3);
+
+    /// <summary>Keeps <paramref name="stars"/> as the level's best when it beats it, and the latest result; saves.</summary>
+    public void RecordStars(int _level, LevelStars stars)
+    {
+        lastStars = stars;
+        if (_level < 1 || _level > TotalLevel || stars.Count <= BestStars(_level)) return;
+        JNPlayerPrefs.SetInt(KEY_STARS + "." + _level, stars.Count);
+        JNPlayerPrefs.Save();
+    }
+
+    /// <summary>Whether 1-based <paramref name="_level"/> may be played: every level up to the highest unlocked one.</summary>
+    public bool IsLevelOpen(int _level) => _level >= 1 && _level <= Math.Min(MaxLevel, TotalLevel);
+
+    /// <summary>Whether 1-based <paramref name="_level"/> has been won: below the highest unlocked level, or the last one passed.</summary>
+    public bool IsLevelCompleted(int _level) =>
+        IsLevelOpen(_level) && (_level < MaxLevel || JNPlayerPrefs.GetBool(KEY_CURRENT_LEVEL_PASS + "." + _level));
+
+    /// <summary>Makes an open level the current one (a replay or the next unplayed); a locked one is refused. Saves.</summary>
+    public bool SelectLevel(int _level)
+    {
+        if (!IsLevelOpen(_level))
+        {
+            Debug.LogWarning($"Level {_level} is locked; the highest unlocked level is {MaxLevel}");
+            return false;
+        }
+        CurrentLevel = _level;
+        JNPlayerPrefs.Save();
+        return true;
     }
 
     int ClampLevel(int n) => n < 1 ? 1 : n > TotalLevel ? TotalLevel : n;

@@ -40,6 +40,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     /// <summary>Shown by the last level's Next; optional (without it Next stays on the last level).</summary>
     public UIEnding? uiEnding;
 
+    /// <summary>The chapter map of levels, from the HUD and the ending; optional.</summary>
+    public UILevelSelect? uiLevelSelect;
+
     /// <summary>Says why an attempt was lost and when it is stuck; optional.</summary>
     public UIAttemptFeedback? uiFeedback;
     public WeatherGamePlay? weather;
@@ -79,6 +82,21 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     BikeControl? bikeControl;
     LevelController? levelController;
     DataLevel? dataLevel;
+
+    // Rides started on each level in this session: a win is at the first attempt when its ride was the first.
+    readonly Dictionary<int, int> ridesThisSession = new();
+    LevelStars pendingStars;
+    readonly FastForward fastForward = new();
+
+    /// <summary>Runs the ride at <see cref="Gameplay.FastForward.Speed"/>× while F is held or the HUD's toggle is on.</summary>
+    public FastForward FastForward => fastForward;
+
+    public void ToggleFastForward()
+    {
+        if (state != GameState.Play) return;
+        fastForward.Toggle();
+        Debug.Log("Fast-forward toggled");
+    }
 
     // At most one load and one pending reload at a time: two loads running together would each place a level.
     Coroutine? loadRoutine;
@@ -134,7 +152,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     /// <summary>The screens learn which session they serve before any of them opens.</summary>
     void HandScreens()
     {
-        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiGetBike, uiSetting, uiRate, uiPush, uiNotInternet })
+        foreach (var screen in new PopupBase?[] { uiGamePlay, uiWin, uiReward, uiShop, uiGetBike, uiSetting, uiRate, uiPush, uiNotInternet, uiLevelSelect })
             if (screen.IsAlive()) screen.controller = this;
     }
 
@@ -304,6 +322,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void DrawLineCompleted()
     {
         Debug.Log("Draw line completed");
+        int level = DataGame.Instance?.CurrentLevel ?? 0;
+        ridesThisSession[level] = RidesThisSession(level) + 1;
         state = GameState.Play;
         if (bikeControl.IsAlive()) bikeControl.StartMove();
         PlayBikeStartSound();
@@ -333,6 +353,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (uiGamePlay.IsAlive()) uiGamePlay.Hide();
         timePlay = 0;
         isDrawStart = false;
+        fastForward.Reset();
         Time.TimeScale = 1;
         state = GameState.None;
     }
@@ -352,6 +373,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         {
             Debug.Log("every level finished");
             uiEnding.onPlayAgain = PlayFromFirstLevel;
+            uiEnding.onLevels = OpenLevelSelect;
             uiEnding.Show(null, 0, null, null);
             return;
         }
@@ -387,6 +409,31 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
     }
 
+    /// <summary>Rides started on level <paramref name="level"/> since the game started.</summary>
+    public int RidesThisSession(int level) => ridesThisSession.TryGetValue(level, out var n) ? n : 0;
+
+    // ---- the level select ----
+
+    public void OpenLevelSelect()
+    {
+        if (!uiLevelSelect.IsAlive() || DataGame.Instance is not { } data) return;
+        uiLevelSelect.controller = this;
+        uiLevelSelect.Show(new StoryLevels(data, _ => PlaySelectedLevel()), 0, null, null);
+    }
+
+    /// <summary>The level the select made current starts afresh, whatever was on screen.</summary>
+    void PlaySelectedLevel()
+    {
+        Debug.Log("play level " + (DataGame.Instance?.CurrentLevel ?? 0));
+        if (uiEnding.IsAlive() && uiEnding.IsShow) uiEnding.Hide();
+        if (uiWin.IsAlive() && uiWin.IsShow) uiWin.Hide();
+        StopCoroutine(loseRoutine);
+        loseRoutine = null;
+        GameToDefault();
+        DestroyLeftovers();
+        StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
+    }
+
     public void OnGamePause() => Debug.Log("game pause!");
     public void OnGameResume() => Debug.Log("game resume!");
 
@@ -412,6 +459,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
             SystemVariables.ShowInter("GAMEPLAY_WIN", DataGame.Instance?.CurrentLevel ?? 0);
         }
         if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
+        pendingStars = _winType == GAME_WIN_TYPE.NORMAL ? EarnedStars() : default;
         Screens.Victory(RecordVictory);
     }
 
@@ -419,8 +467,19 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     {
         var game = DataGame.Instance;
         game?.CompleteLevel();
+        game?.RecordStars(game.CurrentLevel, pendingStars);
         SystemVariables.CountShowInter++;
         LogManager.LogLevel(game?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Pass, WhereStoryMode);
+    }
+
+    /// <summary>The stars of the win just made: first ride of the session on the level, stroke length and arrival time against its pars.</summary>
+    LevelStars EarnedStars()
+    {
+        var data = DataGame.Instance;
+        int level = data?.CurrentLevel ?? 0;
+        var record = data?.GetLevelObject(level);
+        float ink = PD2_DrawingManager.Instance?.totalLength ?? float.MaxValue;
+        return LevelStars.For(RidesThisSession(level) == 1, ink, record?.inkPar ?? 0, timePlay, record?.timePar ?? 0);
     }
 
     /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>
@@ -520,6 +579,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
             timePlay += Time.DeltaTime;
             if (timePlay >= TimeToLiveLevel) OnGameFailure(FailureType.OutTime);
         }
+        fastForward.Apply(state == GameState.Play, Input.GetKey(PKey.F));
         if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();

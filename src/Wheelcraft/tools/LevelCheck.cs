@@ -53,6 +53,7 @@ public static class LevelCheck
     {
         public int Level;
         public string Name = "";
+        public string Prefab = "";
         public int Chapter;
         public string Mechanics = "";
         public float StrokeLength;
@@ -60,6 +61,10 @@ public static class LevelCheck
         public float TimeLimit;
         public Attempt? Solution, NoStroke, Tap;
         public int RobustWins = -1, RobustTries;
+
+        /// <summary>The pars derived from the solution's stroke and win (0 when it did not win), and those the level list stores.</summary>
+        public float InkPar, TimePar, StoredInkPar, StoredTimePar;
+        public bool ParsStale => InkPar > 0 && (StoredInkPar != InkPar || StoredTimePar != TimePar);
 
         /// <summary>The naive strokes played on the level (none when the check did not play them) and what each did.</summary>
         public List<(NaiveStrokes.Stroke Stroke, Attempt Attempt)> Naive = new();
@@ -86,7 +91,8 @@ public static class LevelCheck
         {
             Console.SetOut(TextWriter.Null);
             Console.SetError(TextWriter.Null);
-            reports = CheckAll(content, RobustnessTries, options.Level, output, naive: true);
+            // Pars need only the solution's own ride.
+            reports = CheckAll(content, options.WritePars ? 0 : RobustnessTries, options.Level, output, naive: !options.WritePars);
         }
         finally
         {
@@ -94,8 +100,12 @@ public static class LevelCheck
             Console.SetError(consoleError);
         }
         clock.Stop();
+        if (options.WritePars) WritePars(content, reports, output);
         PrintTable(reports, output);
         PrintCurve(reports, output);
+        foreach (var r in reports.Where(r => r.ParsStale && !options.WritePars))
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"pars: level {r.Level} {r.Name} stores ink {r.StoredInkPar:0.0} m, time {r.StoredTimePar:0.0} s; its solution gives {r.InkPar:0.0} m, {r.TimePar:0.0} s (--write-pars writes them)"));
         var warnings = reports.SelectMany(r => r.Warnings.Select(w => (r.Level, w))).GroupBy(x => x.w).ToList();
         foreach (var g in warnings)
             output.WriteLine($"warning on level {string.Join(",", g.Select(x => x.Level))}: {g.Key}");
@@ -253,6 +263,11 @@ public static class LevelCheck
 
         report.Solution = Play(content, level, solution);
         if (!report.Solution.Won) report.Problems.Add("solution stroke: " + report.Solution.Outcome);
+        else
+        {
+            report.InkPar = LevelStars.InkParFor(report.StrokeLength);
+            report.TimePar = LevelStars.TimeParFor(report.Solution.Seconds, report.TimeLimit);
+        }
         report.NoStroke = Play(content, level, null);
         if (report.NoStroke.Won) report.Problems.Add("won without a stroke");
         report.Tap = Play(content, level, new[] { solution[0] });
@@ -283,7 +298,11 @@ public static class LevelCheck
     {
         naive = new List<NaiveStrokes.Stroke>();
         using var host = Boot(content, level, out var game);
-        report.Name = DataGame.Instance?.GetLevelObject(level)?.name ?? "";
+        var record = DataGame.Instance?.GetLevelObject(level);
+        report.Name = record?.name ?? "";
+        report.Prefab = record?.prefab ?? "";
+        report.StoredInkPar = record?.inkPar ?? 0;
+        report.StoredTimePar = record?.timePar ?? 0;
         if (DataManager.Instance?.GetDataLevelSetting(level) is null) report.Problems.Add($"no level setting for level {level}");
         var controller = game?.LevelController;
         if (game is null || controller is null)
@@ -480,7 +499,7 @@ public static class LevelCheck
 
     public static void PrintTable(IReadOnlyList<LevelReport> reports, TextWriter output)
     {
-        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6}  {"result",-6} {"naive",5} robust");
+        output.WriteLine($"{"level",5}  {"name",-24} {"ch",2}  {"mechanics",-44} {"stroke",7} {"pts",4} {"limit",5} {"win s",6} {"ink par",7} {"time par",8}  {"result",-6} {"naive",5} robust");
         foreach (var r in reports)
         {
             string win = r.Solution is { Won: true } s ? s.Seconds.ToString("0.0", CultureInfo.InvariantCulture) : "-";
@@ -488,7 +507,7 @@ public static class LevelCheck
             string result = r.Passed ? "pass" : "FAIL";
             string naive = r.Naive.Count == 0 ? "-" : $"{r.NaiveWins}/{r.Naive.Count}";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6}  {result,-6} {naive,5} {robust}"));
+                $"{r.Level,5}  {Cut(r.Name, 24),-24} {r.Chapter,2}  {Cut(r.Mechanics, 44),-44} {r.StrokeLength,6:0.0}m {r.StrokePoints,4} {r.TimeLimit,5:0} {win,6} {r.InkPar,6:0.0}m {r.TimePar,7:0.0}s  {result,-6} {naive,5} {robust}"));
             foreach (var p in r.Problems) output.WriteLine("       ! " + p);
         }
     }
@@ -535,6 +554,39 @@ public static class LevelCheck
                 yield return $"the naive {stroke.Kind} stroke of the {stroke.Colour} bike wins";
         if (ClosesAChapter(r.Level) && r.RobustTries > 0 && r.RobustWins is < ClosingRobustMin or > ClosingRobustMax)
             yield return $"robust {r.RobustWins}/{r.RobustTries}; a chapter's closing level wants {ClosingRobustMin}-{ClosingRobustMax}";
+    }
+
+    /// <summary>
+    /// --write-pars: the derived pars of every level whose solution won go into its entry of the level
+    /// list (Config/LevelList.json under <paramref name="content"/>), each entry kept on its own line.
+    /// </summary>
+    public static void WritePars(string content, IReadOnlyList<LevelReport> reports, TextWriter output)
+    {
+        var file = Path.Combine(content, "Config", "LevelList.json");
+        if (!File.Exists(file))
+        {
+            output.WriteLine($"--write-pars: {file} does not exist; no pars written");
+            return;
+        }
+        var lines = File.ReadAllLines(file);
+        int written = 0;
+        foreach (var r in reports.Where(r => r.Level > 0 && r.InkPar > 0))
+        {
+            var prefab = System.Text.RegularExpressions.Regex.Escape(r.Prefab);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (prefab.Length == 0 || !System.Text.RegularExpressions.Regex.IsMatch(lines[i], $"\"prefab\"\\s*:\\s*\"{prefab}\"")) continue;
+                var pars = string.Create(CultureInfo.InvariantCulture, $", \"inkPar\": {r.InkPar:0.0}, \"timePar\": {r.TimePar:0.0}");
+                var bare = System.Text.RegularExpressions.Regex.Replace(lines[i], ",\\s*\"inkPar\"\\s*:\\s*[0-9.]+|,\\s*\"timePar\"\\s*:\\s*[0-9.]+", "");
+                int close = bare.LastIndexOf('}');
+                if (close < 0) break;
+                lines[i] = bare[..close].TrimEnd() + pars + " " + bare[close..];
+                written++;
+                break;
+            }
+        }
+        File.WriteAllLines(file, lines);
+        output.WriteLine($"--write-pars: pars of {written} levels written to {file}");
     }
 
     static string Cut(string text, int width) => text.Length <= width ? text : text[..(width - 1)] + "~";

@@ -26,6 +26,12 @@ public interface IScreenSession : IGameControl
     UIReward? RewardScreen { get; }
     UIGamePlay? Hud { get; }
 
+    /// <summary>Opens the level select over the level (the story levels, the current chapter first).</summary>
+    void OpenLevelSelect();
+
+    /// <summary>The HUD's fast-forward toggle for the ride in play.</summary>
+    void ToggleFastForward();
+
     /// <summary>Seconds between a recorded victory and the win screen.</summary>
     float DelayWin { get; }
 }

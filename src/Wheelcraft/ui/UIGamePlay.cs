@@ -7,9 +7,9 @@ using Wheelcraft.Services;
 namespace Wheelcraft.UI;
 
 /// <summary>
-/// The HUD over a level: its name and the settings, replay, shop, more-games, skip and hint buttons,
+/// The HUD over a level: its name and the settings, level select, replay, fast-forward, shop, more-games, skip and hint buttons,
 /// with a badge on the shop when a new bike waits there. Opened after every level load; its buttons
-/// act only while it is shown, and settings and shop only before the line is finished, replay only
+/// act only while it is shown, and settings, level select and shop only before the line is finished, replay only
 /// after. Skip and hint are paid for with a rewarded advert.
 /// </summary>
 public class UIGamePlay : PopupBase
@@ -21,6 +21,10 @@ public class UIGamePlay : PopupBase
     public Button? btnMoreGame;
     public Button? btnSkipLevel;
     public Button? btnHint;
+    public Button? btnLevels;
+
+    /// <summary>Shown only while the bikes ride.</summary>
+    public Button? btnFastForward;
     public Image? imgIconMoreGame;
 
     /// <summary>The elements that slide away once the player starts drawing.</summary>
@@ -33,6 +37,12 @@ public class UIGamePlay : PopupBase
         // Without a feed (no server, or none yet) the icon stays the one authored.
         if (imgIconMoreGame is not null) HX_PushMoreGames.current?.RandomIconMoregame(imgIconMoreGame);
         Debug.Log("Random more game");
+    }
+
+    protected internal override void Update()
+    {
+        bool riding = IsShow && State == GameState.Play;
+        if (btnFastForward is not null && btnFastForward.GameObject.ActiveSelf != riding) btnFastForward.GameObject.SetActive(riding);
     }
 
     public override void Init()
@@ -50,6 +60,8 @@ public class UIGamePlay : PopupBase
         Attach(btnMoreGame, OnMoreGameClick);
         Attach(btnSkipLevel, OnSkipLevelClick);
         Attach(btnHint, OnHintLevelClick);
+        Attach(btnLevels, OnLevelsClick);
+        Attach(btnFastForward, OnFastForwardClick);
     }
 
     public override void Hide()
@@ -61,6 +73,8 @@ public class UIGamePlay : PopupBase
         Detach(btnMoreGame, OnMoreGameClick);
         Detach(btnSkipLevel, OnSkipLevelClick);
         Detach(btnHint, OnHintLevelClick);
+        Detach(btnLevels, OnLevelsClick);
+        Detach(btnFastForward, OnFastForwardClick);
     }
 
     /// <summary>The player started drawing: the listed elements slide away in unscaled time and the help buttons go.</summary>
@@ -104,6 +118,19 @@ public class UIGamePlay : PopupBase
         if (!Acts(State == GameState.None)) return;
         var ui = controller?.SettingScreen;
         if (ui.IsAlive()) ui.Show(null, 0, null, null);
+    }
+
+    /// <summary>The level select, before the line is drawn (as settings and the shop).</summary>
+    public void OnLevelsClick()
+    {
+        if (!Acts(State == GameState.None)) return;
+        controller?.OpenLevelSelect();
+    }
+
+    public void OnFastForwardClick()
+    {
+        if (!Acts(State == GameState.Play)) return;
+        controller?.ToggleFastForward();
     }
 
     public void OnShopClick()

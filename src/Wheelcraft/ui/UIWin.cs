@@ -9,7 +9,7 @@ using Wheelcraft.Session;
 namespace Wheelcraft.UI;
 
 /// <summary>
-/// The win screen. Its reward is the mystery gift: a bar that fills by the level's percentage with
+/// The win screen: the stars the win earned (which and why), and its reward, the mystery gift: a bar that fills by the level's percentage with
 /// every first-time victory and, at 100 %, offers the gift's bike (for an advert, or given outright).
 /// Every way out leads to the next level, at once (the close button, no-thanks) or when the reward
 /// panel that follows a taken offer closes.
@@ -24,6 +24,10 @@ public class UIWin : PopupBase
 
     public Text? txtTitle;
     public Text? txtLevel;
+
+    /// <summary>The filled stars, left to right, over empty ones; and the line saying which were earned.</summary>
+    public List<GameObject> objStars = new();
+    public Text? txtStars;
     public BarProcess? barProcess;
     public float durationUpProcess = 1f;
     public SpawnBikeCanvas? spawnBike;
@@ -47,7 +51,11 @@ public class UIWin : PopupBase
         var name = data?.GetLevelObject(level)?.Name;
         var label = string.IsNullOrEmpty(name) ? $"Level {level}" : $"Level {level}: {name}";
         if (txtLevel is not null) txtLevel.text = label;
-        Debug.Log("Win screen: " + label);
+        var stars = data?.lastStars ?? default;
+        for (int i = 0; i < objStars.Count; i++) objStars[i]?.SetActive(i < stars.Count);
+        var line = StarLine(stars);
+        if (txtStars is not null) txtStars.text = line;
+        Debug.Log($"Win screen: {label}, {stars.Count} stars ({line})");
         btnGetIt?.GameObject.SetActive(false);
         btnNoThank?.GameObject.SetActive(false);
         InitMysteryGift();
@@ -55,6 +63,12 @@ public class UIWin : PopupBase
         barProcess?.Hide();
         OpenMysteryGift();
     }
+
+    /// <summary>"First try, Ink par, Time par", each marked earned (+) or missed (-).</summary>
+    public static string StarLine(LevelStars stars) =>
+        $"{Mark(stars.FirstAttempt)} First try   {Mark(stars.InkPar)} Ink par   {Mark(stars.TimePar)} Time par";
+
+    static string Mark(bool earned) => earned ? "+" : "-";
 
     public override void ButtonAddListener()
     {

@@ -12,14 +12,16 @@ public sealed class FixtureContent
         "Hazard/Weather.json", "Effects/Weather_Rain.json", "Effects/Weather_Snow.json", "Effects/Weather_Leaves.json", "Effects/Weather_Fog.json",
     };
 
-    readonly List<(string name, string json)> levels = new();
+    readonly List<(string name, string json, string pars)> levels = new();
     readonly Dictionary<string, string> files = new();
     bool realBikes;
 
-    /// <summary>Adds a level (in play order) under Level/<paramref name="name"/>.</summary>
-    public FixtureContent Level(string name, string json)
+    /// <summary>Adds a level (in play order) under Level/<paramref name="name"/>, with its pars in the level list when given.</summary>
+    public FixtureContent Level(string name, string json, float inkPar = 0, float timePar = 0)
     {
-        levels.Add((name, json));
+        var pars = inkPar > 0 || timePar > 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", \"inkPar\": {inkPar}, \"timePar\": {timePar}") : "";
+        levels.Add((name, json, pars));
         return this;
     }
 
@@ -76,9 +78,9 @@ public sealed class FixtureContent
             t.Write("Managers/Services.json", System.IO.File.ReadAllText(Path.Combine(game, "Managers", "Services.json")));
             t.Write("Config/Ads.json", ads);
         }
-        var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\" }}"));
+        var list = string.Join(",\n", levels.Select(l => $"{{ \"name\": \"{l.name}\", \"prefab\": \"{l.name}\"{l.pars} }}"));
         t.Write("Config/LevelList.json", "{ \"levels\": [\n" + list + "\n] }");
-        foreach (var (name, json) in levels) t.Write($"Level/{name}.json", json);
+        foreach (var (name, json, _) in levels) t.Write($"Level/{name}.json", json);
         // One setting per listed level, as the game checks at boot; a test that needs others writes its own.
         t.Write("Config/DataLevelSetting.json",
             "{ \"listLevelSetting\": [" + string.Join(",", levels.Select((_, i) => $"{{ \"Level\": \"Level {i + 1}\", \"MysteryGiftAdd\": 10 }}")) + "] }");

@@ -2,6 +2,7 @@ using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.Tools;
 using Wheelcraft.Gameplay;
+using Wheelcraft.Data;
 
 namespace Wheelcraft.Tests.Tools;
 
@@ -20,6 +21,28 @@ public class LevelCheckTests
         Assert.True(reports.Count >= 30, $"only {reports.Count} levels are listed");
         Assert.True(reports.All(r => r.Passed), Report(reports));
         Assert.All(reports, r => Assert.True(r.Solution!.Seconds < r.TimeLimit, $"level {r.Level} is won after its time limit"));
+        // Each level's stars are judged against pars its own solution gives; a changed level needs --check-levels --write-pars.
+        var stale = reports.Where(r => r.InkPar <= 0 || r.ParsStale)
+            .Select(r => $"level {r.Level} {r.Name}: stored ink {r.StoredInkPar} m, time {r.StoredTimePar} s; derived {r.InkPar} m, {r.TimePar} s").ToList();
+        Assert.True(stale.Count == 0, "run --check-levels --write-pars --content content:\n" + string.Join("\n", stale));
+    }
+
+    [Fact]
+    public void Write_pars_puts_the_derived_pars_into_the_level_s_entry_and_keeps_the_rest_of_the_list()
+    {
+        using var folder = Build(LevelScenario.Content().Level("flat", FlatLevel(Overhead), inkPar: 99, timePar: 99).Level("other", FlatLevel(""))
+            .File("Config/DataLevelSetting.json", Settings(2)));
+        var reports = LevelCheck.CheckAll(folder.Root, robustTries: 0);
+        var flat = reports.Single(r => r.Level == 1);
+        Assert.True(flat.ParsStale);
+        Assert.Equal(LevelStars.InkParFor(flat.StrokeLength), flat.InkPar);
+
+        LevelCheck.WritePars(folder.Root, reports, TextWriter.Null);
+        var again = LevelCheck.CheckAll(folder.Root, robustTries: 0);
+        Assert.False(again[0].ParsStale);
+        Assert.Equal((flat.InkPar, flat.TimePar), (again[0].StoredInkPar, again[0].StoredTimePar));
+        // The level whose solution does not win keeps its entry as it was.
+        Assert.Equal(("other", 0f), (again[1].Prefab, again[1].StoredInkPar));
     }
 
     // A first-chapter level must forgive an imprecise hand: most shifted copies of its stroke still win.

@@ -27,7 +27,7 @@ public class WindowLevelTests
     }
 
     // The centres of the win screen's Next button (UI/UIWin) and the ending's Play again (UI/UIEnding) in the 1280 x 720 window.
-    static readonly Vector2 NextButton = new(640, 596), PlayAgainButton = new(640, 484);
+    static readonly Vector2 NextButton = new(640, 596), PlayAgainButton = new(490, 484);
 
     [WindowTheory(NeedsPointer = true)]
     // The first level and the last (two bikes, a gate, a gun, the girl and a crusher); the check proves

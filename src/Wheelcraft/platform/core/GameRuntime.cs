@@ -248,11 +248,20 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>
-    /// One frame. Order: input → posted work → Start → fixed steps (FixedUpdate, physics step,
+    /// One host frame: <see cref="Clock.FramesPerTick"/> game frames (one unless fast-forwarding), each
+    /// in this order: input → posted work → Start → fixed steps (FixedUpdate, physics step,
     /// contact callbacks, fixed-step waits) → Update → routines → tweens → LateUpdate → audio →
     /// draw → end-of-frame waits → deferred destroys → physics bookkeeping.
     /// </summary>
     public void Tick(float frameSeconds)
+    {
+        // Fast-forward: several whole game frames per host frame, drawn once, so everything (fixed
+        // steps, per-frame movers, routines) runs exactly as it would at one frame a tick.
+        int frames = Clock.FramesPerTick;
+        for (int i = 0; i < frames && !disposed; i++) TickOnce(frameSeconds, i == frames - 1);
+    }
+
+    void TickOnce(float frameSeconds, bool drawn)
     {
         if (disposed) return;
         var c = Clock;
@@ -299,7 +308,7 @@ public sealed class GameRuntime : IDisposable
         Scene.lateUpdates.ForEach(LifecycleManager.lateUpdate);
         Audio.Update(frameSeconds);
 
-        var draw = DrawFrame;
+        var draw = drawn ? DrawFrame : null;
         if (draw is not null)
         {
             try { draw(); }

@@ -19,6 +19,16 @@ public sealed class Clock
     /// <summary>The longest frame game time accepts, so one long stall does not run dozens of physics steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>Whole game frames each host tick runs (fast-forward), 1..<see cref="MaxFramesPerTick"/>; only the last is drawn.</summary>
+    public int FramesPerTick
+    {
+        get => framesPerTick;
+        set => framesPerTick = Math.Clamp(value, 1, MaxFramesPerTick);
+    }
+
+    public const int MaxFramesPerTick = 8;
+    int framesPerTick = 1;
+
     public int FrameCount { get; internal set; }
     public int FixedStepCount { get; internal set; }
     internal double TimeExact { get; set; }
@@ -58,6 +68,9 @@ public static class Time
     public static float RealtimeSinceStartup => C.RealtimeSinceStartup;
     public static float FixedTime => C.FixedTime;
     public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+
+    /// <summary>Whole game frames each host tick runs: above 1 the game plays fast, frame for frame as at 1.</summary>
+    public static int FramesPerTick { get => C.FramesPerTick; set => C.FramesPerTick = value; }
 
     /// <summary>
     /// Counts the fixed steps afresh from this frame (the part of a step left over from earlier

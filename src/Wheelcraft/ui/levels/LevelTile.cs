@@ -1,0 +1,32 @@
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.UI;
+
+/// <summary>One level's tile on the level select: number, name, best stars and a lock over a level not yet open.</summary>
+public class LevelTile : Behaviour
+{
+    public Button? button;
+    public Text? txtNumber;
+    public Text? txtName;
+
+    /// <summary>The filled stars, left to right; the empty ones stay under them.</summary>
+    public List<GameObject> stars = new();
+    public GameObject? objStars;
+    public GameObject? objLock;
+
+    /// <summary>The level shown, or none when the tile is unused.</summary>
+    public LevelEntry? Entry { get; private set; }
+
+    public void Set(LevelEntry? entry)
+    {
+        Entry = entry;
+        GameObject.SetActive(entry is not null);
+        if (entry is not { } e) return;
+        if (txtNumber is not null) txtNumber.text = e.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtName is not null) txtName.text = e.Open ? e.Name : "";
+        if (button is not null) button.interactable = e.Open;
+        objLock?.SetActive(!e.Open);
+        objStars?.SetActive(e.Completed);
+        for (int i = 0; i < stars.Count; i++) stars[i]?.SetActive(i < e.Stars);
+    }
+}
