@@ -79,8 +79,8 @@ public sealed class AdScreen : Behaviour
         TitleText = AdUi.Label(AdUi.Child(card, "Title", new(0, 1), new(1, 1), new(-60, 80), new(0, -60)), Ad.Title, 44, AdUi.Ink);
         if (!string.IsNullOrEmpty(Ad.Icon))
             AdUi.Picture(AdUi.Child(card, "Icon", new(0.5f), new(0.5f), new(340, 210), new(0, 25)), Ad.Icon, Color.White);
-        AdUi.Label(AdUi.Child(card, "Line", new(0, 0), new(1, 0), new(-60, 50), new(0, 105)), Ad.Line, 28, new Color(0.29f, 0.36f, 0.47f));
-        var play = AdUi.Child(card, "Play", new(0.5f, 0), new(0.5f, 0), new(260, 70), new(0, 50));
+        AdUi.Label(AdUi.Child(card, "Line", new(0, 0), new(1, 0), new(-60, 50), new(0, 125)), Ad.Line, 28, new Color(0.29f, 0.36f, 0.47f));
+        var play = AdUi.Child(card, "Play", new(0.5f, 0), new(0.5f, 0), new(260, 70), new(0, 68));
         var face = AdUi.Picture(play, settings.buttonArt, Color.White, raycast: true);
         face.preserveAspect = false;
         var playButton = play.AddComponent<Button>();
@@ -92,7 +92,7 @@ public sealed class AdScreen : Behaviour
         AdUi.Picture(badge, null, AdUi.Sun, raycast: false).preserveAspect = false;
         AdUi.Label(AdUi.Stretch(badge, "Label"), "AD", 26, AdUi.Ink);
 
-        CountdownText = AdUi.Label(AdUi.Child(root, "Countdown", new(1, 1), new(1, 1), new(360, 56), new(-250, -42)), "", 30, Color.White);
+        CountdownText = AdUi.Label(AdUi.Child(root, "Countdown", new(1, 1), new(1, 1), new(360, 56), new(-280, -42)), "", 30, Color.White);
         CountdownText.alignment = TextAnchor.MiddleRight;
 
         var close = AdUi.Child(root, "Close", new(1, 1), new(1, 1), new(64, 64), new(-46, -42));
@@ -109,6 +109,7 @@ public sealed class AdScreen : Behaviour
         if (!finished && elapsed + 1e-4f >= Countdown)
         {
             finished = true;
+            if (Kind != AdScreenKind.Rewarded) Debug.Log($"Advert can be closed: {Kind} '{Unit}'");
             if (Kind == AdScreenKind.Rewarded)
             {
                 Debug.Log($"Advert watched to the end: rewarded '{Unit}'");
