@@ -319,6 +319,15 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (uiGamePlay.IsAlive()) uiGamePlay.HideButton();
     }
 
+    /// <summary>The line being drawn was dropped (Esc): the level waits for a line again, with the HUD's buttons back.</summary>
+    public void DrawLineCancelled()
+    {
+        if (!isDrawStart || state != GameState.None) return;
+        isDrawStart = false;
+        Debug.Log("Draw line dropped");
+        if (uiGamePlay.IsAlive()) uiGamePlay.ShowButton();
+    }
+
     public void DrawLineCompleted()
     {
         Debug.Log("Draw line completed");

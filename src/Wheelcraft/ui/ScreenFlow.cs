@@ -93,9 +93,10 @@ public sealed class ScreenFlow
         var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
         int level = DataGame.Instance?.MaxLevel ?? 0;
         int first = remote.ANDROID_Push_StartShow, step = remote.ANDROID_Push_StepShow;
-        Debug.LogWarning("=====> push level: " + level + "/ first: " + first + "/ step: " + step);
+        // Traces of the prompt rhythm, not faults: the console shows warnings to the player.
+        Debug.Log("=====> push level: " + level + "/ first: " + first + "/ step: " + step);
         bool show = PushController.CheckShow(level, first, step);
-        Debug.LogWarning("======> push is show: " + show);
+        Debug.Log("======> push is show: " + show);
         if (!show) return false;
         var facade = HX_Interface.current;
         if (facade is not null) facade.isRateProgress = true;

@@ -82,14 +82,21 @@ public class UIGamePlay : PopupBase
     {
         foreach (var item in items)
             if (item.IsAlive() && IsActiveAndEnabled) StartCoroutine(item.Changing_Hide(0, true));
+        hiddenHelp = btnHint is { GameObject.ActiveSelf: true } ? btnHint : btnSkipLevel is { GameObject.ActiveSelf: true } ? btnSkipLevel : null;
         btnSkipLevel?.GameObject.SetActive(false);
         btnHint?.GameObject.SetActive(false);
     }
 
+    // The help button that was offered when the buttons went away, for a line that is dropped.
+    Button? hiddenHelp;
+
+    /// <summary>The buttons come back (a line dropped before it was done), with the help button that was offered.</summary>
     public virtual void ShowButton()
     {
         foreach (var item in items)
             if (item.IsAlive() && IsActiveAndEnabled) StartCoroutine(item.Changing_Show(0, true));
+        hiddenHelp?.GameObject.SetActive(true);
+        hiddenHelp = null;
     }
 
     /// <summary>Offers the hint button (true) or the skip button (false).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Session;
@@ -108,6 +109,34 @@ public class HudTests
         Assert.True(hud.txtLevel!.GameObject.ActiveInHierarchy);
         Assert.False(hud.btnHint!.GameObject.ActiveSelf);
         Assert.True(hud.IsShow);
+    }
+
+    [Fact]
+    public void A_line_dropped_with_Escape_brings_the_buttons_and_the_hint_back_and_settings_open_again()
+    {
+        using var s = Start();
+        var hud = s.Game.uiGamePlay!;
+        Assert.True(s.Until(() => !hud.MenuAnim!.IsChanging, 30));
+        hud.OnButtonHintOrSkip(true);
+        s.Host.PointerDownWorld(new Vector2(-4, 2));
+        s.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            s.Host.PointerMoveWorld(new Vector2(-4 + 0.3f * i, 2));
+            s.Step();
+        }
+        Assert.True(s.Game.IsDrawStart);
+        s.Step(15);
+        Assert.False(hud.btnSetting!.GameObject.ActiveSelf);
+
+        s.Host.PressKey(Key.Escape);
+        s.Host.PointerUpWorld(new Vector2(-1, 2));
+        s.Step(15);
+        Assert.False(s.Game.IsDrawStart);
+        Assert.All(new[] { hud.btnSetting, hud.btnShop, hud.btnMoreGame }, b => Assert.True(b!.GameObject.ActiveSelf));
+        Assert.True(hud.btnHint!.GameObject.ActiveSelf);
+        Tap(s, hud.btnSetting);
+        Assert.True(s.Until(() => s.Game.uiSetting!.IsShow, 30));
     }
 
     [Fact]

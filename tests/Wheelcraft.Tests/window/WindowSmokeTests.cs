@@ -109,4 +109,20 @@ public class WindowSmokeTests
         }
         finally { File.Delete(shot); }
     }
+
+    /// <summary>A session ending (or `kill`) sends SIGTERM: the game closes as by its close button and keeps the window's size.</summary>
+    [WindowFact(NeedsPointer = true)]
+    public void A_terminate_signal_closes_the_game_cleanly_and_the_window_size_is_kept()
+    {
+        var display = fixture.Display;
+        using var game = GameProcess.Start(display, new[] { "--sandbox" });
+        Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
+        var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
+        window.Resize(800, 600);
+        Thread.Sleep(1000);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not close on SIGTERM:\n" + game.OutputText);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(new WindowPlacement(800, 600, false), WindowPlacement.Load(game.DataDirectory));
+    }
 }

@@ -345,6 +345,7 @@ public sealed class PD2_DrawingManager : Behaviour
         if (freezeWhileDrawing) UnfreezeAll();
         if (enablePointerCollider) pointer?.OffCollider();
         pointer?.OnPointerUp();
+        Session?.DrawLineCancelled();
     }
 
     void DrawingSoundStep()

@@ -80,6 +80,11 @@ public static class WindowHost
         {
             KeepToRealDisplays();
             using var game = new WindowGame(options, host, store);
+            // A session ending (log-out, shutdown, `kill`) or Ctrl+C in the terminal closes the game as
+            // its window's close button does, so the store and the window's size are saved; a second
+            // signal ends it at once.
+            using var onTerm = StopOn(PosixSignal.SIGTERM, game);
+            using var onInt = StopOn(PosixSignal.SIGINT, game);
             game.Run();
             return game.ExitCode;
         }
@@ -105,6 +110,23 @@ public static class WindowHost
     }
 
     static string realDisplayOnly = "";
+
+    static PosixSignalRegistration? StopOn(PosixSignal signal, WindowGame game)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (game.StopRequested) return;
+                context.Cancel = true;
+                game.RequestStop();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Set to "desktop" by the game's launchers (the .desktop file, the macOS bundle), where nobody sees standard error.</summary>
     public const string LauncherVariable = "WHEELCRAFT_LAUNCHER";
@@ -220,6 +242,15 @@ internal sealed class WindowGame : Game
         Deactivated += (_, _) => { runtime?.Input.PointerLost(); ReleaseKeys(); runtime?.SetInBackground(true); };
     }
 
+    volatile bool stopRequested;
+
+    public bool StopRequested => stopRequested;
+
+    /// <summary>Asks the game to close at its next frame, from any thread (a signal's).</summary>
+    public void RequestStop() => stopRequested = true;
+
+    bool stopping;
+
     protected override void Update(GameTime gameTime)
     {
         if (runtime is null) return;
@@ -238,7 +269,12 @@ internal sealed class WindowGame : Game
             FeedInput();
             runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         }
-        if (runtime.QuitRequested) Exit();
+        if (stopRequested && !stopping)
+        {
+            stopping = true;
+            Debug.Log("Asked to stop (a signal): closing");
+        }
+        if (runtime.QuitRequested || stopRequested) Exit();
         base.Update(gameTime);
     }
 

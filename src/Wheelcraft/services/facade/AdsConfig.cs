@@ -97,12 +97,12 @@ public class AdsConfig : Behaviour
         {
             if (SystemVariables.CountShowInter < indexShowAds) return;
             SystemVariables.CountShowInter = 0;
-            Debug.LogWarning("Show inter");
+            Debug.Log("Show inter");
             HX_Interface.current?.ShowInterAds(where, level);
             return;
         }
         if (!isShowing) return;
-        Debug.LogWarning("Show inter auto");
+        Debug.Log("Show inter auto");   // traces, not faults: the console shows warnings to the player
         HX_Interface.current?.ShowInterAds(where, level);
         isShowing = false;
     }

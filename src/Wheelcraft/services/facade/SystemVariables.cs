@@ -56,7 +56,8 @@ public static class SystemVariables
     {
         Debug.Log("Ads request: interstitial / where: " + _where + "/ level: " + _level);
         if (HX_Interface.current is null || IsHackOwner) return;
-        Debug.LogWarning("Check Show inter!");
+        // A trace of the advert cycle, not a fault: the console shows warnings to the player.
+        Debug.Log("Check Show inter!");
         AdsConfig.GetOrCreate()?.CheckShowInterAds(_where, _level);
     }
 
