@@ -92,6 +92,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UIEnding>();
         ComponentRegistry.Register<Wheelcraft.UI.UILevelSelect>();
         ComponentRegistry.Register<Wheelcraft.UI.LevelTile>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.AttemptGhost>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();
         ComponentRegistry.Register<Wheelcraft.UI.BikeShowroom>();

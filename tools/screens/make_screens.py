@@ -163,13 +163,14 @@ def settings():
     kids = [
         tap("Tap A", "hackA", (0, 1)), tap("Tap B", "hackB", (0, 0)),
         title("SETTINGS"),
-        row("Sound", "sound", "art/ui/icon_sound_on.svg", "art/ui/icon_sound_off.svg", 70, "Sound"),
-        row("Music", "music", "art/ui/icon_music_on.svg", "art/ui/icon_music_off.svg", -35, "Music"),
-        row("Vibration", "vibrate", "art/ui/icon_vibrate.svg", "art/ui/icon_vibrate_off.svg", -140, "Vibration"),
+        row("Sound", "sound", "art/ui/icon_sound_on.svg", "art/ui/icon_sound_off.svg", 115, "Sound"),
+        row("Music", "music", "art/ui/icon_music_on.svg", "art/ui/icon_music_off.svg", 10, "Music"),
+        row("Vibration", "vibrate", "art/ui/icon_vibrate.svg", "art/ui/icon_vibrate_off.svg", -95, "Vibration"),
+        row("Ghost", "ghost", "art/ui/icon_ghost.svg", "art/ui/icon_ghost_off.svg", -200, "Last try's line"),
         text("Version", "Ver: ", 22, (-60, 30), (0, 20), SUB, (0, 0), (1, 0), (0.5, 0), id="version"),
     ]
-    popup("UISetting", "UISetting", 20, (520, 500), kids, "The settings panel: sound, music and vibration switches and the version. The two unmarked\ncorners on the left count taps for the developer panel.",
-          {"btnSound": {"ref": "sound"}, "btnMusic": {"ref": "music"}, "btnVibrate": {"ref": "vibrate"}, "txtVer": {"ref": "version"},
+    popup("UISetting", "UISetting", 20, (520, 600), kids, "The settings panel: sound, music, vibration and last-try-line switches and the version. The two unmarked\ncorners on the left count taps for the developer panel.",
+          {"btnSound": {"ref": "sound"}, "btnMusic": {"ref": "music"}, "btnVibrate": {"ref": "vibrate"}, "btnGhost": {"ref": "ghost"}, "txtVer": {"ref": "version"},
            "btnHackA": {"ref": "hackA"}, "btnHackB": {"ref": "hackB"}})
 
 def rate():

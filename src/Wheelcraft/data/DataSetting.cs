@@ -14,6 +14,7 @@ public class DataSetting : Behaviour
     public const string KEY_MUSIC = KEY + "MUSIC";
     public const string KEY_VIBRATE = KEY + "VIBRATE";
     public const string KEY_REVERSE = KEY + "REVERSE";
+    public const string KEY_GHOST = KEY + "GHOST";
 
     // One of the running game's services, so a new run never finds the previous run's component.
     internal static DataSetting? instance
@@ -61,5 +62,12 @@ public class DataSetting : Behaviour
     {
         get => JNPlayerPrefs.GetInt(KEY_REVERSE, -1) > 0;
         set => JNPlayerPrefs.SetInt(KEY_REVERSE, value ? 1 : 0, true);
+    }
+
+    /// <summary>The lost attempt's line shown faint under the next try: on unless the stored integer is 0.</summary>
+    public bool IsGhost
+    {
+        get => JNPlayerPrefs.GetInt(KEY_GHOST, 1) != 0;
+        set => JNPlayerPrefs.SetInt(KEY_GHOST, value ? 1 : 0, true);
     }
 }

@@ -43,6 +43,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     /// <summary>The chapter map of levels, from the HUD and the ending; optional.</summary>
     public UILevelSelect? uiLevelSelect;
 
+    /// <summary>Shows the lost attempt's line under the next try (the setting allowing); optional.</summary>
+    public AttemptGhost? ghost;
+
     /// <summary>Says why an attempt was lost and when it is stuck; optional.</summary>
     public UIAttemptFeedback? uiFeedback;
     public WeatherGamePlay? weather;
@@ -297,6 +300,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     {
         if (uiFeedback.IsAlive()) uiFeedback.Clear();
         if (levelController is null || bikeControl is null) return;
+        if (ghost.IsAlive() && ghost.HasLine && DataSetting.Instance is not { IsGhost: false }) ghost.Show();
         if (uiGamePlay.IsAlive())
         {
             uiGamePlay.controller = this;
@@ -316,6 +320,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (isDrawStart) return;
         isDrawStart = true;
         Debug.Log("Draw line start");
+        if (ghost.IsAlive()) ghost.Hide();
         if (uiGamePlay.IsAlive()) uiGamePlay.HideButton();
     }
 
@@ -333,6 +338,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         Debug.Log("Draw line completed");
         int level = DataGame.Instance?.CurrentLevel ?? 0;
         ridesThisSession[level] = RidesThisSession(level) + 1;
+        if (ghost.IsAlive()) ghost.Remember(PD2_DrawingManager.Instance?.currentDrawing);
         state = GameState.Play;
         if (bikeControl.IsAlive()) bikeControl.StartMove();
         PlayBikeStartSound();
@@ -360,6 +366,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         bikeControl = null;
         levelController = null;
         if (uiGamePlay.IsAlive()) uiGamePlay.Hide();
+        if (ghost.IsAlive()) ghost.Hide();
         timePlay = 0;
         isDrawStart = false;
         fastForward.Reset();
@@ -377,6 +384,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void GameNextLevel()
     {
         Debug.Log("next level!");
+        if (ghost.IsAlive()) ghost.Forget();
         var data = DataGame.Instance;
         if (uiEnding.IsAlive() && data is { TotalLevel: > 0 } && data.CurrentLevel >= data.TotalLevel)
         {
@@ -396,6 +404,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void PlayFromFirstLevel()
     {
         Debug.Log("play again from level 1");
+        if (ghost.IsAlive()) ghost.Forget();
         RandomShowButtonSkipLevel();
         if (DataGame.Instance is { } data)
         {
@@ -434,6 +443,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     void PlaySelectedLevel()
     {
         Debug.Log("play level " + (DataGame.Instance?.CurrentLevel ?? 0));
+        if (ghost.IsAlive()) ghost.Forget();
         if (uiEnding.IsAlive() && uiEnding.IsShow) uiEnding.Hide();
         if (uiWin.IsAlive() && uiWin.IsShow) uiWin.Hide();
         StopCoroutine(loseRoutine);
@@ -469,6 +479,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         }
         if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
         pendingStars = _winType == GAME_WIN_TYPE.NORMAL ? EarnedStars() : default;
+        if (ghost.IsAlive()) ghost.Forget();
         Screens.Victory(RecordVictory);
     }
 
@@ -505,6 +516,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (state is GameState.Failure or GameState.Win) return;
         Debug.Log("game fail!");
         state = GameState.Failure;
+        if (ghost.IsAlive()) ghost.HoldForNextAttempt();
         LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
         if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
         if (uiFeedback.IsAlive())

@@ -16,6 +16,9 @@ public class UISetting : PopupBase
     public BtnSwitch? btnSound;
     public BtnSwitch? btnMusic;
     public BtnSwitch? btnVibrate;
+
+    /// <summary>Shows the line of the attempt just lost, faint, under the next one.</summary>
+    public BtnSwitch? btnGhost;
     public Text? txtVer;
     public Button? btnHackA;
     public Button? btnHackB;
@@ -35,6 +38,7 @@ public class UISetting : PopupBase
         btnSound?.AddEvent(_OnSoundClick);
         btnMusic?.AddEvent(_OnMusicClick);
         btnVibrate?.AddEvent(_OnVibrateClick);
+        btnGhost?.AddEvent(_OnGhostClick);
         btnHackA?.onClick.AddListener(_OnHackAClick);
         btnHackB?.onClick.AddListener(_OnHackBClick);
     }
@@ -63,6 +67,7 @@ public class UISetting : PopupBase
             btnSound?.SetState(setting.Sound);
             btnMusic?.SetState(setting.Music);
             btnVibrate?.SetState(setting.IsVibrate);
+            btnGhost?.SetState(setting.IsGhost);
         }
         if (txtVer is not null) txtVer.text = "Ver: " + Device.ApplicationVersion;
     }
@@ -85,6 +90,13 @@ public class UISetting : PopupBase
         if (DataSetting.Instance is { } setting) setting.Music = on;
         if (SoundManager.Instance is { } sound) sound.MusicMute = !on;
         Debug.Log("Setting music: " + OnOff(on));
+    }
+
+    public void _OnGhostClick()
+    {
+        if (!IsShow || btnGhost is null) return;
+        SoundUI.OnClick_Button();
+        if (DataSetting.Instance is { } setting) setting.IsGhost = btnGhost.State;
     }
 
     public void _OnVibrateClick()

@@ -13,7 +13,7 @@ public class WindowScreensTests
 
     // Places in the 1280 x 720 window (content/UI, a 1280 x 720 reference): the HUD's corners and the settings panel.
     static readonly Vector2 SettingsButton = new(70, 60), ShopButton = new(1105, 60), ReplayButton = new(1210, 60);
-    static readonly Vector2 SoundSwitch = new(490, 290), SettingsClose = new(890, 120);
+    static readonly Vector2 SoundSwitch = new(490, 245), SettingsClose = new(890, 70);
 
     static bool WaitForCount(GameProcess game, string line, int count, TimeSpan timeout)
     {
