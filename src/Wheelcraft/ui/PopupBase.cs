@@ -84,9 +84,15 @@ public class PopupBase : Behaviour
         if (anim is null)
         {
             shownWithoutAnim = false;
-            OnHideCompleted();
+            HideDone();
         }
-        else anim.Changing_Hide(0, OnHideCompleted);
+        else anim.Changing_Hide(0, HideDone);
+    }
+
+    void HideDone()
+    {
+        Debug.Log("Screen hidden: " + GetType().Name);
+        OnHideCompleted();
     }
 
     public virtual void OnHideCompleted() => actionOnClose?.Invoke();

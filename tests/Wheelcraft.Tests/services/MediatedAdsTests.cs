@@ -130,8 +130,8 @@ public class MediatedAdsTests
         Assert.True(s.Until(() => InterReady(s) && s.Networks.BannerHeight > 0, 30));
         // The banner's impression came before analytics was ready: recorded, but not sent.
         new GameObject("Analytics").AddComponent<Cloud_Analytics>();
-        // Its dependency check finishes on a worker thread, so the bound is generous in frames (each is cheap here).
-        Assert.True(s.Until(() => Cloud_Analytics.current?.isInit_analytics == true, 30_000));
+        // Its dependency check finishes on a worker thread: waited for in real time, the rest in frames.
+        Assert.True(PublisherGame.UntilDependencyCheck(s.Until, () => Cloud_Analytics.current?.isInit_analytics == true));
         s.Ads.ShowInterstitial();
         Assert.True(s.WaitAndClose());
 

@@ -95,18 +95,27 @@ public sealed class PublisherGame : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds, for work that finishes on another thread (the analytics
-    /// dependency check): a frame a millisecond, up to <paramref name="maxFrames"/> frames.
+    /// Runs frames until the condition holds, for what follows the analytics dependency check: frames
+    /// until the check is asked for, a bounded real-time wait for its worker thread, then frames for
+    /// what the worker handed to the game loop.
     /// </summary>
-    public bool UntilWorker(Func<bool> condition, int maxFrames = 3000)
+    public bool UntilWorker(Func<bool> condition, int maxFrames = 300) =>
+        UntilDependencyCheck(Until, condition, maxFrames);
+
+    /// <summary>How long the dependency check's worker may take on a loaded machine before a test gives up.</summary>
+    public static readonly TimeSpan WorkerBound = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// The wait of <see cref="UntilWorker"/> for any headless game: <paramref name="until"/> runs frames
+    /// until a condition holds or its bound of frames passes.
+    /// </summary>
+    public static bool UntilDependencyCheck(Func<Func<bool>, int, bool> until, Func<bool> condition, int maxFrames = 300)
     {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
+        var sdk = Analytics.Current;
+        if (!until(() => condition() || sdk.DependencyCheck is not null, maxFrames)) return false;
+        if (condition()) return true;
+        if (!sdk.DependencyCheck!.Wait(WorkerBound)) return false;
+        return until(condition, maxFrames);
     }
 
     /// <summary>Runs frames until nothing is on the wire and nothing more starts for a few frames.</summary>

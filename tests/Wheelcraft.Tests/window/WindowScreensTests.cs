@@ -53,7 +53,7 @@ public class WindowScreensTests
                 window.Click(SoundSwitch);
                 Assert.True(game.WaitForLine(l => l == "Setting sound: off", TimeSpan.FromSeconds(5)), "the sound switch did nothing:\n" + game.OutputText);
                 window.Click(SettingsClose);
-                Thread.Sleep(600);   // the panel slides out
+                Assert.True(game.WaitForLine(l => l == "Screen hidden: UISetting", TimeSpan.FromSeconds(5)), "settings did not close:\n" + game.OutputText);
                 window.Click(ShopButton);
                 Assert.True(game.WaitForLine(l => l == "Screen shown: UIShop", TimeSpan.FromSeconds(5)), "the shop did not open:\n" + game.OutputText);
             }

@@ -43,7 +43,7 @@ public sealed class HttpService : IDisposable
 
     public HttpService(GameRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>Requests started and not yet completed.</summary>
+    /// <summary>Requests started whose completion is not yet queued on the game loop.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
     public void Get(string url, Action<HttpResult>? onComplete, IEnumerable<KeyValuePair<string, string>>? headers = null, TimeSpan? timeout = null)
@@ -117,7 +117,23 @@ public sealed class HttpService : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A request stays in flight until its completion is queued on the game loop, so a frame that sees
+    /// nothing in flight knows every answer so far will run in a frame to come.
+    /// </summary>
     async Task RunAsync(HttpRequest request, Uri uri, HttpMethod method, TimeSpan timeout, Action<HttpResult>? onComplete)
+    {
+        try
+        {
+            await ExchangeAsync(request, uri, method, timeout, onComplete).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref inFlight);
+        }
+    }
+
+    async Task ExchangeAsync(HttpRequest request, Uri uri, HttpMethod method, TimeSpan timeout, Action<HttpResult>? onComplete)
     {
         HttpResult result;
         string? logLine = null;
@@ -163,10 +179,6 @@ public sealed class HttpService : IDisposable
             // Whatever went wrong, the caller hears of it once instead of waiting for ever.
             result = HttpResult.Failed(request.Url, e.Message);
             logLine = $"HTTP: {DeviceService.Printable(request.Url)} failed: {e.GetType().Name}: {e.Message}";
-        }
-        finally
-        {
-            Interlocked.Decrement(ref inFlight);
         }
         Deliver(onComplete, result, logLine);
     }

@@ -53,11 +53,27 @@ public sealed class Analytics
     public DateTime ThrottledEndTime { get; private set; }
     public DateTime FetchTime { get; private set; }
 
-    /// <summary>Completes on a worker thread with the status.</summary>
+    /// <summary>
+    /// The last dependency check: null until one is asked for, done once its completion has returned on
+    /// its worker. Whoever must see the check's outcome (a test, a tool) waits on it, bounded, instead of
+    /// guessing how long a worker takes on a busy machine.
+    /// </summary>
+    public Task? DependencyCheck { get; private set; }
+
+    /// <summary>
+    /// Completes on a worker thread with the status. The worker is a thread of its own, not a pool
+    /// thread, so a busy pool never holds the start-up back.
+    /// </summary>
     public void CheckAndFixDependencies(Action<DependencyStatus> onWorker)
     {
         var status = Dependencies;
-        ThreadPool.QueueUserWorkItem(_ => onWorker(status));
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        DependencyCheck = done.Task;
+        new Thread(() =>
+        {
+            try { onWorker(status); }
+            finally { done.TrySetResult(); }
+        }) { IsBackground = true, Name = "analytics dependency check" }.Start();
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => collection = enabled;
