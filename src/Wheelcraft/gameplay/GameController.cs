@@ -262,7 +262,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
             levelController = PlaceCopy<LevelController>(levelRequest.Asset, levelPath, context);
             if (levelController is not null) Debug.Log($"Level {level} loaded from {levelPath}");
         }
-        if (bikeRequest is not null) bikeControl = PlaceCopy<BikeControl>(bikeRequest.Asset, bikePath, context);
+        if (bikeRequest is not null)
+        {
+            bikeControl = PlaceCopy<BikeControl>(bikeRequest.Asset, bikePath, context);
+            if (bikeControl is not null) Debug.Log($"Bike loaded from {bikePath}");
+        }
 
         if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Hide();
         isLevelReady = true;

@@ -77,7 +77,13 @@ public class BikeShopTests
         var riding = s.Game.BikeCurrent;
         Assert.NotSame(other, riding);
 
+        var music = VTool.Sound.SoundManager.Instance!.BackgroundAudio!;
+        var levelMusic = music.Clip;
         var shop = Open(s);
+        // The shop's own music over the level's, at half volume, while it is open.
+        Assert.NotNull(shop.music);
+        Assert.Same(shop.music, music.Clip);
+        Assert.Equal(UIShop.MUSIC_VOLUME, music.Volume);
         if (choose)
         {
             Tap(s, Entry(shop, other).btnClick!);
@@ -88,6 +94,7 @@ public class BikeShopTests
         }
         var level = s.Level;
         Close(s, shop);
+        Assert.Same(levelMusic, music.Clip);
         Assert.Equal(choose ? 1 : 0, s.Lines.Count(l => l == "restart level"));
         Assert.True(s.UntilReady());
         Assert.Same(choose ? other : riding, s.Game.BikeCurrent);

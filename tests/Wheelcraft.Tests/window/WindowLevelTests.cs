@@ -15,7 +15,7 @@ public class WindowLevelTests
     public WindowLevelTests(WindowDisplayFixture fixture) => this.fixture = fixture;
 
     /// <summary>The level's stored stroke and camera size, read from its file.</summary>
-    static (List<Vector2> points, float cameraSize) Solution(int level)
+    internal static (List<Vector2> points, float cameraSize) Solution(int level)
     {
         var file = Path.Combine(RuntimeOptions.DefaultContentDirectory(), "Level", $"level_{level:000}.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -27,7 +27,7 @@ public class WindowLevelTests
     }
 
     // The centres of the win screen's Next button (UI/UIWin) and the ending's Play again (UI/UIEnding) in the 1280 x 720 window.
-    static readonly Vector2 NextButton = new(640, 586), PlayAgainButton = new(490, 484);
+    static readonly Vector2 NextButton = new(640, 596), PlayAgainButton = new(490, 484);
 
     [WindowTheory(NeedsPointer = true)]
     // The first level and the last (two bikes, a gate, a gun, the girl and a crusher); the check proves

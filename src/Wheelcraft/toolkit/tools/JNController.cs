@@ -51,6 +51,8 @@ public sealed class JNController : Singleton<JNController>
                 yield break;
             }
             value = Math.Clamp(value + _speed * Time.DeltaTime, 0, _end);
+            // Frame times summed in floats fall a hair short of the end; a count of one second ends after one second.
+            if (_end - value < 1e-3f) value = _end;
             _txtShow.text = _prefix + (int)Math.Round(value, MidpointRounding.ToEven) + _suffixes;
             if (_clipCount is not null && ++tick >= TICK_FRAMES)
             {
