@@ -79,7 +79,7 @@ public class AnalyticsTests : IDisposable
         Assert.Contains("timeAutoShowAds=0----indexShowAds1-----levelStartShowAds2--enableTutorialLevel1True", game.Log.Lines);
         for (int i = 0; i < 3; i++) HX_Tracking.LogInter();
         Assert.True(game.Until(() => server.To("/events").Count == 2, 300));
-        Assert.Equal(new[] { "inters_3", "af_inters_3" }, server.To("/events").Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("event").GetString()).OrderBy(e => e.Length));
+        Assert.Equal(new[] { "inters_3", "af_inters_3" }, server.To("/events").Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("event").GetString() ?? "").OrderBy(e => e.Length));
     }
 
     public static TheoryData<PushMessage, string[]> Messages => new()

@@ -29,11 +29,11 @@ public class PublisherServerTests
     }
 
     [Fact]
-    public void Posts_are_recorded_byte_for_byte_and_dumped_one_line_each()
+    public async Task Posts_are_recorded_byte_for_byte_and_dumped_one_line_each()
     {
         using var server = LocalPublisher.Start();
         string body = "{\"clientTime\":1,\"where\":\"tab\\there é\"}";
-        var response = Client.PostAsync(server.Url + "/?apikey=k", new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        var response = await Client.PostAsync(server.Url + "/?apikey=k", new StringContent(body, Encoding.UTF8, "application/json"));
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(body, Assert.Single(server.Requests).Body);
 
@@ -45,12 +45,12 @@ public class PublisherServerTests
     }
 
     [Fact]
-    public void Unknown_addresses_answer_page_not_found()
+    public async Task Unknown_addresses_answer_page_not_found()
     {
         using var server = LocalPublisher.Start();
-        var response = Client.GetAsync(server.Url + "/nothing/here").GetAwaiter().GetResult();
+        var response = await Client.GetAsync(server.Url + "/nothing/here");
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
-        Assert.Equal("Page not found", response.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        Assert.Equal("Page not found", await response.Content.ReadAsStringAsync());
     }
 
     [Theory]

@@ -98,7 +98,7 @@ public class RewardWidgetsTests
         popup.ShowUI(100, r => reward = r);
         Assert.Equal("+200", popup.bar!.txtCoin!.text);
         Assert.Equal("X2", tiles[0].txtValue!.text);
-        Assert.Equal(tiles[0].colorOn, tiles[0].txtValue.color);
+        Assert.Equal(tiles[0].colorOn, tiles[0].txtValue!.color);
         Assert.Equal(tiles[1].colorOff, tiles[1].txtValue!.color);
 
         foreach (var i in entered) popup.bar.arrowSelected!.Enter(tiles[i]);

@@ -55,6 +55,8 @@ public class WindowAdsTests
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), S(60)), "no frame drawn:\n" + game.OutputText);
         var window = WindowPointer.Find(fixture.Display, game, S(20));
         Assert.True(game.WaitForLine(l => l.StartsWith("Camera framed for level ", StringComparison.Ordinal), S(20)), "the level was never framed:\n" + game.OutputText);
+        // The HUD slides in at each level load: a drag while its buttons are still moving may start on one of them.
+        Assert.True(game.WaitForLine(l => l == "Screen shown: UIGamePlay", S(10)), "no HUD:\n" + game.OutputText);
 
         // A stroke high in the sky: the bike rides off its ledge and the level is lost, then reloaded with the lose interstitial.
         window.Drag(new[] { new Vector2(200, 90), new Vector2(260, 90), new Vector2(320, 90), new Vector2(380, 90) }, stepsPerSegment: 2, stepMilliseconds: 35);
