@@ -1,7 +1,7 @@
 using System.Globalization;
+using Wheelcraft.Bench;
 using Wheelcraft.Platform;
 using Wheelcraft.Tools;
-using Wheelcraft.Bench;
 
 namespace Wheelcraft;
 

@@ -6,8 +6,8 @@ using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
-using Wheelcraft.Tests.Support;
 using Wheelcraft.Tests.Data;
+using Wheelcraft.Tests.Support;
 using Wheelcraft.Tests.Toolkit.Singletons;
 using PersistedTimer = Core.Timer.Timer;
 

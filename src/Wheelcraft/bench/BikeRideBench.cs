@@ -1,7 +1,7 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Numerics;
-using Wheelcraft.Platform;
 using Wheelcraft.Demo;
+using Wheelcraft.Platform;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Wheelcraft.Bench;
 

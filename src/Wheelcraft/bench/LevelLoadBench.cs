@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Debug = Wheelcraft.Platform.Debug;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Debug = Wheelcraft.Platform.Debug;
 
 namespace Wheelcraft.Bench;
 

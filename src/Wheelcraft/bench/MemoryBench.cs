@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Debug = Wheelcraft.Platform.Debug;
 using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Debug = Wheelcraft.Platform.Debug;
 
 namespace Wheelcraft.Bench;
 

@@ -1,7 +1,7 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Numerics;
 using Wheelcraft.Platform;
 using Wheelcraft.Sandbox;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Wheelcraft.Bench;
 

@@ -1,10 +1,10 @@
+using System.Globalization;
+using System.Numerics;
+using Wheelcraft.Platform;
 using Debug = Wheelcraft.Platform.Debug;
 using Process = System.Diagnostics.Process;
 using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using Stopwatch = System.Diagnostics.Stopwatch;
-using System.Globalization;
-using System.Numerics;
-using Wheelcraft.Platform;
 
 namespace Wheelcraft;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using VTool.Sound;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
-using VTool.Sound;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.Bike;

@@ -1,6 +1,6 @@
 using System.Collections;
-using Wheelcraft.Platform;
 using VTool.Sound;
+using Wheelcraft.Platform;
 
 namespace Wheelcraft.Bike;
 

@@ -1,5 +1,5 @@
-using Wheelcraft.Session;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Bike;
 

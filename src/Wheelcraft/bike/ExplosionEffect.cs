@@ -1,5 +1,5 @@
-using Wheelcraft.Platform;
 using VTool.Sound;
+using Wheelcraft.Platform;
 
 namespace Wheelcraft.Bike;
 

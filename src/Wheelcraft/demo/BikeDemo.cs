@@ -1,6 +1,6 @@
 using System.Collections;
-using Wheelcraft.Platform;
 using Wheelcraft.Bike;
+using Wheelcraft.Platform;
 
 namespace Wheelcraft.Demo;
 

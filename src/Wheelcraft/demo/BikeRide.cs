@@ -1,9 +1,9 @@
 using System.Numerics;
+using Wheelcraft.Bike;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Sandbox;
 using Wheelcraft.Session;
-using Wheelcraft.Bike;
 
 namespace Wheelcraft.Demo;
 

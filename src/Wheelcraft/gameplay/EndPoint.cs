@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using JN.Utilities;
+using VTool.Sound;
 using Wheelcraft.Bike;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
-using VTool.Sound;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;

@@ -1,14 +1,14 @@
 using System.Collections;
 using JN.Tools;
+using VTool.Sound;
 using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Hazards;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
-using Wheelcraft.UI;
-using VTool.Sound;
-using PKey = Wheelcraft.Platform.Key;
 using Wheelcraft.Session;
+using Wheelcraft.UI;
+using PKey = Wheelcraft.Platform.Key;
 
 namespace Wheelcraft.Gameplay;
 

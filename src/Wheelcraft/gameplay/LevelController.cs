@@ -1,8 +1,8 @@
 using System.Numerics;
+using VTool.Sound;
 using Wheelcraft.Bike;
 using Wheelcraft.Hazards;
 using Wheelcraft.Platform;
-using VTool.Sound;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;

@@ -1,6 +1,6 @@
 using System.Text;
-using Wheelcraft.Session;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Hazards;
 

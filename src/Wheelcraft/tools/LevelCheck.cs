@@ -4,8 +4,8 @@ using System.Numerics;
 using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
-using Debug = Wheelcraft.Platform.Debug;
 using Wheelcraft.Session;
+using Debug = Wheelcraft.Platform.Debug;
 
 namespace Wheelcraft.Tools;
 

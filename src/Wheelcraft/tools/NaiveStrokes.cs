@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
-using Wheelcraft.Session;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Tools;
 

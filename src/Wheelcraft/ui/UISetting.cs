@@ -1,8 +1,8 @@
 using VTool.Sound;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
-using Wheelcraft.Session;
 using Wheelcraft.Services;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wheelcraft.Bike;
+using Wheelcraft.Demo;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
-using Wheelcraft.Demo;
 
 namespace Wheelcraft.Tests.Bike;
 

@@ -3,8 +3,8 @@ using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
-using Wheelcraft.Tests.Support;
 using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Bike;
 

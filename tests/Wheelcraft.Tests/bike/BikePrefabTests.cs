@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wheelcraft.Bike;
 using Wheelcraft.Data;
-using Wheelcraft.Platform;
-using Wheelcraft.Tests.Support;
-using Wheelcraft.Session;
 using Wheelcraft.Demo;
+using Wheelcraft.Platform;
+using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Bike;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wheelcraft.Bench;
 using Wheelcraft.Bike;
+using Wheelcraft.Demo;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
-using Wheelcraft.Demo;
 
 namespace Wheelcraft.Tests.Bike;
 

@@ -233,8 +233,13 @@ public class JNPlayerPrefsTests
         };
         object expected = read switch
         {
-            "int" => 3, "bool" => true, "float" => 3f, "string" => "three", "double" => 3.0,
-            "date" => new DateTime(2003, 3, 3), _ => "none",
+            "int" => 3,
+            "bool" => true,
+            "float" => 3f,
+            "string" => "three",
+            "double" => 3.0,
+            "date" => new DateTime(2003, 3, 3),
+            _ => "none",
         };
         Assert.Equal(expected, result);
         var warning = Assert.Single(log.Warnings);

@@ -7,13 +7,13 @@ public class LevelStarsTests
 {
     [Theory]
     //          first  stroke  ink par  seconds  time par   first  ink    time   stars
-    [InlineData(true,  10f,    12f,     4f,      4.5f,      true,  true,  true,  3)]
-    [InlineData(false, 10f,    12f,     4f,      4.5f,      false, true,  true,  2)]
-    [InlineData(true,  12.01f, 12f,     4f,      4.5f,      true,  false, true,  2)]
-    [InlineData(true,  12f,    12f,     4.5f,    4.5f,      true,  true,  true,  3)]   // exactly at par still earns
-    [InlineData(true,  10f,    12f,     4.51f,   4.5f,      true,  true,  false, 2)]
-    [InlineData(false, 30f,    12f,     9f,      4.5f,      false, false, false, 0)]
-    [InlineData(true,  0.5f,   0f,      0.1f,    0f,        true,  false, false, 1)]   // a level without pars gives no par stars
+    [InlineData(true, 10f, 12f, 4f, 4.5f, true, true, true, 3)]
+    [InlineData(false, 10f, 12f, 4f, 4.5f, false, true, true, 2)]
+    [InlineData(true, 12.01f, 12f, 4f, 4.5f, true, false, true, 2)]
+    [InlineData(true, 12f, 12f, 4.5f, 4.5f, true, true, true, 3)]   // exactly at par still earns
+    [InlineData(true, 10f, 12f, 4.51f, 4.5f, true, true, false, 2)]
+    [InlineData(false, 30f, 12f, 9f, 4.5f, false, false, false, 0)]
+    [InlineData(true, 0.5f, 0f, 0.1f, 0f, true, false, false, 1)]   // a level without pars gives no par stars
     public void A_win_earns_a_star_for_each_rule_it_meets(bool first, float stroke, float inkPar, float seconds, float timePar,
         bool earnsFirst, bool earnsInk, bool earnsTime, int count)
     {

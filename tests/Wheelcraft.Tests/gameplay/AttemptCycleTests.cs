@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wheelcraft.Data;
 using Wheelcraft.Services;
-using Wheelcraft.Tests.Support;
 using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -1,8 +1,8 @@
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
-using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -3,8 +3,8 @@ using System.Text;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
-using Wheelcraft.Tools;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Tools;
 
 namespace Wheelcraft.Tests.Gameplay;
 

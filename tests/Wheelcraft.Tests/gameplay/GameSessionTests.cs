@@ -3,9 +3,9 @@ using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
+using Wheelcraft.Session;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
-using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

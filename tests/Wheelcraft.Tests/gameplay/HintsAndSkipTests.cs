@@ -1,9 +1,9 @@
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
+using Wheelcraft.Session;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
-using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
-using Wheelcraft.Tests.Support;
 using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Gameplay;
 

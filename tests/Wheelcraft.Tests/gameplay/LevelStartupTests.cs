@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
-using Wheelcraft.Tests.Support;
 using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Gameplay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Wheelcraft.Bike;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
-using Wheelcraft.Bike;
 
 namespace Wheelcraft.Tests.Hazards;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Wheelcraft.Hazards;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Tests.Support;
 using static Wheelcraft.Tests.Hazards.HazardFixtures;
-using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Hazards;
 

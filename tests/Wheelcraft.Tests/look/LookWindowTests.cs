@@ -1,7 +1,7 @@
 using Wheelcraft.Look;
 using Wheelcraft.Platform;
-using Wheelcraft.Tests.Support;
 using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Look;
 

@@ -19,7 +19,8 @@ public static class Bounded
         {
             try { result = work(); }
             catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
-        }) { IsBackground = true, Name = "bounded test work" };
+        })
+        { IsBackground = true, Name = "bounded test work" };
         thread.Start();
         if (!thread.Join(TimeSpan.FromSeconds(seconds)))
             Assert.Fail($"the work did not finish within {seconds} s (it would hang a run)");

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Wheelcraft.Bike;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
-using Wheelcraft.Bike;
 
 namespace Wheelcraft.Tests.Support;
 

@@ -1,5 +1,5 @@
-using Wheelcraft.Synth;
 using Wheelcraft.Platform;
+using Wheelcraft.Synth;
 
 namespace Wheelcraft.Tests.Synth;
 

@@ -1,7 +1,7 @@
-using Wheelcraft.Tools;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Platform.Store;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Tools;
 
 namespace Wheelcraft.Tests.Tools;
 

@@ -1,6 +1,6 @@
 using Wheelcraft.Platform;
-using Wheelcraft.Tools;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Tools;
 using StoreProcess = Wheelcraft.Tests.Platform.Store.GameProcess;
 
 namespace Wheelcraft.Tests.Tools;

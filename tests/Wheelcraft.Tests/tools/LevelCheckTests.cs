@@ -1,8 +1,8 @@
+using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.Tools;
-using Wheelcraft.Gameplay;
-using Wheelcraft.Data;
 
 namespace Wheelcraft.Tests.Tools;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
-using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.UI;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using JN.Tools;
+using VTool.Sound;
 using Wheelcraft.Data;
 using Wheelcraft.Platform;
 using Wheelcraft.Services;
-using VTool.Sound;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.Gameplay;

@@ -73,7 +73,8 @@ public sealed class Analytics
         {
             try { onWorker(status); }
             finally { done.TrySetResult(); }
-        }) { IsBackground = true, Name = "analytics dependency check" }.Start();
+        })
+        { IsBackground = true, Name = "analytics dependency check" }.Start();
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => collection = enabled;

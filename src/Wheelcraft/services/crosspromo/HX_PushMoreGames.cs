@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using System.Xml;
-using QLNetWork;
 using JN.Tools;
+using QLNetWork;
 using Wheelcraft.Platform;
 
 namespace Wheelcraft.Services;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Text;
+using JN.Tools;
 using QLSDK.Singleton;
 using QuillorySDK;
-using JN.Tools;
 using Wheelcraft.Platform;
 
 namespace QLNetWork;

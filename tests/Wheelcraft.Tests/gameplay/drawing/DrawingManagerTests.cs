@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 using Wheelcraft.Tests.Platform.Ui;
 using Wheelcraft.Tests.Support;
 using P2 = Wheelcraft.Platform.Physics2D;
-using Wheelcraft.Session;
 
 namespace Wheelcraft.Tests.Gameplay.Drawing;
 

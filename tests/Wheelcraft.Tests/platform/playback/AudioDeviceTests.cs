@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework.Audio;
-using Wheelcraft.Synth;
 using Wheelcraft.Platform;
+using Wheelcraft.Synth;
 using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Platform.Playback;

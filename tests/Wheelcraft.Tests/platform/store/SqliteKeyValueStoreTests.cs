@@ -1,7 +1,7 @@
-using Wheelcraft.Tools;
 using Microsoft.Data.Sqlite;
 using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
+using Wheelcraft.Tools;
 
 namespace Wheelcraft.Tests.Platform.Store;
 
