@@ -57,19 +57,35 @@ def shade():
     return obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE},
                          {"type": "ItemImageTranformColor", "hideColor": SHADE_OFF, "showColor": SHADE, "showTime": 0.2, "hideTime": 0.2}], id="shade")
 
-def panel(size, children, pos=(0, 0)):
-    return obj("Panel", [rect(size, pos), {"type": "Image", "sprite": "art/ui/panel.svg"},
+def panel(size, children, pos=(0, 0), band=False):
+    # A tall panel draws its title band at a fixed height instead of one stretched with the panel,
+    # so the band fits its title and the content below it starts clear of it.
+    sprite = "art/ui/panel_plain.svg" if band else "art/ui/panel.svg"
+    if band:
+        # Inside the frame's border, which stretches with the panel's width; the title centred in the band.
+        inset = round(size[0] * 22 / 400)
+        children = [obj("Title Band", [rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1)),
+                                       {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
+        for c in children:
+            if c["name"] == "Title":
+                box = c["components"][0]
+                box["anchoredPosition"][1] = -(BAND_TOP + (BAND - box["sizeDelta"][1]) // 2)
+    return obj("Panel", [rect(size, pos), {"type": "Image", "sprite": sprite},
                          {"type": "ItemMove", "hidePos": [pos[0], -760], "showPos": list(pos), "showTime": 0.35, "hideTime": 0.25,
                           "showType": "PingPong", "showForcePingPong": 24}], children, id="panel")
 
-def close_button():
-    return icon_button("Close Button", "close", "art/ui/icon_close.svg", 76, (-10, -10), (1, 1))
+# The fixed title band: BAND_TOP below the panel's top (inside its border), BAND tall.
+BAND_TOP, BAND = 24, 72
 
-def popup(name, component, order, panel_size, panel_children, comment, extra_fields=None, close=True, root_children_after=None):
+def close_button(pos=(-10, -10)):
+    return icon_button("Close Button", "close", "art/ui/icon_close.svg", 76, pos, (1, 1))
+
+def popup(name, component, order, panel_size, panel_children, comment, extra_fields=None, close=True, root_children_after=None,
+          band=False, close_pos=(-10, -10), panel_pos=(0, 0)):
     fields = {"type": component}
     if close: fields["btnClose"] = {"ref": "close"}
     fields.update(extra_fields or {})
-    kids = list(panel_children) + ([close_button()] if close else [])
+    kids = list(panel_children) + ([close_button(close_pos)] if close else [])
     root = {
         "name": name,
         "components": [
@@ -81,7 +97,7 @@ def popup(name, component, order, panel_size, panel_children, comment, extra_fie
                 {"item": {"ref": "shade"}, "delayShow": 0, "delayHide": 0.1},
                 {"item": {"ref": "panel"}, "delayShow": 0.05, "delayHide": 0}]},
         ],
-        "children": [shade(), panel(panel_size, kids)] + (root_children_after or []),
+        "children": [shade(), panel(panel_size, kids, panel_pos, band)] + (root_children_after or []),
     }
     write(name, root, comment)
 
@@ -252,14 +268,14 @@ def shop_item():
     return card
 
 def shop():
-    grid = obj("Bike List", [rect((CELL[0] * 4, CELL[1] * 3), (40, -100), (0, 1), pivot=(0, 1)),
+    grid = obj("Bike List", [rect((CELL[0] * 4, CELL[1] * 3), (40, -112), (0, 1), pivot=(0, 1)),
                              {"type": "AvatarList", "content": {"ref": "bikeGrid"}, "columns": 4, "cellSize": list(CELL)}],
                [obj("Content", [rect((0, 0), (0, 0), (0, 0), (1, 1))], [shop_item()], id="bikeGrid")], id="avatarList")
     stage = obj("Stage", [rect((320, 380), (-40, -160), (1, 1), pivot=(1, 1)), {"type": "Image", "color": "#FFE9C2", "raycastTarget": False}],
                 [preview("Bike Preview", "shopPreview", (280, 280), (0, 0), 0.9, amin=(0.5, 0.5))])
     kids = [title("BIKE SHOP"), grid, stage]
     popup("UIShop", "UIShop", 20, (1140, 590), kids, "The bike shop, opened from the HUD: the gift bikes on the left, the chosen one shown off on the right.",
-          {"avatarList": {"ref": "avatarList"}, "rectSpawnBike": {"ref": "shopPreview"}, "music": "synth:music_shop"})
+          {"avatarList": {"ref": "avatarList"}, "rectSpawnBike": {"ref": "shopPreview"}, "music": "synth:music_shop"}, band=True)
 
 def win():
     # Title, the level's row of stars and its name, then the mystery gift (the bike it leads to and
@@ -293,7 +309,7 @@ def win():
     popup("UIWin", "UIWin", 10, (640, 620), kids, "The win screen, shown over the level after a victory: the level's name, the stars the win earned\n(first try, ink par, time par), the mystery gift and the way on.",
           {"btnClose": {"ref": "next"}, "txtTitle": {"ref": "winTitle"}, "txtLevel": {"ref": "levelName"}, "barProcess": {"ref": "giftBar"},
            "spawnBike": {"ref": "giftBike"}, "btnGetIt": {"ref": "getit"}, "btnNoThank": {"ref": "nothanks"},
-           "txtStars": {"ref": "starReasons"}, "objStars": [{"ref": "starA"}, {"ref": "starB"}, {"ref": "starC"}]}, close=False)
+           "txtStars": {"ref": "starReasons"}, "objStars": [{"ref": "starA"}, {"ref": "starB"}, {"ref": "starC"}]}, close=False, band=True)
 
 # ---- the level select ----
 def level_select():
@@ -312,7 +328,7 @@ def level_select():
         kids = [text("Number", "1", 48, (-10, 60), (0, -14), INK, (0, 1), (1, 1), (0.5, 1), id=t + "Number"),
                 text("Name", "", 20, (-16, 56), (0, -78), SUB, (0, 1), (1, 1), (0.5, 1), id=t + "Name"),
                 stars, lock]
-        b = obj("Tile %d" % (i + 1), [rect((168, 196), (-364 + 182 * col, 60 - 214 * row)),
+        b = obj("Tile %d" % (i + 1), [rect((168, 196), (-364 + 182 * col, 68 - 214 * row)),
                                       {"type": "Image", "id": t + "Face", "sprite": "art/ui/panel.svg"},
                                       {"type": "Button", "targetGraphic": {"ref": t + "Face"}},
                                       {"type": "LevelTile", "id": t + "Tile", "button": {"ref": t + "Button"}, "txtNumber": {"ref": t + "Number"},
@@ -322,13 +338,15 @@ def level_select():
         del b["id"]
         tiles.append(b)
         refs.append({"ref": t + "Tile"})
-    prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (60, -58), (0, 1))
-    nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-140, -58), (1, 1))
-    kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -26), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
+    prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (60, -56), (0, 1))
+    nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-150, -56), (1, 1))
+    kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -24), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
             prev, nxt] + tiles
-    popup("UILevelSelect", "UILevelSelect", 12, (980, 580), kids,
+    # The panel sits a little low and its close button inside the corner, clear of the HUD's shop button.
+    popup("UILevelSelect", "UILevelSelect", 12, (980, 556), kids,
           "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. Opened from the HUD and from the ending.",
-          {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs})
+          {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs},
+          band=True, close_pos=(-64, -60), panel_pos=(0, -14))
 
 def loading():
     root = {

@@ -92,7 +92,8 @@ public sealed class AdScreen : Behaviour
         AdUi.Picture(badge, null, AdUi.Sun, raycast: false).preserveAspect = false;
         AdUi.Label(AdUi.Stretch(badge, "Label"), "AD", 26, AdUi.Ink);
 
-        CountdownText = AdUi.Label(AdUi.Child(root, "Countdown", new(1, 1), new(1, 1), new(360, 56), new(-280, -42)), "", 30, Color.White);
+        // Its right edge stays well left of the close button, so the longest line never runs under it.
+        CountdownText = AdUi.Label(AdUi.Child(root, "Countdown", new(1, 1), new(1, 1), new(360, 56), new(-310, -42)), "", 30, Color.White);
         CountdownText.alignment = TextAnchor.MiddleRight;
 
         var close = AdUi.Child(root, "Close", new(1, 1), new(1, 1), new(64, 64), new(-46, -42));
