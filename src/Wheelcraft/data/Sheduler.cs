@@ -45,27 +45,9 @@ public sealed class Sheduler : Behaviour
     public static event Action OnFixedUpdate { add => Add(ref Run.onFixedUpdate, value); remove => Remove(ref Run.onFixedUpdate, value); }
     public static event Action? OnDestred { add => Add(ref Run.onDestred, value); remove => Remove(ref Run.onDestred, value); }
 
-    static void Add(ref Action? field, Action? handler)
-    {
-        Action? seen, next;
-        do
-        {
-            seen = Volatile.Read(ref field);
-            next = (Action?)Delegate.Combine(seen, handler);
-        }
-        while (!ReferenceEquals(Interlocked.CompareExchange(ref field, next, seen), seen));
-    }
+    static void Add(ref Action? field, Action? handler) => AtomicEvents.Add(ref field, handler);
 
-    static void Remove(ref Action? field, Action? handler)
-    {
-        Action? seen, next;
-        do
-        {
-            seen = Volatile.Read(ref field);
-            next = (Action?)Delegate.Remove(seen, handler);
-        }
-        while (!ReferenceEquals(Interlocked.CompareExchange(ref field, next, seen), seen));
-    }
+    static void Remove(ref Action? field, Action? handler) => AtomicEvents.Remove(ref field, handler);
 
     /// <summary>
     /// Makes the scheduler object for this run of the game, before any scene opens. A run that

@@ -48,28 +48,8 @@ public class HX_Ads : Behaviour
     /// <summary>Raised with the readiness at every rewarded request.</summary>
     public static event Action<bool> OnReadyShowReward
     {
-        add
-        {
-            var run = Run;
-            if (run is null) return;
-            Action<bool>? seen, next;
-            do
-            {
-                seen = run.listeners;
-                next = (Action<bool>?)Delegate.Combine(seen, value);
-            } while (Interlocked.CompareExchange(ref run.listeners, next, seen) != seen);
-        }
-        remove
-        {
-            var run = Run;
-            if (run is null) return;
-            Action<bool>? seen, next;
-            do
-            {
-                seen = run.listeners;
-                next = (Action<bool>?)Delegate.Remove(seen, value);
-            } while (Interlocked.CompareExchange(ref run.listeners, next, seen) != seen);
-        }
+        add { if (Run is { } run) AtomicEvents.Add(ref run.listeners, value); }
+        remove { if (Run is { } run) AtomicEvents.Remove(ref run.listeners, value); }
     }
 
     static void RaiseReadyShowReward(bool ready) => Run?.listeners?.Invoke(ready);

@@ -5,19 +5,9 @@ namespace VTool.UI.MenuAnim;
 /// <summary>Switches its object on when shown and off when hidden, after its delay.</summary>
 public class ItemActive : MenuItem
 {
-    public override void Set_Show()
-    {
-        isShow = true;
-        isChanging = false;
-        GameObject.SetActive(true);
-    }
+    public override void Set_Show() => SettleSwitched(true);
 
-    public override void Set_Hide()
-    {
-        isShow = false;
-        isChanging = false;
-        GameObject.SetActive(false);
-    }
+    public override void Set_Hide() => SettleSwitched(false);
 
     protected override IEnumerator Transition(bool show, bool unScaleTime)
     {

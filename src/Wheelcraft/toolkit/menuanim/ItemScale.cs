@@ -10,19 +10,9 @@ public class ItemScale : MenuItem
 
     public TweenAnimation? TweenAnimation => myTweenAnimation ??= GetComponent<TweenAnimation>();
 
-    public override void Set_Show()
-    {
-        isShow = true;
-        isChanging = false;
-        GameObject.SetActive(true);
-    }
+    public override void Set_Show() => SettleSwitched(true);
 
-    public override void Set_Hide()
-    {
-        isShow = false;
-        isChanging = false;
-        GameObject.SetActive(false);
-    }
+    public override void Set_Hide() => SettleSwitched(false);
 
     protected override IEnumerator Transition(bool show, bool unScaleTime)
     {

@@ -36,6 +36,14 @@ public abstract class MenuItem : Behaviour
     /// <summary>The transition itself, stepped once per frame after the delay; <paramref name="unScaleTime"/> picks the clock.</summary>
     protected abstract IEnumerator Transition(bool show, bool unScaleTime);
 
+    /// <summary>Puts an element that shows by switching its object on or off straight into that state.</summary>
+    protected void SettleSwitched(bool show)
+    {
+        isShow = show;
+        isChanging = false;
+        GameObject.SetActive(show);
+    }
+
     protected static float FrameTime(bool unScaleTime) => unScaleTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
 
     IEnumerator Change(bool show, float delay, bool unScaleTime)
