@@ -45,12 +45,15 @@ public class LevelCheckTests
         Assert.Equal(("other", 0f), (again[1].Prefab, again[1].StoredInkPar));
     }
 
-    // A first-chapter level must forgive an imprecise hand: most shifted copies of its stroke still win.
-    // And past the first five levels a new player's first stroke must not: the chapter teaches something.
-    [Fact]
-    public void No_level_of_the_first_chapter_is_fragile_and_past_level_5_no_naive_stroke_wins()
+    // A chapter's levels must forgive an imprecise hand: no stored stroke is fragile. And past the first
+    // five levels (and past the level that brings a chapter's new mechanic) a new player's first stroke
+    // must not win: the level teaches something. A chapter is listed here once it follows the curve.
+    [Theory]
+    [InlineData(1)]
+    public void No_level_of_a_chapter_is_fragile_and_no_naive_stroke_wins_where_none_may(int chapter)
     {
-        var reports = Enumerable.Range(1, 10).Select(level => LevelCheck.CheckLevel(ShippedContent, level, LevelCheck.RobustnessTries, naive: true)).ToList();
+        var first = (chapter - 1) * 10 + 1;
+        var reports = Enumerable.Range(first, 10).Select(level => LevelCheck.CheckLevel(ShippedContent, level, LevelCheck.RobustnessTries, naive: true)).ToList();
         var fragile = reports.Where(r => !r.Passed || r.Fragile)
             .Select(r => $"level {r.Level}: {r.RobustWins}/{r.RobustTries} {string.Join("; ", r.Problems)}")
             .ToList();
