@@ -84,6 +84,7 @@ public static class Program
         void Boot(GameRuntime runtime)
         {
             GameBoot.Start(runtime, options);
+            Wheelcraft.Editor.PlayerLevelShelf.Install(runtime);
             if (codeLevel is not null && Wheelcraft.Editor.OwnLevelOffer.Offer(codeLevel) is { } offerError) Debug.LogError(offerError);
         }
         // The game's debug lines go to the log file; the console shows them only when asked.
