@@ -112,6 +112,20 @@ public class UILevelSelect : PopupBase
         Debug.Log(ownTab ? "Level select tab: my levels" : "Level select tab: levels");
     }
 
+    /// <summary>The tile of the current level when this chapter holds it, else the chapter's last open one.</summary>
+    protected override Behaviour? FocusFirst()
+    {
+        LevelTile? last = null;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (tile?.Entry is not { Open: true }) continue;
+            if (Source is { } s && chapter * PageSize + i == s.CurrentIndex) return tile.button;
+            last = tile;
+        }
+        return last?.button;
+    }
+
     /// <summary>Shows page <paramref name="index"/> (0-based) of the tab, kept within the pages there are.</summary>
     public void ShowChapter(int index)
     {
