@@ -132,7 +132,7 @@ public sealed class MyLevelsTabTests : IDisposable
 
         Ride(BridgeStroke);
         var win = Game.uiWin!;
-        Assert.True(host.Until(() => win.IsShow, 600), $"no win; state {Game.State}, bike at {Game.BikeControl?.Position}");
+        Assert.True(host!.Until(() => win.IsShow, 600), $"no win; state {Game.State}, bike at {Game.BikeControl?.Position}");
         // Its first ride and within the ink par its own solution gives; it has no time par.
         Assert.Equal(new LevelStars(true, true, false), story.lastStars);
         Assert.Equal(2, story.BestOwnStars(PlayerLevelShelf.KeyOf(bridge)));
@@ -199,6 +199,6 @@ public sealed class MyLevelsTabTests : IDisposable
         Assert.True(UntilReady(), "the pasted level did not load");
         Assert.Equal(PlayerLevelShelf.KeyOf(pasted), Game.PlayingOwnLevel?.Key);
         Ride(BridgeStroke);
-        Assert.True(host.Until(() => Game.State == GameState.Win, 600), $"no win; state {Game.State}");
+        Assert.True(host!.Until(() => Game.State == GameState.Win, 600), $"no win; state {Game.State}");
     }
 }
