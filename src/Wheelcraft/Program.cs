@@ -83,7 +83,9 @@ public static class Program
         }
         void Boot(GameRuntime runtime)
         {
+            Wheelcraft.Editor.EditorLauncher.Install(runtime);
             GameBoot.Start(runtime, options);
+            if (options.Editor) Wheelcraft.Editor.EditorLauncher.OpenAtStart();
             if (codeLevel is not null && Wheelcraft.Editor.OwnLevelOffer.Offer(codeLevel) is { } offerError) Debug.LogError(offerError);
         }
         // The game's debug lines go to the log file; the console shows them only when asked.
@@ -93,7 +95,7 @@ public static class Program
         {
             ScreenshotFile = options.ScreenshotFile,
             // The game's levels say when they are framed; other scenes are shot once their drawing settles.
-            ScreenshotWaitsForReady = options.Scene is null && !options.Sandbox,
+            ScreenshotWaitsForReady = options.Scene is null && !options.Sandbox && !options.Editor,
             FullScreen = options.FullScreen,
             IconArt = GameContent.IconArt,
             SmoothMotion = !options.DrawPerFrame,
