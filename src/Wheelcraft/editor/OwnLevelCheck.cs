@@ -23,7 +23,7 @@ public static class OwnLevelCheck
         public LevelCheck.Attempt? Solution, NoStroke, Tap;
         public int RobustWins = -1, RobustTries;
         public float TimeLimit;
- public List<string> Problems = new();
+        public List<string> Problems = new();
         public bool Passed => Problems.Count == 0;
 
         /// <summary>The result line of a check run elsewhere (a child process), which stands for the figures.</summary>
