@@ -26,6 +26,8 @@ public static class Program
         }
         if (options.ContentDirectory is { } content && !Directory.Exists(content))
             return BadArguments($"--content: no folder '{content}'", showUsage: false);
+        // Every tool that reads the content knows the editor's screen as well as the game's parts.
+        Wheelcraft.Editor.EditorComponents.RegisterAll();
         if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
         if (options.ScreenshotFile is not null && options.Headless)
             return BadArguments("--screenshot needs a window: it cannot be used with --headless", showUsage: false);

@@ -10,7 +10,7 @@ public static class EditorLauncher
     /// <summary>Registers the editor's components and hands the run its way into the editor.</summary>
     public static void Install(GameRuntime runtime)
     {
-        ComponentRegistry.Register<EditorScreen>();
+        EditorComponents.RegisterAll();
         runtime.SetService(new LevelEditorEntry(() => Open()));
     }
 
