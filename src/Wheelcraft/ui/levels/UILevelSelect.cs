@@ -33,6 +33,9 @@ public class UILevelSelect : PopupBase
     public Button? btnPlayCode;
     public Text? txtStatus;
 
+    /// <summary>Opens the level editor; shown only in a run that has one.</summary>
+    public Button? btnEditor;
+
     int chapter;
     bool ownTab;
     bool checking;
@@ -58,6 +61,7 @@ public class UILevelSelect : PopupBase
         checking = false;
         SetCodeButtons(false);
         if (txtStatus is not null) txtStatus.text = "";
+        btnEditor?.GameObject.SetActive(EditorEntry is not null);
         ShowTab(Shelves is { OpenOnOwn: true, Own: not null });
         if (!ownTab) Debug.Log("Level select: chapter " + (chapter + 1));
     }
@@ -81,6 +85,7 @@ public class UILevelSelect : PopupBase
         Attach(btnPaste, OnPasteClick);
         Attach(btnSaveCode, OnSaveCodeClick);
         Attach(btnPlayCode, OnPlayCodeClick);
+        Attach(btnEditor, OnEditorClick);
         for (int i = 0; i < tiles.Count; i++) Attach(tiles[i]?.button, tileHandlers[i]);
     }
 
@@ -94,6 +99,7 @@ public class UILevelSelect : PopupBase
         Detach(btnPaste, OnPasteClick);
         Detach(btnSaveCode, OnSaveCodeClick);
         Detach(btnPlayCode, OnPlayCodeClick);
+        Detach(btnEditor, OnEditorClick);
         for (int i = 0; i < tiles.Count && i < tileHandlers.Length; i++) Detach(tiles[i]?.button, tileHandlers[i]);
     }
 
@@ -247,6 +253,17 @@ public class UILevelSelect : PopupBase
         SoundUI.OnClick_Button();
         Hide();
         own.PlayOpened();
+    }
+
+    static LevelEditorEntry? EditorEntry => GameRuntime.CurrentOrNull?.TryService<LevelEditorEntry>();
+
+    /// <summary>The screen goes and the level editor opens over the game.</summary>
+    public void OnEditorClick()
+    {
+        if (!IsShow || EditorEntry is not { } entry) return;
+        SoundUI.OnClick_Button();
+        Hide();
+        entry.Open();
     }
 
     /// <summary>Starts the level of the tile in <paramref name="slot"/> when it is open (the screen goes first); a refused one says why.</summary>
