@@ -344,7 +344,7 @@ def level_select():
     # at the right end of the same strip, shown when the run has the editor.
     tabs = [button("Story Tab", "storyTab", "art/ui/button_yellow.svg", (230, 58), (-360, -30), "LEVELS", amin=(0.5, 0), label_size=28),
             button("My Levels Tab", "ownTab", "art/ui/button_blue.svg", (230, 58), (-120, -30), "MY LEVELS", amin=(0.5, 0), label_size=28),
-            button("Editor Button", "editorButton", "art/ui/button_yellow.svg", (230, 58), (360, -30), "EDITOR", amin=(0.5, 0), label_size=28)]
+            button("Editor Button", "editorButton", "art/ui/button_green.svg", (230, 58), (360, -30), "EDITOR", amin=(0.5, 0), label_size=28)]
     # On the own levels' tab one row of tiles shows; the share-code area takes the second row's place.
     code = obj("Code Area", [rect((940, 200), (0, -146))], [
         button("Paste Button", "paste", "art/ui/button_blue.svg", (280, 72), (-300, 40), "PASTE CODE", label_size=30),
