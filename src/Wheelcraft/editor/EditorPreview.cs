@@ -64,6 +64,8 @@ public sealed class EditorPreview
         if (!standing && game is { IsLevelReady: true, LevelController: not null })
         {
             Time.TimeScale = 0;
+            // Rain or snow standing still over the level would only hide the parts.
+            game.WeatherHide();
             standing = true;
         }
         if (Camera.Main is { } cam)

@@ -355,7 +355,8 @@ public sealed class EditorScreen : Behaviour
             if (foreign is not null) StopCheck();
             foreign = null;
             Show(testPlay: false);
-            Say(editor.WinningStroke is null ? "Back to editing" : "Back to editing: the winning line is kept. Prove it (P) to share the level");
+            Say(editor.IsProven ? "Back to editing: the level is proven; Copy code shares it"
+                : editor.WinningStroke is null ? "Back to editing" : "Back to editing: the winning line is kept. Prove it (P) to share the level");
             return;
         }
         if (editor.Missing() is { } missing)
