@@ -94,6 +94,8 @@ public class WindowEditorTests
         Assert.True(game.WaitForLine(l => l == "Editor: opened a code: My Level", Seconds(10)), "the code was not opened:\n" + game.OutputText);
         Assert.True(WaitForCount(game, l => l.StartsWith("Editor: proof passed: ", StringComparison.Ordinal), 2, Seconds(180)), "the code's solution was not checked:\n" + game.OutputText);
         Assert.StartsWith("WC1-", code);
+        // The screen says the check's result just after the log line of its end: wait for it too.
+        Assert.True(WaitForCount(game, l => l.StartsWith("Editor: Proven: ", StringComparison.Ordinal), 2, Seconds(10)), "the check's result was not shown:\n" + game.OutputText);
         Assert.Matches(@"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10$", game.Output.Last(l => l.StartsWith("Editor: Proven: ", StringComparison.Ordinal)));
     }
 }
