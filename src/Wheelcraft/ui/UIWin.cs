@@ -64,6 +64,9 @@ public class UIWin : PopupBase
         OpenMysteryGift();
     }
 
+    /// <summary>The way on (Enter goes to the next level), unless an offer has put it away.</summary>
+    protected override Behaviour? FocusFirst() => btnClose;
+
     /// <summary>"First try, Ink par, Time par", each marked earned (+) or missed (-).</summary>
     public static string StarLine(LevelStars stars) =>
         $"{Mark(stars.FirstAttempt)} First try   {Mark(stars.InkPar)} Ink par   {Mark(stars.TimePar)} Time par";

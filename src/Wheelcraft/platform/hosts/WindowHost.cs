@@ -455,6 +455,8 @@ internal sealed class WindowGame : Game
     {
         var input = runtime!.Input;
         if (!SdlPointerEvents.Active) PollPointer(input);
+        // A pad in the hands of someone looking at another window does not play this one.
+        input.PadPolled(IsActive ? pads.Read() : PadState.None);
         if (fullScreenToggles > 0)
         {
             fullScreenToggles = 0;
@@ -506,6 +508,7 @@ internal sealed class WindowGame : Game
 
     bool wasPressed;
     readonly HashSet<Key> keysDown = new();
+    readonly GamePadReader pads = new();
 
     int fullScreenToggles;
 
