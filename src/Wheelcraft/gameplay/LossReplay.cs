@@ -89,7 +89,7 @@ public class LossReplay : Behaviour
         IsPlaying = false;
         recording.EndShow();
         stopAfter = -1;
-        Debug.Log("Replay ended");
+        Debug.Log($"Replay ended after {playFrame} of {PlayFrames} frames");
         var ended = onEnded;
         onEnded = null;
         ended?.Invoke();

@@ -124,7 +124,7 @@ public class LossReplayTests
         Assert.Equal(held * 4 + 1, frames);
         Assert.Equal(fixedSteps, s.Host.Runtime.Clock.FixedStepCount);   // the simulation stood still throughout
         Assert.True(compared >= (fastForward ? 20 : held - 1), $"only {compared} recorded frames compared");
-        Assert.Contains("Replay ended", s.Lines);
+        Assert.Contains($"Replay ended after {held * 4} of {held * 4} frames", s.Lines);
 
         // The reload it held follows at once, with the ghost of the lost line.
         Assert.Equal(GameState.None, s.State);
@@ -175,7 +175,7 @@ public class LossReplayTests
         if (ender == Ender.Button) s.Host.Tap(button.ScreenCenter);
         else s.Host.PressKey(ender == Ender.Escape ? Key.Escape : Key.P);
         Assert.False(replay.IsPlaying);
-        Assert.Contains("Replay ended", s.Lines);
+        Assert.Contains(s.Lines, l => l.StartsWith("Replay ended after ", StringComparison.Ordinal));
         Assert.Equal(GameState.None, s.State);
         Assert.True(s.UntilReady());
         Assert.Equal(1f, Time.TimeScale);
