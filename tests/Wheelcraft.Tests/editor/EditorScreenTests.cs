@@ -177,7 +177,8 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Runtime.Clock.FrameCount > before + 10);
         Assert.True(screen.Editor.IsProven, screen.Status);
         Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", screen.Editor.Proof!.Summary);
-        Assert.Matches(@"^Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
+        // The proof's figures stay on the status line beside the copy's.
+        Assert.Matches(@"^Proven: wins in \d+\.\d s of 10 s, robust \d+/10\. Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
         var code = Clipboard.GetText();
         Assert.Equal(screen.SharedCode, code);
         var decoded = ShareCode.Decode(code);
