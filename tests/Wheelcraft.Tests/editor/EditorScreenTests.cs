@@ -192,6 +192,45 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Null(screen.CopyCode());
     }
 
+    static string? SkyShown() =>
+        GameController.Instance!.LevelController!.GetComponentInChildren<LevelBackground>()?.Shown?.Name;
+
+    [Fact]
+    public void The_sky_stays_the_one_first_shown_through_edits_and_a_test_play_until_the_sky_button_changes_it()
+    {
+        var first = SkyShown();
+        Assert.NotNull(first);
+        // Each edit reloads the level; four day skies to choose from would show another most times.
+        foreach (var x in new[] { -6f, -3f, 0f, 3f, 6f })
+        {
+            Tap(screen.palette[(int)PartKind.Platform]);
+            TapWorld(new(x, -2));
+            Assert.True(UntilShown());
+            Assert.Equal(first, SkyShown());
+        }
+        Tap(screen.palette[(int)PartKind.Start]);
+        TapWorld(new(-6, -1.5f));
+        Assert.True(UntilShown());
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(6, -1.5f));
+        Assert.True(UntilShown());
+        host.PressKey(PKey.Tab);
+        Assert.True(screen.Testing, screen.Status);
+        Assert.True(UntilShown());
+        Assert.Equal(first, SkyShown());
+        host.PressKey(PKey.Tab);
+        Assert.True(UntilShown());
+
+        Tap(screen.btnBackdrop);
+        Assert.True(UntilShown());
+        var other = SkyShown();
+        Assert.NotEqual(first, other);
+        Tap(screen.palette[(int)PartKind.Platform]);
+        TapWorld(new(0, 3));
+        Assert.True(UntilShown());
+        Assert.Equal(other, SkyShown());
+    }
+
     [Fact]
     public void A_pasted_code_is_refused_with_its_reason_or_opened_and_played()
     {
