@@ -956,16 +956,16 @@ def backgrounds():
                    f'<path d="M22,80 H60 Q70,80 70,60 V10 Q70,-6 56,-6 Q44,-6 44,10 V52 H22 Z"/></g>\n')
     write(f + "bg_desert.svg", svg(W, H, desert))
 
-    night = sky("#1E2550", "#4B3D7A")
+    night = sky("#121836", "#2C2452")
     for k, (x, y) in enumerate([(120, 90), (400, 200), (700, 60), (980, 150), (1240, 80), (1500, 220), (1780, 120), (300, 380), (1100, 340), (1680, 400)]):
         night += f'<circle cx="{x}" cy="{y}" r="{4 + k % 3 * 2}" fill="#FFF3A0"/>\n'
-    night += f'<circle cx="1560" cy="220" r="80" fill="#FFF3C8"/><circle cx="1600" cy="196" r="80" fill="#2A2F5C"/>\n'
+    night += f'<circle cx="1560" cy="220" r="80" fill="#FFF3C8"/><circle cx="1600" cy="196" r="80" fill="#161B3C"/>\n'
     x = 0
     k = 0
     while x < W:
         w = 120 + (k * 37) % 90
         h = 220 + (k * 71) % 260
-        night += f'<rect x="{x}" y="{H - h}" width="{w}" height="{h}" fill="#2A2F5C" stroke="{OUT}" stroke-width="5"/>\n'
+        night += f'<rect x="{x}" y="{H - h}" width="{w}" height="{h}" fill="#1D2146" stroke="{OUT}" stroke-width="5"/>\n'
         for wy in range(H - h + 30, H - 30, 60):
             for wx in range(x + 20, x + w - 30, 40):
                 if (wx + wy + k) % 3:
@@ -1134,28 +1134,29 @@ def particle(name, sprite_path, position=(0, 0), rotation=0, **fields):
 
 
 def effect_prefabs():
-    """Ready-made particle looks: the weather variants over a level, a bike's exhaust, an explosion."""
+    """Ready-made particle looks: the weather variants over a level, a bike's exhaust, an explosion.
+    Weather is drawn on the Default layer: behind the level, the bikes, the stroke and the hazards."""
     top = (0, 6.2)
     wide = [22, 0.5]
     write_json("Effects/Weather_Rain.json", particle("Weather Rain", "art/weather/rain_drop.svg", top, 186,
-               shape="Box", shapeSize=wide, startSpeed=9, startSpeedMax=12, startLifetime=1.5, rateOverTime=140,
+               layer="Default", shape="Box", shapeSize=wide, startSpeed=9, startSpeedMax=12, startLifetime=1.5, rateOverTime=140,
                startSize=0.2, startSizeMax=0.3, startColor="#FFFFFFDD", endColor="#FFFFFFAA", maxParticles=400),
                "Rain over the whole view (the camera's default 17.8 x 10 m); a child of the weather overlay.")
     write_json("Effects/Weather_Snow.json", particle("Weather Snow", "art/weather/snow_flake.svg", top, 183,
-               shape="Box", shapeSize=wide, startSpeed=1.2, startSpeedMax=2.0, startLifetime=9, rateOverTime=30,
+               layer="Default", shape="Box", shapeSize=wide, startSpeed=1.2, startSpeedMax=2.0, startLifetime=9, rateOverTime=30,
                startSize=0.14, startSizeMax=0.3, randomRotation=True, angularVelocity=40, maxParticles=400))
     leaves = {"name": "Weather Leaves", "children": [
-        particle("Leaves Orange", "art/weather/leaf.svg", top, 194, shape="Box", shapeSize=wide, startSpeed=1.0,
+        particle("Leaves Orange", "art/weather/leaf.svg", top, 194, layer="Default", shape="Box", shapeSize=wide, startSpeed=1.0,
                  startSpeedMax=1.8, startLifetime=9, rateOverTime=4, startSize=0.25, startSizeMax=0.4,
                  randomRotation=True, angularVelocity=90),
-        particle("Leaves Red", "art/weather/leaf_red.svg", top, 190, shape="Box", shapeSize=wide, startSpeed=1.2,
+        particle("Leaves Red", "art/weather/leaf_red.svg", top, 190, layer="Default", shape="Box", shapeSize=wide, startSpeed=1.2,
                  startSpeedMax=2.0, startLifetime=8, rateOverTime=3, startSize=0.25, startSizeMax=0.4,
                  randomRotation=True, angularVelocity=-70),
     ]}
     write_json("Effects/Weather_Leaves.json", leaves)
     write_json("Effects/Weather_Fog.json", particle("Weather Fog", "art/weather/fog_puff.svg", (0, -2.2), -90,
-               shape="Box", shapeSize=[5, 22], startSpeed=0.2, startSpeedMax=0.45, startLifetime=40, rateOverTime=0.5,
-               bursts=[{"time": 0, "count": 14}], startSize=4, startSizeMax=7, startColor="#FFFFFFB0", endColor="#FFFFFF60",
+               layer="Default", shape="Box", shapeSize=[5, 22], startSpeed=0.2, startSpeedMax=0.45, startLifetime=40, rateOverTime=0.5,
+               bursts=[{"time": 0, "count": 14}], startSize=4, startSizeMax=7, startColor="#FFFFFF40", endColor="#FFFFFF24",
                colorOverLifetime=True, maxParticles=60))
     write_json("Effects/Smoke_Exhaust.json", particle("Exhaust Smoke", "art/fx/smoke_puff.svg", (0, 0), 165,
                layer="Effects", shape="Cone", shapeRadius=0.03, shapeAngle=18, startSpeed=0.4, startSpeedMax=0.8,

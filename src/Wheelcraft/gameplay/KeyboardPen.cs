@@ -5,15 +5,22 @@ using PKey = Wheelcraft.Platform.Key;
 namespace Wheelcraft.Gameplay;
 
 /// <summary>
-/// Drawing without a mouse: the arrow keys or WASD move a pen cursor over the level, and Space
-/// held draws. The pen acts as the pointer does (pressed, moved, released at its screen point), so
-/// the stroke goes through exactly the mouse's path and drawing rules. It appears at the first key
-/// and hides again when the mouse moves.
+/// Drawing without a mouse: the arrow keys or WASD, or a gamepad's left stick or d-pad, move a pen
+/// cursor over the level, and Space, the right trigger or A held draws. The pen acts as the pointer
+/// does (pressed, moved, released at its screen point), so the stroke goes through exactly the
+/// mouse's path and drawing rules. It appears at the first key or push and hides again when the
+/// mouse moves.
 /// </summary>
 public class KeyboardPen : Behaviour
 {
     /// <summary>Metres a second the pen moves.</summary>
     public float speed = 5f;
+
+    /// <summary>Stick travel (0..1) ignored as the stick's own rest; beyond it the pen speeds up to full at full travel.</summary>
+    public float deadZone = 0.25f;
+
+    /// <summary>Trigger travel (0..1) from which the right trigger draws.</summary>
+    public float triggerPress = 0.5f;
 
     /// <summary>The cursor drawn at the pen (a child), hidden while the pen is not in use.</summary>
     public GameObject? cursor;
@@ -36,11 +43,12 @@ public class KeyboardPen : Behaviour
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        var move = Direction();
-        bool space = Input.GetKey(PKey.Space);
+        var pad = Input.GamePad;
+        var move = Direction(pad, deadZone);
+        bool draw = Input.GetKey(PKey.Space) || (pad.Connected && (pad.RightTrigger >= triggerPress || pad.Held(PadButtons.A)));
         if (!inUse)
         {
-            if (move == Vector2.Zero && !space) return;
+            if (move == Vector2.Zero && !draw) return;
             inUse = true;
             pen = camera.Transform.Position.XY();
             cursor?.SetActive(true);
@@ -57,26 +65,28 @@ public class KeyboardPen : Behaviour
         {
             var half = camera.ViewSize / 2;
             var centre = camera.Transform.Position.XY();
-            pen += Vector2.Normalize(move) * speed * Time.UnscaledDeltaTime;
+            // Keys and the d-pad go at full speed; the stick as far as it is pushed.
+            if (move.Length() > 1f) move = Vector2.Normalize(move);
+            pen += move * speed * Time.UnscaledDeltaTime;
             pen = Vector2.Clamp(pen, centre - half, centre + half);
         }
         if (cursor is not null) cursor.Transform.Position = new Vector3(pen, 0);
 
         var input = GameRuntime.Current.Input;
         var screen = camera.WorldToScreenPoint(new Vector3(pen, 0));
-        if (space && !drawing)
+        if (draw && !drawing)
         {
             drawing = true;
             input.PointerMoved(screen);
             input.PointerPressed(screen);
             lastSent = screen;
         }
-        else if (space && move != Vector2.Zero)
+        else if (draw && move != Vector2.Zero)
         {
             input.PointerMoved(screen);
             lastSent = screen;
         }
-        else if (!space && drawing)
+        else if (!draw && drawing)
         {
             drawing = false;
             input.PointerReleased(screen);
@@ -85,13 +95,23 @@ public class KeyboardPen : Behaviour
         lastMouse = Input.MousePosition;
     }
 
-    static Vector2 Direction()
+    /// <summary>Where the keys, the d-pad and the stick push the pen (y up); length 1 at full push, more when they add up.</summary>
+    static Vector2 Direction(in PadState pad, float deadZone)
     {
         var d = Vector2.Zero;
-        if (Input.GetKey(PKey.Left) || Input.GetKey(PKey.A)) d.X -= 1;
-        if (Input.GetKey(PKey.Right) || Input.GetKey(PKey.D)) d.X += 1;
-        if (Input.GetKey(PKey.Up) || Input.GetKey(PKey.W)) d.Y += 1;
-        if (Input.GetKey(PKey.Down) || Input.GetKey(PKey.S)) d.Y -= 1;
-        return d;
+        if (Input.GetKey(PKey.Left) || Input.GetKey(PKey.A) || pad.Held(PadButtons.DPadLeft)) d.X -= 1;
+        if (Input.GetKey(PKey.Right) || Input.GetKey(PKey.D) || pad.Held(PadButtons.DPadRight)) d.X += 1;
+        if (Input.GetKey(PKey.Up) || Input.GetKey(PKey.W) || pad.Held(PadButtons.DPadUp)) d.Y += 1;
+        if (Input.GetKey(PKey.Down) || Input.GetKey(PKey.S) || pad.Held(PadButtons.DPadDown)) d.Y -= 1;
+        return d + Stick(pad.LeftStick, deadZone);
+    }
+
+    /// <summary>The stick past its dead zone, rescaled so travel just past the zone starts from nothing.</summary>
+    public static Vector2 Stick(Vector2 stick, float deadZone)
+    {
+        float length = stick.Length();
+        if (!(length > deadZone) || deadZone >= 1f) return Vector2.Zero;
+        float travel = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
+        return stick / length * travel;
     }
 }

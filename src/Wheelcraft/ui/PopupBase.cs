@@ -22,6 +22,10 @@ namespace Wheelcraft.UI;
 /// 3. An instance in content/Scenes/GamePlay.json and a field <c>uiName</c> on GameController
 ///    referencing it; whoever opens it calls <c>Show(data, 0, onStart, onClose)</c>. A screen that
 ///    belongs to the after-victory chain gets a step in <see cref="ScreenFlow"/>.
+///
+/// While shown, a screen has the keyboard and gamepad focus (arrows move it between its buttons,
+/// Enter or A presses, Esc or B is its close button); <see cref="FocusFirst"/> says where the focus
+/// starts. Screens that sit over play without holding it (the HUD) turn <see cref="TakesFocus"/> off.
 /// </summary>
 public class PopupBase : Behaviour
 {
@@ -35,6 +39,7 @@ public class PopupBase : Behaviour
     protected object? data;
     bool menuAnimLooked;
     bool shownWithoutAnim;
+    FocusScope? focus;
 
     /// <summary>The menu animation of the screen's own object, looked up on first use.</summary>
     public MenuAnimControl? MenuAnim
@@ -62,6 +67,7 @@ public class PopupBase : Behaviour
         actionOnClose = _actionOnClose;
         Init();
         ButtonAddListener();
+        TakeFocus();
         var anim = MenuAnim;
         if (anim is not null) anim.Changing_Show(_delay, OnShowCompleted);
         else
@@ -80,6 +86,7 @@ public class PopupBase : Behaviour
     public virtual void Hide()
     {
         ButtonRemoveListener();
+        ReleaseFocus();
         var anim = MenuAnim;
         if (anim is null)
         {
@@ -98,6 +105,33 @@ public class PopupBase : Behaviour
     public virtual void OnHideCompleted() => actionOnClose?.Invoke();
 
     public virtual void Init() { }
+
+    /// <summary>Whether the screen takes the keyboard and gamepad while it shows.</summary>
+    protected virtual bool TakesFocus => true;
+
+    /// <summary>The button the focus starts on; none starts on the first in reading order.</summary>
+    protected virtual Behaviour? FocusFirst() => null;
+
+    /// <summary>What Esc and the pad's B press: the close button (nothing where the screen has none).</summary>
+    protected virtual Behaviour? FocusCancel() => btnClose;
+
+    void TakeFocus()
+    {
+        if (!TakesFocus || focus is not null) return;
+        focus = GameRuntime.CurrentOrNull?.Ui.Focus.Open(GameObject, FocusFirst, FocusCancel);
+    }
+
+    void ReleaseFocus()
+    {
+        GameRuntime.CurrentOrNull?.Ui.Focus.Close(focus);
+        focus = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ReleaseFocus();
+        base.OnDestroy();
+    }
 
     public virtual void ButtonAddListener()
     {

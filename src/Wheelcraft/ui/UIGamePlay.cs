@@ -91,6 +91,9 @@ public class UIGamePlay : PopupBase
     Button? hiddenHelp;
 
     /// <summary>The buttons come back (a line dropped before it was done), with the help button that was offered.</summary>
+    /// <summary>The HUD sits over play: the keys stay the game's (the pen, fast-forward).</summary>
+    protected override bool TakesFocus => false;
+
     public virtual void ShowButton()
     {
         foreach (var item in items)

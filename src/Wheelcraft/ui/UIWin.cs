@@ -64,6 +64,9 @@ public class UIWin : PopupBase
         OpenMysteryGift();
     }
 
+    /// <summary>The way on (Enter goes to the next level), unless an offer has put it away.</summary>
+    protected override Behaviour? FocusFirst() => btnClose;
+
     /// <summary>"First try, Ink par, Time par", each marked earned (+) or missed (-).</summary>
     public static string StarLine(LevelStars stars) =>
         $"{Mark(stars.FirstAttempt)} First try   {Mark(stars.InkPar)} Ink par   {Mark(stars.TimePar)} Time par";
@@ -129,6 +132,7 @@ public class UIWin : PopupBase
 
     public void OnUpProcessCompleted(float _targetProcess)
     {
+        Debug.Log($"Win screen: gift bar at {_targetProcess * 100:0} %");
         if (_targetProcess != 1f) return;
         SystemVariables.IsNewBikeInShop = true;
         Session?.Hud?.NotifyShopInit();
@@ -155,6 +159,7 @@ public class UIWin : PopupBase
     {
         yield return new WaitForSeconds(DELAY_NO_THANKS);
         btnNoThank?.GameObject.SetActive(true);
+        Debug.Log("Win screen: no thanks offered");
     }
 
     public void PlaySoundBike()

@@ -11,8 +11,8 @@ namespace Wheelcraft.Tests.Hazards;
 
 /// <summary>
 /// Weather must never cost the player sight of the bike or the line: it is drawn behind the play
-/// objects, and over every backdrop the bike and the stroke keep a luminance contrast of 3:1 with
-/// their surroundings wherever they had it without weather (and nearly all they had where they did not).
+/// objects, and over every backdrop the bike and the stroke keep a luminance contrast of at least 3:1
+/// with their surroundings, with every weather as without.
 /// </summary>
 public class WeatherReadabilityTests
 {
@@ -20,8 +20,8 @@ public class WeatherReadabilityTests
 
     public WeatherReadabilityTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>The contrast a play object must keep where it has it; where its own colours fall short of it (an unoutlined line on a pale sky), weather may take at most <see cref="MostLost"/> of what it has.</summary>
-    const float Enough = 3f, MostLost = 0.1f;
+    /// <summary>The least contrast a play object keeps against its surroundings.</summary>
+    const float Enough = 3f;
 
     static string Content => RuntimeOptions.DefaultContentDirectory();
 
@@ -120,15 +120,18 @@ public class WeatherReadabilityTests
         return list;
     }
 
-    /// <summary>The colours a player tells the bike and the line by: the bike's outline and body paint, and the stroke's colour.</summary>
+    /// <summary>The colours a player tells the bike and the line by: the bike's outline and body paint, and the stroke's drawn outline and fill.</summary>
     static (string name, Vector3[] colours)[] PlayObjects()
     {
-        var stroke = Resources.Load("Drawing/Stroke")!.GetComponent<LineRenderer>()!.startColor;
+        var strokeTemplate = Resources.Load("Drawing/Stroke")!;
+        var stroke = strokeTemplate.GetComponentsInChildren<LineRenderer>().Where(l => l.Enabled)
+            .SelectMany(l => new[] { l.startColor, l.endColor }).Select(c => new Vector3(c.r, c.g, c.b)).Distinct().ToArray();
+        Assert.NotEmpty(stroke);
         var frame = File.ReadAllText(Path.Combine(Content, "art/bikes/Bike_Mario/frame.svg"));
         Vector3 MostUsed(string attribute) => System.Text.RegularExpressions.Regex.Matches(frame, attribute + "=\"#([0-9A-Fa-f]{6})\"")
             .Select(m => m.Groups[1].Value.ToUpperInvariant()).Where(h => h != "FFFFFF").GroupBy(h => h).OrderByDescending(g => g.Count()).First().Key
             is var hex ? new Vector3(Convert.ToInt32(hex[..2], 16), Convert.ToInt32(hex[2..4], 16), Convert.ToInt32(hex[4..], 16)) / 255f : default;
-        return new[] { ("bike", new[] { MostUsed("stroke"), MostUsed("fill") }), ("stroke", new[] { new Vector3(stroke.r, stroke.g, stroke.b) }) };
+        return new[] { ("bike", new[] { MostUsed("stroke"), MostUsed("fill") }), ("stroke", stroke) };
     }
 
     public static TheoryData<string> Weathers => new() { "Rain", "Snow", "Leaves", "Fog" };
@@ -158,7 +161,7 @@ public class WeatherReadabilityTests
                     .Select(s => colours.Max(c => Contrast(c, surroundings(s)))).Order().ElementAt(samples.Count / 2);
                 double without = Median(s => s), with = Median(s => Vector3.Lerp(s, veil, alpha));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{weatherName} over {where}: {name} {without:0.00}:1 without, {with:0.00}:1 with"));
-                if (with < (without >= Enough ? Enough : without * (1 - MostLost)))
+                if (with < Enough || without < Enough)
                     lost.Add(string.Create(CultureInfo.InvariantCulture, $"{name} over {where}: {without:0.00}:1 without the weather, {with:0.00}:1 with it"));
             }
         }

@@ -110,6 +110,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Sets player one's gamepad as it reads from the next frame on (it stays so until set again).</summary>
+    public void Pad(PadState state) => Runtime.Input.PadPolled(state);
+
     public void PressKey(Key key)
     {
         Runtime.Input.KeyPressed(key);

@@ -410,6 +410,7 @@ internal sealed class WindowGame : Game
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (!graphics.IsFullScreen) windowedSize = (b.Width, b.Height);
+        Debug.Log($"Window resized to {b.Width}x{b.Height}");
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
         graphics.PreferredBackBufferWidth = b.Width;
         graphics.PreferredBackBufferHeight = b.Height;
@@ -455,6 +456,8 @@ internal sealed class WindowGame : Game
     {
         var input = runtime!.Input;
         if (!SdlPointerEvents.Active) PollPointer(input);
+        // A pad in the hands of someone looking at another window does not play this one.
+        input.PadPolled(IsActive ? pads.Read() : PadState.None);
         if (fullScreenToggles > 0)
         {
             fullScreenToggles = 0;
@@ -506,6 +509,7 @@ internal sealed class WindowGame : Game
 
     bool wasPressed;
     readonly HashSet<Key> keysDown = new();
+    readonly GamePadReader pads = new();
 
     int fullScreenToggles;
 

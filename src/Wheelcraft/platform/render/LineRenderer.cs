@@ -52,6 +52,18 @@ public sealed class LineRenderer : Renderer
     /// <summary>Points on the half circle that rounds each end when drawn (0: square ends). Drawing only: a baked mesh keeps square ends.</summary>
     public int numCapVertices;
 
+    /// <summary>
+    /// Points on each quarter of the disc that rounds a corner when drawn (0: mitred corners, clamped
+    /// on sharp turns). Only corners that turn by more than <see cref="RoundCornerTurn"/> get one.
+    /// Drawing only: a baked mesh keeps its mitres.
+    /// </summary>
+    public int numCornerVertices;
+
+    /// <summary>Smallest turn (radians) that a rounded corner is drawn for; gentler turns look the same mitred.</summary>
+    public const float RoundCornerTurn = 0.35f;
+
+    static readonly float RoundCornerCos = MathF.Cos(RoundCornerTurn);
+
     /// <summary>Optional picture stretched along the line (u along the length, v across).</summary>
     public Sprite? texture;
 
@@ -319,41 +331,76 @@ public sealed class LineRenderer : Renderer
             fractionsStale = false;
         }
         var m = useWorldSpace ? Matrix3x2.Identity : Transform.LocalToWorldMatrix;
+        bool roundCorners = numCornerVertices > 0 && texture is null;
         for (int i = 0; i < n; i++)
         {
             var c = Color.Lerp(startColor, endColor, fractions[i]) * color;
             float u = fractions[i];
-            verts[2 * i] = new DrawList.Vertex(Vector2.Transform(edges[2 * i], m), new Vector2(u, 0), c);
-            verts[2 * i + 1] = new DrawList.Vertex(Vector2.Transform(edges[2 * i + 1], m), new Vector2(u, 1), c);
+            Vector2 left = edges[2 * i], right = edges[2 * i + 1];
+            if (roundCorners && RoundedCorner(i, n))
+            {
+                // The disc drawn there makes the outside round: pull the mitre back to the half width.
+                left = AtMost(points[i], left, halfWidths[i]);
+                right = AtMost(points[i], right, halfWidths[i]);
+            }
+            verts[2 * i] = new DrawList.Vertex(Vector2.Transform(left, m), new Vector2(u, 0), c);
+            verts[2 * i + 1] = new DrawList.Vertex(Vector2.Transform(right, m), new Vector2(u, 1), c);
         }
         int count = Ribbon.Triangles(n, tris);
         list.Triangles(verts.AsSpan(0, 2 * n), tris.AsSpan(0, count), SortKey, texture);
-        if (numCapVertices > 0 && texture is null)
+        if (texture is not null) return;
+        if (numCapVertices > 0)
         {
             Cap(list, m, 0, 1, verts[0].Color);
             Cap(list, m, n - 1, n - 2, verts[2 * n - 1].Color);
         }
+        if (roundCorners)
+            for (int i = 1; i < n - 1; i++)
+                if (RoundedCorner(i, n))
+                    Fan(list, m, points[i], Vector2.UnitX, halfWidths[i], MathF.Tau, 4 * (Math.Min(numCornerVertices, 16) + 1), new Vector2(fractions[i], 0.5f), verts[2 * i].Color);
+    }
+
+    bool RoundedCorner(int i, int n)
+    {
+        if (i <= 0 || i >= n - 1) return false;
+        var into = Vector2.Normalize(points[i] - points[i - 1]);
+        var outOf = Vector2.Normalize(points[i + 1] - points[i]);
+        return Vector2.Dot(into, outOf) < RoundCornerCos;
+    }
+
+    static Vector2 AtMost(Vector2 centre, Vector2 p, float distance)
+    {
+        var d = p - centre;
+        float len = d.Length();
+        return len > distance && len > 0 ? centre + d * (distance / len) : p;
     }
 
     /// <summary>A half disc on the end at point <paramref name="end"/>, facing away from point <paramref name="inner"/>.</summary>
     void Cap(DrawList list, in Matrix3x2 m, int end, int inner, Color c)
     {
-        float radius = halfWidths[end];
-        if (!(radius > 0)) return;
-        int k = Math.Min(numCapVertices, 32);
-        Span<DrawList.Vertex> fan = stackalloc DrawList.Vertex[k + 3];
-        Span<int> idx = stackalloc int[3 * (k + 1)];
         var p = points[end];
         var away = Vector2.Normalize(p - points[inner]);
-        var side = new Vector2(-away.Y, away.X);
-        fan[0] = new DrawList.Vertex(Vector2.Transform(p, m), new Vector2(end == 0 ? 0 : 1, 0.5f), c);
-        for (int i = 0; i <= k + 1; i++)
+        Fan(list, m, p, new Vector2(away.Y, -away.X), halfWidths[end], MathF.PI, Math.Min(numCapVertices, 32) + 1, new Vector2(end == 0 ? 0 : 1, 0.5f), c);
+    }
+
+    /// <summary>
+    /// A disc sector round <paramref name="centre"/>: from the direction <paramref name="from"/>, turning
+    /// left by <paramref name="sweep"/> radians in <paramref name="segments"/> steps.
+    /// </summary>
+    void Fan(DrawList list, in Matrix3x2 m, Vector2 centre, Vector2 from, float radius, float sweep, int segments, Vector2 uv, Color c)
+    {
+        if (!(radius > 0) || segments < 1) return;
+        Span<DrawList.Vertex> fan = stackalloc DrawList.Vertex[segments + 2];
+        Span<int> idx = stackalloc int[3 * segments];
+        var left = new Vector2(-from.Y, from.X);
+        fan[0] = new DrawList.Vertex(Vector2.Transform(centre, m), uv, c);
+        for (int i = 0; i <= segments; i++)
         {
-            float a = MathF.PI * i / (k + 1);
-            var offset = (side * MathF.Cos(a) + away * MathF.Sin(a)) * radius;
-            fan[i + 1] = new DrawList.Vertex(Vector2.Transform(p + offset, m), new Vector2(end == 0 ? 0 : 1, 0.5f), c);
+            float a = sweep * i / segments;
+            var offset = (from * MathF.Cos(a) + left * MathF.Sin(a)) * radius;
+            fan[i + 1] = new DrawList.Vertex(Vector2.Transform(centre + offset, m), uv, c);
         }
-        for (int i = 0; i <= k; i++)
+        for (int i = 0; i < segments; i++)
         {
             idx[3 * i] = 0;
             idx[3 * i + 1] = i + 1;

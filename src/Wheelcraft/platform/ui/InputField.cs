@@ -34,13 +34,13 @@ public class InputField : Selectable, IPointerClickHandler
     public void ActivateInputField()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        GameRuntime.CurrentOrNull?.Ui.Focus(this);
+        GameRuntime.CurrentOrNull?.Ui.FocusField(this);
     }
 
     /// <summary>Takes the keyboard away and reports the edit's end.</summary>
     public void DeactivateInputField()
     {
-        if (IsFocused) GameRuntime.CurrentOrNull?.Ui.Focus(null);
+        if (IsFocused) GameRuntime.CurrentOrNull?.Ui.FocusField(null);
     }
 
     public virtual void OnPointerClick(PointerEventData eventData) => ActivateInputField();
@@ -126,6 +126,6 @@ public class InputField : Selectable, IPointerClickHandler
     {
         base.OnDisable();
         var ui = GameRuntime.CurrentOrNull?.Ui;
-        if (ui?.FocusedField == this) ui.Focus(null, report: false);
+        if (ui?.FocusedField == this) ui.FocusField(null, report: false);
     }
 }

@@ -45,7 +45,17 @@ public sealed class UiSystem : IDisposable
     InputField? focused;
     UiWindowRenderer? window;
 
-    internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
+    internal UiSystem(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus on screens.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>Seconds of real time since start (the focus ring's pulse).</summary>
+    internal float Realtime => runtime.Clock.RealtimeSinceStartup;
 
     /// <summary>The input field that has the keyboard, if any.</summary>
     public InputField? FocusedField => focused is not null && !focused.IsDestroyed ? focused : null;
@@ -77,9 +87,10 @@ public sealed class UiSystem : IDisposable
 
         if (focused is not null)
         {
-            if (focused.IsDestroyed || !focused.IsActiveAndEnabled) Focus(null, report: false);
+            if (focused.IsDestroyed || !focused.IsActiveAndEnabled) FocusField(null, report: false);
             else focused.ProcessTyping(input);
         }
+        Focus.Process(input, runtime.Clock.UnscaledDeltaTime);
     }
 
     /// <summary>Whether the pointer is over any graphic that catches it (interactable or not).</summary>
@@ -96,7 +107,7 @@ public sealed class UiSystem : IDisposable
     {
         var down = HandlerAt<IPointerDownHandler>(hovered);
         var click = HandlerAt<IPointerClickHandler>(hovered);
-        if (focused is not null && click != focused) Focus(null);
+        if (focused is not null && click != focused) FocusField(null);
         pressDown = down ?? click;
         pressClick = click;
         eventData.PressPosition = pos;
@@ -125,7 +136,7 @@ public sealed class UiSystem : IDisposable
     static bool IsLive(Component c) => !c.IsDestroyed && c is Behaviour { IsActiveAndEnabled: true };
 
     /// <summary>The nearest enabled handler of kind T on the graphic's object or its ancestors.</summary>
-    static Component? HandlerAt<T>(Graphic? graphic) where T : class
+    internal static Component? HandlerAt<T>(Graphic? graphic) where T : class
     {
         if (graphic is null) return null;
         for (var t = graphic.Transform; t is not null; t = t.Parent)
@@ -137,7 +148,7 @@ public sealed class UiSystem : IDisposable
     }
 
     /// <summary>Moves the keyboard to a field (or nowhere); the field that loses it reports its edit's end.</summary>
-    internal void Focus(InputField? field, bool report = true)
+    internal void FocusField(InputField? field, bool report = true)
     {
         if (field == focused) return;
         var old = focused;
@@ -145,6 +156,9 @@ public sealed class UiSystem : IDisposable
         old?.OnFocusLost(report && !old.IsDestroyed);
         field?.OnFocusGained();
     }
+
+    /// <summary>The topmost graphic that catches the pointer at a window point, in this frame's layout.</summary>
+    internal Graphic? RaycastLaidOut(Vector2 p) => RaycastBuilt(p);
 
     Graphic? RaycastBuilt(Vector2 p)
     {
@@ -294,6 +308,7 @@ public sealed class UiSystem : IDisposable
 
     public void Dispose()
     {
+        Focus.Dispose();
         focused = null;
         pressDown = pressClick = null;
         canvases.Clear();

@@ -56,6 +56,20 @@ public class UILevelSelect : PopupBase
         for (int i = 0; i < tiles.Count && i < tileHandlers.Length; i++) Detach(tiles[i]?.button, tileHandlers[i]);
     }
 
+    /// <summary>The tile of the current level when this chapter holds it, else the chapter's last open one.</summary>
+    protected override Behaviour? FocusFirst()
+    {
+        LevelTile? last = null;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (tile?.Entry is not { Open: true }) continue;
+            if (Source is { } s && chapter * LevelsPerChapter + i == s.CurrentIndex) return tile.button;
+            last = tile;
+        }
+        return last?.button;
+    }
+
     /// <summary>Shows chapter <paramref name="index"/> (0-based), kept within the chapters there are.</summary>
     public void ShowChapter(int index)
     {

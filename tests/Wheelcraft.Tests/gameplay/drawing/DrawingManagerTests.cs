@@ -463,6 +463,7 @@ public class DrawingManagerTests
         {
             Assert.True(look.Enabled);
             Assert.True(look.numCapVertices > 0);
+            Assert.True(look.numCornerVertices > 0, "sharp corners are drawn round");
             int n = line.positionCount, k = stroke.smoothing;
             Assert.Equal(n, look.positionCount);
             Assert.Equal(line.GetPosition(0), look.GetPosition(0));

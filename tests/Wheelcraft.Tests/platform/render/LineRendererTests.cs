@@ -83,6 +83,56 @@ public class LineRendererTests
         }
     }
 
+    static bool Drawn(DrawList list, Vector2 p)
+    {
+        var v = list.Vertices;
+        var idx = list.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector2 a = v[idx[t]].Position, b = v[idx[t + 1]].Position, c = v[idx[t + 2]].Position;
+            float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+            bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+            if (!(neg && pos)) return true;
+        }
+        return false;
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    // A hairpin: along +x to (2, 0), then back towards (0, 0.6). The clamped mitre sticks out ahead of the
+    // corner and leaves a notch below it; a rounded corner covers the disc of the half width there instead.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    public void Rounded_corners_and_ends_cover_the_half_width_disc_when_drawn(int cornerVertices, bool rounded)
+    {
+        using var host = new HeadlessHost();
+        var line = MakeLine(0.4f, new(0, 0), new(2, 0), new(0, 0.6f));
+        line.numCapVertices = 8;
+        line.numCornerVertices = cornerVertices;
+        var list = new DrawList();
+        line.Emit(list);
+
+        var corner = new Vector2(2, 0);
+        foreach (var angle in new[] { -80f, -60f, -40f })
+        {
+            var dir = new Vector2(MathF.Cos(angle * MathF.PI / 180), MathF.Sin(angle * MathF.PI / 180));
+            Assert.True(rounded == Drawn(list, corner + dir * 0.19f), $"{angle} degrees: drawn {Drawn(list, corner + dir * 0.19f)}");
+        }
+        // Straight ahead of the corner the mitre reaches out past the half width; a rounded corner does not.
+        Assert.True(Drawn(list, corner + new Vector2(0.19f, 0)));
+        Assert.Equal(!rounded, Drawn(list, corner + new Vector2(0.23f, 0)));
+        // The square-ended start is rounded either way.
+        Assert.True(Drawn(list, new Vector2(-0.19f, 0)));
+        Assert.False(Drawn(list, new Vector2(-0.22f, 0)));
+        // A gentle bend gets no extra disc.
+        var gentle = MakeLine(0.4f, new(0, 0), new(2, 0), new(4, 0.2f));
+        gentle.numCornerVertices = 4;
+        var plain = new DrawList();
+        gentle.Emit(plain);
+        Assert.Single(plain.Items);
+    }
+
     [Fact]
     public void Width_follows_the_curve_over_the_length_times_the_multiplier()
     {
