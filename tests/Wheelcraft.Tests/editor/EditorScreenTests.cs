@@ -138,7 +138,7 @@ public sealed class EditorScreenTests : IDisposable
     [Fact]
     public void A_test_play_win_keeps_the_line_the_child_process_proves_it_and_the_code_is_copied()
     {
-        int maxLevel = DataGame.Instance!.MaxLevel;
+        var (maxLevel, currentLevel) = (DataGame.Instance!.MaxLevel, DataGame.Instance.CurrentLevel);
         // Nothing to share, and no test-play without a bike.
         Assert.Null(screen.CopyCode());
         host.PressKey(PKey.Tab);
@@ -158,7 +158,8 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Until(() => screen.Editor.WinningStroke is not null, 300), "the test-play was not won: " + screen.Status);
         // The win is the editor's: no win screen, no story progress.
         Assert.False(GameController.Instance!.uiWin!.IsShow);
-        Assert.Equal(maxLevel, DataGame.Instance.MaxLevel);
+        Assert.Equal((maxLevel, currentLevel), (DataGame.Instance.MaxLevel, DataGame.Instance.CurrentLevel));
+        Assert.Equal("My Bridge", GameController.Instance.PlayingOwnLevel?.Name);
         var kept = screen.Editor.WinningStroke!;
         Assert.InRange(kept.Count, 2, 40);
         // The line as it became ground: begun on the ledge's top (y 0), not where it was pressed.
