@@ -74,9 +74,18 @@ public sealed class EditorScreen : Behaviour
     protected internal override void Start()
     {
         Wire();
+        var kept = EditorDraft.Load(GameRuntime.Current.Options.DataDirectory, out var problem);
+        if (problem is not null) Debug.LogWarning("Editor: " + problem + "; starting from an empty level");
+        if (kept is not null) editor = kept;
         Refresh();
         Show(testPlay: false);
-        Say("Pick a part below, then click the level to place it");
+        Say(kept is null || kept.Level.Parts.Count == 0 ? "Pick a part below, then click the level to place it" : $"Back to {editor.Level.Name}, as you left it");
+    }
+
+    /// <summary>The level as it stands is kept for the next time the editor opens.</summary>
+    void KeepDraft()
+    {
+        if (EditorDraft.Save(GameRuntime.Current.Options.DataDirectory, editor.ToJson()) is { } error) Debug.LogWarning("Editor: " + error);
     }
 
     protected internal override void OnDestroy()
@@ -335,6 +344,7 @@ public sealed class EditorScreen : Behaviour
     {
         SharedCode = null;
         StopCheck();
+        KeepDraft();
         Refresh();
         Show(testPlay: false);
         if (what is not null) Say(what);
@@ -386,6 +396,7 @@ public sealed class EditorScreen : Behaviour
         // same press still starts on the top.
         if (kept.Count > 0) kept[0] = new Vector2(kept[0].X, MathF.Ceiling(kept[0].Y * 100f) / 100f + 0.01f);
         editor.RecordWin(kept);
+        KeepDraft();
         Debug.Log($"Editor: test-play won; the line ({kept.Count} points) is kept as the solution");
         Say("Won! The line is kept as the solution. Tab: back to editing, then Prove");
     }
@@ -568,6 +579,7 @@ public sealed class EditorScreen : Behaviour
         StopCheck();
         foreign = null;
         editor = opened;
+        KeepDraft();
         selected = -1;
         armed = null;
         SharedCode = null;

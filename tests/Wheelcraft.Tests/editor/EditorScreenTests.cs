@@ -236,21 +236,36 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_level_select_opens_the_editor_and_exit_gives_the_story_level_back()
+    public void Exit_gives_the_story_level_back_and_the_level_select_reopens_the_editor_on_the_level_as_it_was_left()
     {
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(2, 0));
         Tap(screen.btnExit);
         Assert.Null(EngineObject.FindObjectOfType<EditorScreen>());
         Assert.True(host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController: not null } && PD2_DrawingManager.Instance!.Enabled, 200));
+        Assert.Null(GameController.Instance!.PlayingOwnLevel);
         Assert.Equal(1, DataGame.Instance!.CurrentLevel);
         Assert.Equal(1f, Time.TimeScale);
 
-        var game = GameController.Instance!;
-        game.OpenLevelSelect();
-        var select = game.uiLevelSelect!;
-        Assert.True(host.Until(() => select.IsShow, 60));
-        host.Step(20);
-        Assert.True(select.btnEditor!.GameObject.ActiveInHierarchy);
-        Tap(select.btnEditor);
-        Assert.True(host.Until(() => EngineObject.FindObjectOfType<EditorScreen>() is { PreviewReady: true }, 200));
+        EditorScreen OpenFromLevelSelect()
+        {
+            var game = GameController.Instance!;
+            game.OpenLevelSelect();
+            var select = game.uiLevelSelect!;
+            Assert.True(host.Until(() => select.IsShow, 60));
+            host.Step(20);
+            Assert.True(select.btnEditor!.GameObject.ActiveInHierarchy);
+            Tap(select.btnEditor);
+            Assert.True(host.Until(() => EngineObject.FindObjectOfType<EditorScreen>() is { PreviewReady: true }, 200));
+            return EngineObject.FindObjectOfType<EditorScreen>()!;
+        }
+        var again = OpenFromLevelSelect();
+        Assert.Equal(new EditorPart(PartKind.Flag, new(2, 0)), Assert.Single(again.Editor.Level.Parts));
+
+        // A kept level that cannot be read is left aside: the editor starts from nothing.
+        Tap(again.btnExit);
+        Assert.True(host.Until(() => GameController.Instance!.PlayingOwnLevel is null && GameController.Instance.IsLevelReady, 200));
+        File.WriteAllText(EditorDraft.PathIn(host.DataDirectory), "{ not json");
+        Assert.Empty(OpenFromLevelSelect().Editor.Level.Parts);
     }
 }
