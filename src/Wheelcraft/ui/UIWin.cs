@@ -132,6 +132,7 @@ public class UIWin : PopupBase
 
     public void OnUpProcessCompleted(float _targetProcess)
     {
+        Debug.Log($"Win screen: gift bar at {_targetProcess * 100:0} %");
         if (_targetProcess != 1f) return;
         SystemVariables.IsNewBikeInShop = true;
         Session?.Hud?.NotifyShopInit();
@@ -158,6 +159,7 @@ public class UIWin : PopupBase
     {
         yield return new WaitForSeconds(DELAY_NO_THANKS);
         btnNoThank?.GameObject.SetActive(true);
+        Debug.Log("Win screen: no thanks offered");
     }
 
     public void PlaySoundBike()

@@ -44,6 +44,19 @@ public class WindowAdsTests
         return png;
     }
 
+    /// <summary>Captures until <paramref name="drawn"/> holds (the frame showing it has reached the screen) or the time is up; the last capture.</summary>
+    PngImage ShotUntil(string name, Func<PngImage, bool> drawn, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var png = Shot(name);
+            if (drawn(png) || DateTime.UtcNow > deadline) return png;
+        }
+    }
+
+    int Count(GameProcess game, string line) => game.Output.Count(l => l == line);
+
     [WindowFact(NeedsPointer = true, NeedsScreenCapture = true)]
     public void A_lost_and_a_won_level_show_the_interstitial_with_its_countdown_and_close_and_the_hint_is_paid_by_a_watched_rewarded_advert()
     {
@@ -62,21 +75,21 @@ public class WindowAdsTests
         window.Drag(new[] { new Vector2(200, 90), new Vector2(260, 90), new Vector2(320, 90), new Vector2(380, 90) }, stepsPerSegment: 2, stepMilliseconds: 35);
         Assert.True(game.WaitForLine(l => l == "game fail!", S(20)), "the level was not lost:\n" + game.OutputText);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert on screen: Interstitial", StringComparison.Ordinal), S(10)), "no lose interstitial:\n" + game.OutputText);
-        Thread.Sleep(500);   // the first frame with the advert drawn (its art is drawn once, then kept)
-        var counting = Shot("lose-countdown");
+        // The first frame with the advert drawn (its art is drawn once, then kept).
+        var counting = ShotUntil("lose-countdown", png => IsBadgeYellow(png[(int)Badge.X, (int)Badge.Y]), S(10));
         Assert.True(IsBadgeYellow(counting[(int)Badge.X, (int)Badge.Y]), "no advert badge on screen");
         Assert.False(IsRed(counting[CloseDisc.x, CloseDisc.y]), "the close button shows before the countdown has run out");
         window.Click(Close);   // not yet closable: the click is taken by the advert and changes nothing
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert can be closed: Interstitial", StringComparison.Ordinal), S(10)), "the countdown did not end:\n" + game.OutputText);
-        Thread.Sleep(300);   // the frame with the close button drawn
-        Assert.True(IsRed(Shot("lose-close")[CloseDisc.x, CloseDisc.y]), "no close button after the countdown");
+        Assert.True(IsRed(ShotUntil("lose-close", png => IsRed(png[CloseDisc.x, CloseDisc.y]), S(5))[CloseDisc.x, CloseDisc.y]), "no close button after the countdown");
         Assert.DoesNotContain(game.Output, l => l.StartsWith("Advert closed: Interstitial", StringComparison.Ordinal));
         window.Click(Close);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert closed: Interstitial", StringComparison.Ordinal), S(5)), "the close click was not taken:\n" + game.OutputText);
 
         // The hint: a rewarded advert watched to its end, then the hint.
         Assert.True(game.WaitForLine(l => l == "Show hint: True", S(10)), "no hint button:\n" + game.OutputText);
-        Thread.Sleep(500);
+        // The reloaded level's HUD has slid in: its hint button stands where it is clicked.
+        Assert.True(game.WaitForLine(l => l == "Screen shown: UIGamePlay" && Count(game, l) == 2, S(10)), "no HUD after the reload:\n" + game.OutputText);
         window.Click(HintButton);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert on screen: Rewarded", StringComparison.Ordinal), S(10)), "the hint button played no advert:\n" + game.OutputText);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert watched to the end", StringComparison.Ordinal), S(10)), "the rewarded advert did not run out:\n" + game.OutputText);
@@ -84,15 +97,16 @@ public class WindowAdsTests
         window.Click(Close);
         Assert.True(game.WaitForLine(l => l == "Hint level success!", S(5)), "the watched advert did not pay the hint:\n" + game.OutputText);
 
-        // The stored stroke wins the level: the win interstitial comes before the win screen can be used.
-        Thread.Sleep(500);
+        // The stored stroke wins the level, drawn once the advert has left the screen: the win
+        // interstitial comes before the win screen can be used.
+        Assert.False(IsRed(ShotUntil("hint-paid", png => !IsRed(png[CloseDisc.x, CloseDisc.y]), S(5))[CloseDisc.x, CloseDisc.y]), "the rewarded advert stayed on screen");
         window.Drag(SolutionPath(1), stepsPerSegment: 1, stepMilliseconds: 35);
         Assert.True(game.WaitForLine(l => l == "Game Win!", S(20)), "the level was not won:\n" + game.OutputText);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert on screen: Interstitial", StringComparison.Ordinal) && game.Output.Count(x => x.StartsWith("Advert on screen: Interstitial", StringComparison.Ordinal)) == 2, S(10)),
             "no win interstitial:\n" + game.OutputText);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert can be closed: Interstitial", StringComparison.Ordinal) && game.Output.Count(x => x.StartsWith("Advert can be closed", StringComparison.Ordinal)) == 2, S(10)),
             "the win interstitial's countdown did not end:\n" + game.OutputText);
-        Thread.Sleep(300);
+        Assert.True(IsRed(ShotUntil("win-close", png => IsRed(png[CloseDisc.x, CloseDisc.y]), S(5))[CloseDisc.x, CloseDisc.y]), "no close button on the win interstitial");
         window.Click(Close);
         Assert.True(game.WaitForLine(l => l.StartsWith("Win screen: Level 1", StringComparison.Ordinal), S(10)), "no win screen after the advert:\n" + game.OutputText);
     }

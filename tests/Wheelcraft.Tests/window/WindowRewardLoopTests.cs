@@ -74,14 +74,15 @@ public class WindowRewardLoopTests
             var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
 
             Win(game, window, 1, 1);
-            Thread.Sleep(2500);   // the bar waits a second, then fills for one
+            Assert.True(game.WaitForLine(l => l == "Win screen: gift bar at 90 %", TimeSpan.FromSeconds(10)), "the gift bar did not fill:\n" + game.OutputText);
             Shot(display, "1-win-level-1");
             Assert.DoesNotContain(game.Output, l => l.Contains("GET_BIKE_WIN_GAME"));
             window.Click(NextButton);
             Assert.True(game.WaitForLine(l => l == "next level!", TimeSpan.FromSeconds(5)), "Next was not taken:\n" + game.OutputText);
 
             Win(game, window, 2, 2);
-            Thread.Sleep(5000);   // the bar fills to 100 %, the offer shows, no-thanks follows 2 s later
+            Assert.True(game.WaitForLine(l => l == "Win screen: gift bar at 100 %", TimeSpan.FromSeconds(10)), "the gift bar did not fill:\n" + game.OutputText);
+            Assert.True(game.WaitForLine(l => l == "Win screen: no thanks offered", TimeSpan.FromSeconds(10)), "the offer was not completed:\n" + game.OutputText);
             Shot(display, "2-win-level-2-offer");
             window.Click(GetItButton);
             Assert.True(game.WaitForLine(l => l == "Screen shown: UIReward", TimeSpan.FromSeconds(15)), "no reward panel:\n" + game.OutputText);
@@ -94,18 +95,17 @@ public class WindowRewardLoopTests
 
             window.Click(ShopButton);
             Assert.True(game.WaitForLine(l => l == "Screen shown: UIShop", TimeSpan.FromSeconds(5)), "the shop did not open:\n" + game.OutputText);
-            Thread.Sleep(500);
             Shot(display, "4-shop");
             window.Click(GiftBikeEntry);
-            Thread.Sleep(300);
+            Assert.True(game.WaitForLine(l => l.StartsWith("Shop: bike ", StringComparison.Ordinal) && l.EndsWith(" chosen", StringComparison.Ordinal), TimeSpan.FromSeconds(5)), "the gift bike was not chosen:\n" + game.OutputText);
             window.Click(ShopClose);
             Assert.True(game.WaitForLine(l => l == "restart level", TimeSpan.FromSeconds(5)), "the chosen bike did not restart the level:\n" + game.OutputText);
             Assert.True(WaitForCount(game, l => l == "Level 3 loaded from Level/level_003", 2, TimeSpan.FromSeconds(15)), "level 3 did not load again:\n" + game.OutputText);
             // Levels 1, 2 and 3, then 3 again: the fourth bike placed is the one chosen.
             Assert.True(WaitForCount(game, l => l.StartsWith("Bike loaded from", StringComparison.Ordinal), 4, TimeSpan.FromSeconds(5)), "no bike placed:\n" + game.OutputText);
             Assert.Equal("Bike loaded from Bike/Bike_Scout", game.Output.Last(l => l.StartsWith("Bike loaded from", StringComparison.Ordinal)));
-            Thread.Sleep(1500);
-            Shot(display, "5-riding-the-new-bike");
+            Assert.True(WaitForCount(game, l => l == "Screen shown: UIGamePlay", 4, TimeSpan.FromSeconds(10)), "no HUD after the restart:\n" + game.OutputText);
+            Shot(display, "5-the-new-bike");
             Assert.DoesNotContain(game.Output, l => l.StartsWith("[Error]", StringComparison.Ordinal));
         }
         finally

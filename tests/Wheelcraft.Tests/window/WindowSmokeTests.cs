@@ -119,7 +119,7 @@ public class WindowSmokeTests
         Assert.True(game.WaitForLine(l => l.StartsWith("First frame drawn"), TimeSpan.FromSeconds(60)), "no frame drawn:\n" + game.OutputText);
         var window = WindowPointer.Find(display, game, TimeSpan.FromSeconds(20));
         window.Resize(800, 600);
-        Thread.Sleep(1000);
+        Assert.True(game.WaitForLine(l => l == "Window resized to 800x600", TimeSpan.FromSeconds(10)), "the resize did not reach the game:\n" + game.OutputText);
         using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not close on SIGTERM:\n" + game.OutputText);
         Assert.Equal(0, game.ExitCode);

@@ -410,6 +410,7 @@ internal sealed class WindowGame : Game
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (!graphics.IsFullScreen) windowedSize = (b.Width, b.Height);
+        Debug.Log($"Window resized to {b.Width}x{b.Height}");
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
         graphics.PreferredBackBufferWidth = b.Width;
         graphics.PreferredBackBufferHeight = b.Height;

@@ -111,7 +111,7 @@ public class ItemBikeShop : Behaviour
         EventDispatcher.Instance.Dispatch(EventName.ClickItemBikeInShop, data);
         if (data.Own)
         {
-            DataUser.Instance?.ChangeBikeSelect(data);
+            Debug.Log($"Shop: bike {DataUser.Instance?.ChangeBikeSelect(data)} chosen");
             return;
         }
         if (data.isGetBikeNotWatchAds) WatchAdsGetBikeResult(true);
