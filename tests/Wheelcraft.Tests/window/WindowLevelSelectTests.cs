@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wheelcraft.Data;
-using Wheelcraft.Platform;
 using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Window;
@@ -54,13 +53,14 @@ public class WindowLevelSelectTests
 
     static bool AllGold(PngImage png, (int x, int y)[] spots) => spots.All(s => IsStarGold(png[s.x, s.y]));
 
-    /// <summary>Levels 1 and 2 behind the player, level 3 the next to play.</summary>
+    /// <summary>Levels 1 and 2 behind the player, level 3 the next to play (written by the game's own store tool).</summary>
     static void SeedProgress(string data)
     {
-        using var host = new HeadlessHost(dataDirectory: data, logToFile: false);
-        PlayerPrefs.SetInt(DataGame.KEY_MAX_LEVEL, 3);
-        PlayerPrefs.SetInt(DataGame.KEY_CURRENT_LEVEL, 1);
-        PlayerPrefs.Save();
+        using var tool = GameProcess.Start(null, new[]
+        {
+            "--data-dir", data, "--prefs-set", DataGame.KEY_MAX_LEVEL + "=int:3", "--prefs-set", DataGame.KEY_CURRENT_LEVEL + "=int:1", "--prefs-save",
+        }, giveDataDirectory: false);
+        Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(60)) && tool.ExitCode == 0, "the progress was not written:\n" + tool.OutputText);
     }
 
     [WindowFact(NeedsPointer = true, NeedsScreenCapture = true)]
