@@ -23,6 +23,9 @@ public sealed class GameOptions
 
     /// <summary>--play-code CODE: open a share code and play its level.</summary>
     public string? PlayCode { get; private set; }
+
+    /// <summary>--editor: open the level editor.</summary>
+    public bool Editor { get; private set; }
     public bool Help { get; private set; }
     public int Frames { get; private set; } = 300;
     public int? Level { get; private set; }
@@ -79,6 +82,7 @@ public sealed class GameOptions
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only; --content DIR of player levels: prove each of them)", (o, _) => { o.CheckLevels = true; return null; }),
         new("--write-pars", null, "with --check-levels: write each level's ink and time pars, derived from its solution, into the level list (robustness not played)", (o, _) => { o.WritePars = true; return null; }),
+        new("--editor", null, "open the level editor: make a level, test-play it, prove it and share its code", (o, _) => { o.Editor = true; return null; }),
         new("--share-code", "N", "print shipped level N's share code (the level and its solution) and exit", (o, v) => Whole(v, "--share-code", 1, n => o.ShareCodeLevel = n)),
         new("--play-code", "CODE", "open a share code: re-simulate its solution, say whether it wins on this build, then play the level", (o, v) => { o.PlayCode = v; return v is null ? "--play-code needs a code" : null; }),
         new("--check-code", "CODE", "open a share code, re-simulate its solution, print the level's name and whether it wins (exit 0 wins, 1 does not, 2 refused)", (o, v) => { o.CheckCode = v; return v is null ? "--check-code needs a code" : null; }),

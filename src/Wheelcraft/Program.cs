@@ -26,6 +26,8 @@ public static class Program
         }
         if (options.ContentDirectory is { } content && !Directory.Exists(content))
             return BadArguments($"--content: no folder '{content}'", showUsage: false);
+        // Every tool that reads the content knows the editor's screen as well as the game's parts.
+        Wheelcraft.Editor.EditorComponents.RegisterAll();
         if (options.CheckContent) return ContentCheckTool.Run(options.ContentDirectory, Console.Out);
         if (options.ScreenshotFile is not null && options.Headless)
             return BadArguments("--screenshot needs a window: it cannot be used with --headless", showUsage: false);
@@ -83,7 +85,9 @@ public static class Program
         }
         void Boot(GameRuntime runtime)
         {
+            Wheelcraft.Editor.EditorLauncher.Install(runtime);
             GameBoot.Start(runtime, options);
+            if (options.Editor) Wheelcraft.Editor.EditorLauncher.OpenAtStart();
             if (codeLevel is not null && Wheelcraft.Editor.OwnLevelOffer.Offer(codeLevel) is { } offerError) Debug.LogError(offerError);
         }
         // The game's debug lines go to the log file; the console shows them only when asked.
@@ -93,7 +97,7 @@ public static class Program
         {
             ScreenshotFile = options.ScreenshotFile,
             // The game's levels say when they are framed; other scenes are shot once their drawing settles.
-            ScreenshotWaitsForReady = options.Scene is null && !options.Sandbox,
+            ScreenshotWaitsForReady = options.Scene is null && !options.Sandbox && !options.Editor,
             FullScreen = options.FullScreen,
             IconArt = GameContent.IconArt,
             SmoothMotion = !options.DrawPerFrame,

@@ -340,13 +340,123 @@ def level_select():
         refs.append({"ref": t + "Tile"})
     prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (60, -56), (0, 1))
     nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-150, -56), (1, 1))
+    # The way into the level editor sits on the panel's bottom edge, shown when the run has the editor.
+    editor_button = button("Editor Button", "editorButton", "art/ui/button_yellow.svg", (190, 56), (0, 0), "EDITOR", amin=(0.5, 0), label_size=28)
     kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -24), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
-            prev, nxt] + tiles
+            prev, nxt] + tiles + [editor_button]
     # The panel sits a little low and its close button inside the corner, clear of the HUD's shop button.
     popup("UILevelSelect", "UILevelSelect", 12, (980, 556), kids,
           "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. Opened from the HUD and from the ending.",
-          {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs},
+          {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs,
+           "btnEditor": {"ref": "editorButton"}},
           band=True, close_pos=(-64, -60), panel_pos=(0, -14))
+
+# ---- the level editor ----
+PARTS = ["Platform", "Ramp", "Start", "Flag", "No-draw", "Hide block", "Gate", "Crusher", "Lift", "Gun trap", "Spikes", "Girl"]
+
+def small_button(name, id, sprite, w, x, y, label, size=22, amin=(0, 1), h=44):
+    # A tool button of the editor's bars: x, y from the anchor's corner to the button's own (top-left or top-right).
+    pivot = (amin[0], 1 if amin[1] == 1 else 0)
+    b = button(name, id, sprite, (w, h), (x, y), label, amin=amin, label_size=size)
+    b["components"][0]["pivot"] = list(pivot)
+    b["children"][0]["components"][0]["sizeDelta"] = [-8, -4]
+    return b
+
+def row(items, y, sprite, amin=(0, 1), gap=6, start=8, h=44, size=22):
+    # Lays buttons out left to right (amin x 0) or right to left (amin x 1) from the bar's corner.
+    out, x = [], start
+    for name, id, w, label, *rest in items:
+        spr = rest[0] if rest else sprite
+        if amin[0] == 0:
+            out.append(small_button(name, id, spr, w, x, y, label, size, amin, h))
+        else:
+            out.append(small_button(name, id, spr, w, -x, y, label, size, amin, h))
+        x += w + gap
+    return out
+
+def editor():
+    blue, green, red, grey, yellow = ("art/ui/button_%s.svg" % c for c in ("blue", "green", "red", "grey", "yellow"))
+    tools = row([("Undo Button", "undo", 72, "Undo"), ("Redo Button", "redo", 72, "Redo"),
+                 ("Turn Left Button", "turnLeft", 72, "Turn -"), ("Turn Right Button", "turnRight", 72, "Turn +"),
+                 ("Wider Button", "wider", 72, "W +"), ("Narrower Button", "narrower", 72, "W -"),
+                 ("Taller Button", "taller", 72, "H +"), ("Shorter Button", "shorter", 72, "H -"),
+                 ("Mirror Button", "mirror", 72, "Mirror"), ("Delete Button", "delete", 72, "Delete", red)], -6, blue, gap=4)
+    actions = row([("Exit Button", "exit", 70, "Exit", grey), ("Copy Button", "copy", 130, "Copy code", yellow),
+                   ("Prove Button", "prove", 100, "Prove", green), ("Test Button", "test", 100, "Test", green)], -6, blue, amin=(1, 1), gap=4)
+    def field(name, id, w, x, y, hint, limit):
+        return obj(name, [rect((w, 44), (x, y), (0, 1), pivot=(0, 1)), {"type": "Image", "id": id + "Face", "color": "#F4F7FB"},
+                          {"type": "InputField", "id": id, "characterLimit": limit, "textComponent": {"ref": id + "Text"},
+                           "placeholder": {"ref": id + "Hint"}, "targetGraphic": {"ref": id + "Face"}}], [
+            obj("Text", [rect((-16, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": id + "Text", "text": "", "fontSize": 22, "color": INK, "alignment": "MiddleLeft", "wrap": False}]),
+            obj("Hint", [rect((-16, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": id + "Hint", "text": hint, "fontSize": 20, "color": "#8A93A6", "alignment": "MiddleLeft", "wrap": False}])])
+    def value(name, id, w, x, y, s):
+        return obj(name, [rect((w, 44), (x, y), (0, 1), pivot=(0, 1)), {"type": "Image", "color": "#FFFFFFD8", "raycastTarget": False}],
+                   [text("Text", s, 22, (-6, 0), (0, 0), INK, (0, 0), (1, 1), id=id)])
+    y2 = -56
+    settings = [field("Name Field", "nameField", 180, 8, y2, "level name", 32)]
+    settings += row([("Time Less", "timeLess", 40, "-")], y2, blue, start=194)
+    settings += [value("Time", "timeText", 70, 238, y2, "10 s")]
+    settings += row([("Time More", "timeMore", 40, "+")], y2, blue, start=312)
+    settings += row([("Ink Less", "inkLess", 40, "-")], y2, blue, start=360)
+    settings += [value("Ink", "inkText", 96, 404, y2, "Ink: any")]
+    settings += row([("Ink More", "inkMore", 40, "+")], y2, blue, start=504)
+    settings += row([("Backdrop Button", "backdrop", 110, "Sky: Day"), ("Colour Button", "colour", 110, "Colour"),
+                     ("Heading Button", "heading", 100, "Heading")], y2, blue, start=552, gap=4)
+    files = row([("Paste Button", "paste", 120, "Paste code", yellow), ("Open Button", "open", 80, "Open"), ("Save Button", "save", 80, "Save")],
+                y2, blue, amin=(1, 1), gap=4)
+    palette = []
+    for i, name in enumerate(PARTS):
+        b = small_button(name + " Part", "part%d" % i, green if i in (2, 3) else blue, 98, 14 + i * 104, 8, name, 20, (0, 0), 44)
+        palette.append(b)
+    status = obj("Status", [rect((-16, 38), (0, 58), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#FFFFFFC8", "raycastTarget": False}],
+                 [text("Text", "", 22, (-20, 0), (0, 0), INK, (0, 0), (1, 1), id="statusText")], id="statusBar")
+    edit_group = obj("Edit Bars", [rect((0, 0), (0, 0), (0, 0), (1, 1))],
+                     [obj("Top Strip", [rect((0, 106), (0, 0), (0, 1), (1, 1), (0.5, 1)), {"type": "Image", "color": "#2A233560"}])]
+                     + tools + actions + settings + files
+                     + [obj("Bottom Strip", [rect((0, 60), (0, 0), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#2A233560"}])] + palette,
+                     id="editGroup")
+    play_group = obj("Test Play Bar", [rect((0, 0), (0, 0), (0, 0), (1, 1))], [
+        obj("Banner", [rect((640, 56), (0, -8), (0.5, 1), pivot=(0.5, 1)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
+            [text("Text", "TEST PLAY: draw one line   (Tab: back to editing)", 24, (-150, 0), (-66, 0), INK, (0, 0), (1, 1))]),
+    ] + row([("Back Button", "back", 130, "Edit", blue)], -14, blue, amin=(0.5, 1), start=-315 + 130),
+        id="playGroup", active=False)
+    slots = []
+    for i in range(8):
+        b = small_button("Level %d" % (i + 1), "slot%d" % i, blue, 440, 0, -90 - i * 50, " ", 22, (0.5, 1), 44)
+        b["components"][0]["pivot"] = [0.5, 1]
+        b["children"][0]["id"] = "slot%dText" % i
+        b["children"][0]["components"][1]["id"] = "slot%dText" % i
+        del b["children"][0]["id"]
+        slots.append(b)
+    code_field = field("Code Field", "codeField", 330, 0, 0, "paste a code here (Ctrl+V)", 12000)
+    code_field["components"][0] = rect((330, 44), (40, 22), (0, 0), pivot=(0, 0))
+    open_code = small_button("Open Code Button", "openCode", yellow, 100, 380, 22, "Open", 22, (0, 0), 44)
+    open_panel = obj("Open Panel", [rect((520, 560), (0, -10)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
+                     [title("MY LEVELS", 34), text("Empty", "", 22, (-60, 40), (0, -100), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
+                     + slots + [code_field, open_code, close_button()], id="openPanel", active=False)
+    # the open panel's close button is its own
+    open_panel["children"][-1]["id"] = "openClose"
+    open_panel["children"][-1]["components"][2]["id"] = "openClose"
+    del open_panel["children"][-1]["id"]
+    root = {
+        "name": "UIEditor",
+        "components": [
+            {"type": "Canvas", "sortingOrder": 15},
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "matchWidthOrHeight": 1},
+            {"type": "FixResolutionCanvas", **FIT},
+            {"type": "EditorScreen", "palette": [{"ref": "part%d" % i} for i in range(len(PARTS))],
+             **{"btn" + k[0].upper() + k[1:]: {"ref": k} for k in
+                ["undo", "redo", "turnLeft", "turnRight", "wider", "narrower", "taller", "shorter", "mirror", "delete", "exit", "copy", "prove",
+                 "test", "timeLess", "timeMore", "inkLess", "inkMore", "backdrop", "colour", "heading", "paste", "open", "save", "back", "openCode", "openClose"]},
+             "nameField": {"ref": "nameField"}, "codeField": {"ref": "codeField"},
+             "txtStatus": {"ref": "statusText"}, "txtTime": {"ref": "timeText"}, "txtInk": {"ref": "inkText"},
+             "editGroup": {"ref": "editGroup"}, "playGroup": {"ref": "playGroup"}, "openPanel": {"ref": "openPanel"},
+             "txtOpenEmpty": {"ref": "openEmpty"},
+             "openSlots": [{"ref": "slot%d" % i} for i in range(8)], "openSlotTexts": [{"ref": "slot%dText" % i} for i in range(8)]},
+        ],
+        "children": [edit_group, play_group, status, open_panel],
+    }
+    write("UIEditor", root, "The level editor over the level it edits: tools and the level's settings at the top, the parts to place\nat the bottom, a line that says what happened, the test-play bar, and the list of the player's saved levels.")
 
 def loading():
     root = {
@@ -449,5 +559,5 @@ def log_console():
     write("LogConsole", root, "The in-game log console: the last lines of the log over the game, switched on in the\ndeveloper panel.")
 
 if __name__ == "__main__":
-    hud(); settings(); rate(); push(); not_internet(); reward(); get_bike(); shop(); win(); level_select(); loading(); loading_static(); hack(); log_console()
+    hud(); settings(); rate(); push(); not_internet(); reward(); get_bike(); shop(); win(); level_select(); editor(); loading(); loading_static(); hack(); log_console()
     print("screens written to", os.path.normpath(OUT))

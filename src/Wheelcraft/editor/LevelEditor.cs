@@ -185,6 +185,14 @@ public sealed class LevelEditor
         return Proof;
     }
 
+    /// <summary>The verdict of a proof run elsewhere (the game's own --check-code in a child process) on the level as it stands.</summary>
+    public void AcceptProof(bool passed, string report)
+    {
+        if (WinningStroke is null) return;
+        Proof = new OwnLevelCheck.Proof { Name = Level.Name, Report = report };
+        if (!passed) Proof.Problems.Add(report);
+    }
+
     /// <summary>The level's share code, or null with why it cannot be shared yet.</summary>
     public string? ShareCode(out string? why)
     {

@@ -26,8 +26,11 @@ public static class OwnLevelCheck
         public List<string> Problems = new();
         public bool Passed => Problems.Count == 0;
 
+        /// <summary>The result line of a check run elsewhere (a child process), which stands for the figures.</summary>
+        public string? Report;
+
         /// <summary>"won in 4.2 s, robust 7/10" or the problems.</summary>
-        public string Summary => Passed
+        public string Summary => Report is not null && Passed ? Report : Passed
             ? string.Create(CultureInfo.InvariantCulture, $"wins in {Solution!.Seconds:0.0} s of {TimeLimit:0} s") + (RobustTries > 0 ? $", robust {RobustWins}/{RobustTries}" : "")
             : string.Join("; ", Problems);
     }

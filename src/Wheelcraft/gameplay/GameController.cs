@@ -66,6 +66,15 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     /// </summary>
     public bool startWithLoadingBar = true;
 
+    /// <summary>
+    /// While set (the level editor's test-play), a win is handed here and nothing else happens: no
+    /// win screen, no progress, stars or adverts.
+    /// </summary>
+    [NonSerialized] public Action? onTestWin;
+
+    /// <summary>Levels load without the cover and its wait (the level editor's preview, rebuilt after each change).</summary>
+    [NonSerialized] public bool loadWithoutCover;
+
     /// <summary>The chain of screens after a victory (rating or cross-promotion prompt, then the win screen).</summary>
     public ScreenFlow Screens => screens ??= new ScreenFlow(this, this);
 
@@ -211,11 +220,13 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     IEnumerator IE_Load(Action? _onComplete, GAME_RESTART_TYPE _startType)
     {
         isLevelReady = false;
-        if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Show();
-        yield return new WaitForSeconds(LoadCoverSeconds);
+        bool cover = !loadWithoutCover;
+        if (cover && uiLoadingStatic.IsAlive()) uiLoadingStatic.Show();
+        if (cover) yield return new WaitForSeconds(LoadCoverSeconds);
 
         int level = DataGame.Instance?.CurrentLevel ?? 0;
-        if (_startType == GAME_RESTART_TYPE.LOSE)
+        // A test-play in the editor is not a story attempt: no advert after a loss.
+        if (_startType == GAME_RESTART_TYPE.LOSE && onTestWin is null)
         {
             SystemVariables.CountShowInter++;
             SystemVariables.ShowInter("GAMEPLAY_LOSE", level);
@@ -268,7 +279,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
             if (bikeControl is not null) Debug.Log($"Bike loaded from {bikePath}");
         }
 
-        if (uiLoadingStatic.IsAlive()) uiLoadingStatic.Hide();
+        if (cover && uiLoadingStatic.IsAlive()) uiLoadingStatic.Hide();
         isLevelReady = true;
         _onComplete?.Invoke();
         // The bike and the level are set up in the frame they were placed; their objects start in the
@@ -472,6 +483,12 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         EventManager.TriggerEvent(GameState.Win);
         Debug.Log("Game Win!");
         state = GameState.Win;
+        if (onTestWin is { } testWin)
+        {
+            if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
+            testWin();
+            return;
+        }
         if (_winType == GAME_WIN_TYPE.NORMAL)
         {
             SystemVariables.CountShowInter++;
@@ -517,7 +534,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         Debug.Log("game fail!");
         state = GameState.Failure;
         if (ghost.IsAlive()) ghost.HoldForNextAttempt();
-        LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
+        if (onTestWin is null) LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
         if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
         if (uiFeedback.IsAlive())
             uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes());

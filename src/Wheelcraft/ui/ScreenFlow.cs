@@ -8,9 +8,10 @@ namespace Wheelcraft.UI;
 
 /// <summary>
 /// Runs the chain of screens after a victory, so the game controller only says "victory": the
-/// first prompt whose rule says yes (rating, then cross-promotion) opens with the way on as its
-/// close callback; the way on records the victory and, <c>delayWin</c> seconds later, opens the win
-/// screen, which leads on by itself (next level, rewards).
+/// victory is recorded at once (a game closed while a prompt is open keeps it), then the first
+/// prompt whose rule says yes (rating, then cross-promotion) opens with the way on as its close
+/// callback; the way on opens the win screen <c>delayWin</c> seconds later, which leads on by
+/// itself (next level, rewards). The prompts' rhythm counts the levels passed before this victory.
 ///
 /// Adding a prompt to the chain: write a <see cref="Prompt"/> (open the screen with the given
 /// continuation as its close callback and answer true, or answer false when it is not due) and put
@@ -20,8 +21,11 @@ namespace Wheelcraft.UI;
 /// </summary>
 public sealed class ScreenFlow
 {
-    /// <summary>Opens a screen that will call <paramref name="next"/> when it closes; false when it is not due.</summary>
-    public delegate bool Prompt(Action next);
+    /// <summary>
+    /// Opens a screen that will call <paramref name="next"/> when it closes; false when it is not due.
+    /// <paramref name="level"/> is the highest level reached before this victory.
+    /// </summary>
+    public delegate bool Prompt(int level, Action next);
 
     readonly Behaviour owner;
     readonly IScreenSession game;
@@ -39,16 +43,17 @@ public sealed class ScreenFlow
         yield return ShowPush;
     }
 
-    /// <summary>The prompts, then <paramref name="record"/>, then the win screen after the controller's delay.</summary>
+    /// <summary><paramref name="record"/>, then the prompts, then the win screen after the controller's delay.</summary>
     public void Victory(Action record)
     {
+        int level = DataGame.Instance?.MaxLevel ?? 0;
+        record();
         Action next = () =>
         {
-            record();
             if (owner.IsActiveAndEnabled) pendingWin = owner.StartCoroutine(IE_ShowWin());
         };
         foreach (var prompt in VictoryPrompts())
-            if (prompt(next)) return;
+            if (prompt(level, next)) return;
         next();
     }
 
@@ -72,12 +77,11 @@ public sealed class ScreenFlow
         win.Show(null, 0, null, null);
     }
 
-    bool ShowRate(Action onClose)
+    bool ShowRate(int level, Action onClose)
     {
         var uiRate = game.RateScreen;
         if (!uiRate.IsAlive()) return false;
         var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
-        int level = DataGame.Instance?.MaxLevel ?? 0;
         bool show = RateController.CheckShow(level, remote.ANDROID_Rate_StartShow, remote.ANDROID_Rate_StepShow);
         Debug.Log("======> rate is show: " + show);
         if (!show) return false;
@@ -86,12 +90,11 @@ public sealed class ScreenFlow
         return true;
     }
 
-    bool ShowPush(Action onClose)
+    bool ShowPush(int level, Action onClose)
     {
         var uiPush = game.PushScreen;
         if (!uiPush.IsAlive()) return false;
         var remote = RemoteConfigManager.Config?.data ?? new DataRemote();
-        int level = DataGame.Instance?.MaxLevel ?? 0;
         int first = remote.ANDROID_Push_StartShow, step = remote.ANDROID_Push_StepShow;
         // Traces of the prompt rhythm, not faults: the console shows warnings to the player.
         Debug.Log("=====> push level: " + level + "/ first: " + first + "/ step: " + step);

@@ -10,6 +10,8 @@ public class ContentCheckTests
     static (int code, string[] lines) Check(string? contentDirectory)
     {
         var output = new StringWriter();
+        // The editor's screen is shipped content too.
+        Wheelcraft.Editor.EditorComponents.RegisterAll();
         int code = Bounded.Run(() => ContentCheckTool.Run(contentDirectory, output), 60);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
     }

@@ -6,11 +6,11 @@ using Wheelcraft.UI;
 
 namespace Wheelcraft.Tests.UI;
 
-/// <summary>The screens after a victory: one prompt at most, the victory recorded when it closes, then the win screen.</summary>
+/// <summary>The screens after a victory: the victory recorded at once, one prompt at most, then the win screen when it closes.</summary>
 public class ScreenFlowTests
 {
     [Fact]
-    public void A_due_rating_prompt_holds_the_record_and_the_win_screen_back_and_a_due_push_waits_for_the_next_victory()
+    public void A_due_rating_prompt_holds_the_win_screen_back_but_not_the_record_and_a_due_push_waits_for_the_next_victory()
     {
         using var s = LevelScenario.Start(LevelScenario.Content().Level("a", LevelScenario.FlatLevel).Level("b", LevelScenario.FlatLevel));
         var remote = RemoteConfigManager.Config!.data!;
@@ -24,15 +24,17 @@ public class ScreenFlowTests
         Assert.True(g.uiRate!.IsShow);
         Assert.False(g.uiPush!.IsShow);
         Assert.True(PushController.IsWaitingRate);
+        // Recorded (and saved) at once: a game closed while the prompt is open keeps the win.
+        Assert.Equal(2, DataGame.Instance!.MaxLevel);
         s.Step(60);
-        Assert.Equal(1, DataGame.Instance!.MaxLevel);   // not recorded while the prompt is open
         Assert.False(g.uiWin!.IsShow);
 
+        using var log = new LogCapture();
         g.uiRate.Hide();
-        Assert.True(s.Until(() => DataGame.Instance.MaxLevel == 2, 30));
+        Assert.True(s.Until(() => log.Lines.Contains("Screen hidden: UIRate"), 30));
         int frames = 0;
         for (; !g.uiWin.IsShow && frames < 90; frames++) s.Step();
-        Assert.InRange(frames, 29, 31);   // delayWin of 1 s after the record
+        Assert.InRange(frames, 29, 31);   // delayWin of 1 s after the prompt closes
 
         // The next victory brings the held-back push without counting, and the rating is not due again.
         g.uiWin.Hide();

@@ -84,6 +84,11 @@ public sealed class PD2_DrawingManager : Behaviour
 
     public bool IsDrawed => isDrawed;
 
+    readonly List<Vector2> lastStroke = new();
+
+    /// <summary>The points (world metres) of the last stroke that became ground in this attempt, or none.</summary>
+    public IReadOnlyList<Vector2> LastStroke => lastStroke;
+
     /// <summary>The scene's manager while it lives; otherwise the first one found in the scene (then kept).</summary>
     public static PD2_DrawingManager? Instance
     {
@@ -324,6 +329,7 @@ public sealed class PD2_DrawingManager : Behaviour
                     if (SurfaceTopAt(end, out float endTop)) a.RampEndOnto(endTop + SurfaceClearance, StartRamp);
                 }
                 a.FinishDrawing();
+                KeepStroke(a);
                 isDrawed = true;
                 Session?.DrawLineCompleted();
             }
@@ -333,6 +339,14 @@ public sealed class PD2_DrawingManager : Behaviour
             if (enablePointerCollider) pointer?.OffCollider();
         }
         _firstClick = false;
+    }
+
+    void KeepStroke(PD2_Drawing a)
+    {
+        lastStroke.Clear();
+        if (a.lineRenderer is not { } line) return;
+        var origin = a.startPosition.XY();
+        for (int i = 0; i < line.positionCount; i++) lastStroke.Add(line.GetPosition(i).XY() + origin);
     }
 
     /// <summary>Drops the stroke being drawn without a trace; the level keeps waiting for one.</summary>
@@ -385,6 +399,7 @@ public sealed class PD2_DrawingManager : Behaviour
     public void ToDefault()
     {
         isDrawed = false;
+        lastStroke.Clear();
         Transform.Position = Vector3.Zero;
         pointer?.ToDefault();
         RemoveDrawingAll();

@@ -2,7 +2,8 @@
 // otherwise a screen-shake request; always logged), network reachability, the application's
 // identifier and version, a device identifier created once and kept in the data folder, region,
 // time zone, and opening an http/https address in the system's browser. Also the HTTP client
-// (HttpService: completions on the game loop), the safe XML reader (SafeXml) and MD5 (Hashing).
+// (HttpService: completions on the game loop), the safe XML reader (SafeXml), MD5 (Hashing) and the
+// clipboard's text (Clipboard).
 namespace Wheelcraft.Platform;
 
 /// <summary>Static view of the running game's <see cref="DeviceService"/>.</summary>

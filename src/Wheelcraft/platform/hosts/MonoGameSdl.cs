@@ -26,6 +26,9 @@ internal static unsafe class MonoGameSdl
     static delegate* unmanaged[Cdecl]<IntPtr, void> freeSurface;
     static delegate* unmanaged[Cdecl]<IntPtr, int> getWindowDisplayIndex;
     static delegate* unmanaged[Cdecl]<int, DisplayMode*, int> getCurrentDisplayMode;
+    static delegate* unmanaged[Cdecl]<byte*> getClipboardText;
+    static delegate* unmanaged[Cdecl]<byte*, int> setClipboardText;
+    static delegate* unmanaged[Cdecl]<IntPtr, void> sdlFree;
 
     /// <summary>The library handle, or zero when SDL could not be found.</summary>
     public static IntPtr Handle { get; private set; }
@@ -78,6 +81,14 @@ internal static unsafe class MonoGameSdl
             {
                 getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)index;
                 getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)mode;
+            }
+            if (NativeLibrary.TryGetExport(handle, "SDL_GetClipboardText", out var getClip)
+                && NativeLibrary.TryGetExport(handle, "SDL_SetClipboardText", out var setClip)
+                && NativeLibrary.TryGetExport(handle, "SDL_free", out var sdlFreeCall))
+            {
+                getClipboardText = (delegate* unmanaged[Cdecl]<byte*>)getClip;
+                setClipboardText = (delegate* unmanaged[Cdecl]<byte*, int>)setClip;
+                sdlFree = (delegate* unmanaged[Cdecl]<IntPtr, void>)sdlFreeCall;
             }
             Handle = handle;
             Source = source;
@@ -183,6 +194,27 @@ internal static unsafe class MonoGameSdl
         x = mx;
         y = my;
         return true;
+    }
+
+    /// <summary>The clipboard's text (empty when it holds none); false when SDL or its clipboard is not bound.</summary>
+    public static bool TryGetClipboardText(out string text)
+    {
+        text = "";
+        if (!Available || getClipboardText is null) return false;
+        // SDL answers a copy it allocated (an empty one on failure) that the caller frees.
+        var copy = getClipboardText();
+        if (copy is null) return false;
+        try { text = Marshal.PtrToStringUTF8((IntPtr)copy) ?? ""; }
+        finally { sdlFree((IntPtr)copy); }
+        return true;
+    }
+
+    /// <summary>Puts <paramref name="text"/> on the clipboard; false when SDL is not bound or refused.</summary>
+    public static bool TrySetClipboardText(string text)
+    {
+        if (!Available || setClipboardText is null) return false;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace("\0", "", StringComparison.Ordinal) + "\0");
+        fixed (byte* p = bytes) return setClipboardText(p) == 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -523,7 +523,7 @@ internal sealed class WindowGame : Game
         for (int i = 0; i < 12; i++) list.Add((Keys.F1 + i, Key.F1 + i));
         list.AddRange(new[]
         {
-            (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Back, Key.Backspace),
+            (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Back, Key.Backspace), (Keys.Delete, Key.Delete),
             (Keys.Tab, Key.Tab), (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
             (Keys.OemTilde, Key.BackQuote), (Keys.LeftShift, Key.LeftShift), (Keys.RightShift, Key.RightShift),
             (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.RightControl),

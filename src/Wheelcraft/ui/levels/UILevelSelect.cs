@@ -17,6 +17,9 @@ public class UILevelSelect : PopupBase
     public Button? btnNext;
     public List<LevelTile> tiles = new();
 
+    /// <summary>Opens the level editor; shown only in a run that has one.</summary>
+    public Button? btnEditor;
+
     int chapter;
     Action[] tileHandlers = Array.Empty<Action>();
 
@@ -27,6 +30,7 @@ public class UILevelSelect : PopupBase
     public override void Init()
     {
         chapter = Source is { } s ? s.CurrentIndex / LevelsPerChapter : 0;
+        btnEditor?.GameObject.SetActive(EditorEntry is not null);
         Fill();
         Debug.Log("Level select: chapter " + (chapter + 1));
     }
@@ -45,6 +49,7 @@ public class UILevelSelect : PopupBase
         }
         Attach(btnPrevious, OnPreviousClick);
         Attach(btnNext, OnNextClick);
+        Attach(btnEditor, OnEditorClick);
         for (int i = 0; i < tiles.Count; i++) Attach(tiles[i]?.button, tileHandlers[i]);
     }
 
@@ -53,6 +58,7 @@ public class UILevelSelect : PopupBase
         base.ButtonRemoveListener();
         Detach(btnPrevious, OnPreviousClick);
         Detach(btnNext, OnNextClick);
+        Detach(btnEditor, OnEditorClick);
         for (int i = 0; i < tiles.Count && i < tileHandlers.Length; i++) Detach(tiles[i]?.button, tileHandlers[i]);
     }
 
@@ -119,6 +125,17 @@ public class UILevelSelect : PopupBase
         if (!IsShow || chapter >= ChapterCount - 1) return;
         SoundUI.OnClick_Button();
         ShowChapter(chapter + 1);
+    }
+
+    static LevelEditorEntry? EditorEntry => GameRuntime.CurrentOrNull?.TryService<LevelEditorEntry>();
+
+    /// <summary>The screen goes and the level editor opens over the game.</summary>
+    public void OnEditorClick()
+    {
+        if (!IsShow || EditorEntry is not { } entry) return;
+        SoundUI.OnClick_Button();
+        Hide();
+        entry.Open();
     }
 
     /// <summary>Starts the level of the tile in <paramref name="slot"/> when it is open; the screen goes first.</summary>

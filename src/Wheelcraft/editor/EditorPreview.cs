@@ -1,0 +1,120 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+
+namespace Wheelcraft.Editor;
+
+/// <summary>
+/// The level being edited, shown as the real game scene: the editor's level file is handed to the
+/// content under <see cref="OwnLevelOffer.Path"/> and the game controller reloads it (without the
+/// loading cover). While editing the scene stands still (time scale 0), nothing can be drawn and
+/// the camera stands back so the whole area parts may take sits between the editor's bars; a
+/// test-play runs the level as a player plays it, and its win goes to the editor, not to the win screen.
+/// </summary>
+public sealed class EditorPreview
+{
+    /// <summary>The camera while editing: half the visible height (metres) and its centre's height.</summary>
+    public const float EditCameraSize = 9f, EditCameraY = 0.5f;
+
+    readonly Action onTestWin;
+    float playCameraSize = -1;
+    Vector3 playCameraPosition;
+    int storyLevel = -1;
+    bool standing;
+
+    public bool Testing { get; private set; }
+
+    /// <summary>The level shown is placed and ready (for a test-play: ready to take a stroke).</summary>
+    public bool Ready => GameController.Instance is { IsLevelReady: true, LevelController: not null } && (Testing || standing);
+
+    public EditorPreview(Action onTestWin) => this.onTestWin = onTestWin;
+
+    /// <summary>Loads <paramref name="level"/> for editing or for a test-play; the reason when it cannot be shown.</summary>
+    public string? Show(JsonObject level, bool testPlay)
+    {
+        var game = GameController.Instance;
+        if (game is null) return "the game is not running";
+        if (Resources.Provide(OwnLevelOffer.Path, level.ToJsonString()) is { } error) return "the level did not load: " + error;
+        MakeCurrent(OwnLevelCheck.NameOf(level));
+        Testing = testPlay;
+        standing = false;
+        game.loadWithoutCover = true;
+        game.onTestWin = testPlay ? onTestWin : null;
+        RestoreCamera();
+        SetDrawing(testPlay);
+        game.ReloadLevel();
+        return null;
+    }
+
+    /// <summary>Once a frame: the editing scene is stopped once placed, and the game's own HUD stays away.</summary>
+    public void Update()
+    {
+        var game = GameController.Instance;
+        if (game is null) return;
+        if (game.uiGamePlay.IsAlive() && game.uiGamePlay.IsShow) game.uiGamePlay.Hide();
+        if (Testing) return;
+        SetDrawing(false);
+        if (!standing && game is { IsLevelReady: true, LevelController: not null })
+        {
+            Time.TimeScale = 0;
+            standing = true;
+        }
+        if (Camera.Main is { } cam)
+        {
+            if (playCameraSize < 0)
+            {
+                playCameraSize = cam.orthographicSize;
+                playCameraPosition = cam.Transform.Position;
+            }
+            // The level's own framing would pull the camera back in.
+            Tweens.Kill(cam);
+            cam.orthographicSize = EditCameraSize;
+            cam.Transform.Position = new Vector3(0, EditCameraY, playCameraPosition.Z);
+        }
+    }
+
+    /// <summary>Gives the game back as it was: its own level, drawing on, time running, the camera in place.</summary>
+    public void Leave()
+    {
+        var game = GameController.Instance;
+        RestoreCamera();
+        SetDrawing(true);
+        Time.TimeScale = 1;
+        if (game is null) return;
+        game.onTestWin = null;
+        game.loadWithoutCover = false;
+        if (DataGame.Instance is { } data && storyLevel > 0 && storyLevel <= data.TotalLevel) data.CurrentLevel = storyLevel;
+        game.ReloadLevel();
+    }
+
+    void RestoreCamera()
+    {
+        if (playCameraSize < 0 || Camera.Main is not { } cam) return;
+        cam.orthographicSize = playCameraSize;
+        cam.Transform.Position = playCameraPosition;
+        playCameraSize = -1;
+    }
+
+    /// <summary>The own level joins the game's list once (after the shipped levels) and becomes the one played.</summary>
+    void MakeCurrent(string name)
+    {
+        if (DataGame.Instance is not { } data) return;
+        int index = Array.FindIndex(data.levels, l => l.prefab == OwnLevelOffer.Prefab);
+        if (index < 0)
+        {
+            data.levels = data.levels.Append(new DataLevel { name = name, prefab = OwnLevelOffer.Prefab }).ToArray();
+            index = data.levels.Length - 1;
+        }
+        else data.levels[index].name = name;
+        if (storyLevel < 0) storyLevel = data.CurrentLevel == index + 1 ? 1 : data.CurrentLevel;
+        data.CurrentLevel = index + 1;
+    }
+
+    static void SetDrawing(bool on)
+    {
+        if (PD2_DrawingManager.Instance is { } drawing) drawing.Enabled = on;
+        foreach (var pen in EngineObject.FindObjectsOfType<KeyboardPen>()) pen.Enabled = on;
+    }
+}

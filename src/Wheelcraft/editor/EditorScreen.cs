@@ -1,0 +1,590 @@
+using System.Globalization;
+using System.Numerics;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+using Wheelcraft.Session;
+using Wheelcraft.UI;
+using PKey = Wheelcraft.Platform.Key;
+
+namespace Wheelcraft.Editor;
+
+/// <summary>
+/// The level editor in the game: a palette of parts, the level shown as the real scene, and the
+/// pointer over it to place (a palette button, then a click), pick and drag parts on the grid;
+/// buttons and keys turn, stretch, mirror, delete, undo and redo, and set the level's name, limits,
+/// backdrop and a start's colour and heading. Tab (or Test) plays the level as a player would; a
+/// win keeps its stroke as the solution. Prove checks it by the level check's rules in a child
+/// process, and once proven the code is copied to the clipboard. Levels are saved to and opened
+/// from the player's levels folder; a code is opened from the clipboard or typed in.
+/// </summary>
+public sealed class EditorScreen : Behaviour
+{
+    public const string Prefab = "UI/UIEditor";
+
+    /// <summary>Tolerance (metres) the won stroke is thinned to before it is kept: what is proven is what is shared.</summary>
+    public const float StrokeTolerance = 0.03f;
+
+    /// <summary>The palette's buttons, in the order of <see cref="PartKind"/>.</summary>
+    public List<Button> palette = new();
+    public Button? btnUndo, btnRedo, btnTurnLeft, btnTurnRight, btnWider, btnNarrower, btnTaller, btnShorter, btnMirror, btnDelete;
+    public Button? btnExit, btnCopy, btnProve, btnTest, btnBack;
+    public Button? btnTimeLess, btnTimeMore, btnInkLess, btnInkMore, btnBackdrop, btnColour, btnHeading;
+    public Button? btnPaste, btnOpen, btnSave, btnOpenCode, btnOpenClose;
+    public InputField? nameField, codeField;
+    public Text? txtStatus, txtTime, txtInk, txtOpenEmpty;
+    public GameObject? editGroup, playGroup, openPanel;
+    public List<Button> openSlots = new();
+    public List<Text> openSlotTexts = new();
+
+    LevelEditor editor = new();
+    EditorPreview? preview;
+    SelectionOutline? outline;
+    ProofRun? proofRun;
+    bool proofIsCheckOfOpenedCode;
+    PartKind? armed;
+    int selected = -1;
+    bool dragging;
+    Vector2 dragOffset, dragTo;
+    string status = "";
+    readonly List<string> openFiles = new();
+    readonly List<(Button? button, Action handler)> handlers = new();
+
+    public LevelEditor Editor => editor;
+    public int Selected => selected;
+    public PartKind? Armed => armed;
+    public bool Testing => preview?.Testing ?? false;
+    public bool Proving => proofRun is not null;
+    public string Status => status;
+
+    /// <summary>The level shown is placed and ready (to edit, or for a test-play to take a stroke).</summary>
+    public bool PreviewReady => preview?.Ready ?? false;
+
+    /// <summary>The code shown and copied once the level is proven.</summary>
+    public string? SharedCode { get; private set; }
+
+    protected internal override void Awake()
+    {
+        preview = new EditorPreview(OnTestWin);
+        outline = new SelectionOutline();
+    }
+
+    protected internal override void Start()
+    {
+        Wire();
+        Refresh();
+        Show(testPlay: false);
+        Say("Pick a part below, then click the level to place it");
+    }
+
+    protected internal override void OnDestroy()
+    {
+        proofRun?.Dispose();
+        proofRun = null;
+        outline?.Dispose();
+        foreach (var (button, handler) in handlers) button?.onClick.RemoveListener(handler);
+    }
+
+    void Wire()
+    {
+        void On(Button? b, Action a)
+        {
+            if (b is null) return;
+            b.onClick.AddListener(a);
+            handlers.Add((b, a));
+        }
+        for (int i = 0; i < palette.Count; i++)
+        {
+            var kind = (PartKind)i;
+            On(palette[i], () => Arm(kind));
+        }
+        On(btnUndo, () => Apply(editor.Undo(), "undone"));
+        On(btnRedo, () => Apply(editor.Redo(), "redone"));
+        On(btnTurnLeft, () => Turn(LevelEditor.TurnStep));
+        On(btnTurnRight, () => Turn(-LevelEditor.TurnStep));
+        On(btnWider, () => Stretch(LevelEditor.StretchStep, 0));
+        On(btnNarrower, () => Stretch(-LevelEditor.StretchStep, 0));
+        On(btnTaller, () => Stretch(0, LevelEditor.StretchStep));
+        On(btnShorter, () => Stretch(0, -LevelEditor.StretchStep));
+        On(btnMirror, () => Apply(editor.Mirror(selected), "mirrored"));
+        On(btnDelete, DeleteSelected);
+        On(btnTest, ToggleTestPlay);
+        On(btnBack, ToggleTestPlay);
+        On(btnProve, Prove);
+        On(btnCopy, () => CopyCode());
+        On(btnExit, Exit);
+        On(btnTimeLess, () => Apply(editor.SetTimeLimit(editor.Level.TimeLimit - 1), null));
+        On(btnTimeMore, () => Apply(editor.SetTimeLimit(editor.Level.TimeLimit + 1), null));
+        On(btnInkLess, () => Apply(editor.SetStrokeLimit(editor.Level.StrokeLimit <= LevelEditor.MinStroke ? 0 : editor.Level.StrokeLimit - 1), null));
+        On(btnInkMore, () => Apply(editor.SetStrokeLimit(editor.Level.StrokeLimit <= 0 ? 10 : editor.Level.StrokeLimit + 1), null));
+        On(btnBackdrop, () => Apply(editor.SetBackdrop((Backdrop)(((int)editor.Level.Backdrop + 1) % Enum.GetValues<Backdrop>().Length)), null));
+        On(btnColour, CycleColour);
+        On(btnHeading, TurnHeading);
+        On(btnSave, Save);
+        On(btnOpen, ShowOpenPanel);
+        On(btnOpenClose, () => openPanel?.SetActive(false));
+        On(btnPaste, () => OpenCode(Clipboard.GetText(), "the clipboard"));
+        On(btnOpenCode, () => OpenCode(codeField?.Text ?? "", "the code field"));
+        for (int i = 0; i < openSlots.Count; i++)
+        {
+            int slot = i;
+            On(openSlots[i], () => OpenSaved(slot));
+        }
+        nameField?.onEndEdit.AddListener(OnNameEdited);
+    }
+
+    // ---- every frame ----
+
+    protected internal override void Update()
+    {
+        if (closed) return;
+        preview?.Update();
+        PollProof();
+        if (Typing()) return;
+        Keys();
+        if (!Testing && openPanel is not { ActiveSelf: true }) Pointer();
+        DrawOutline();
+    }
+
+    bool Typing()
+    {
+        var field = GameRuntime.Current.Ui.FocusedField;
+        if (field is null) return false;
+        bool control = Input.GetKey(PKey.LeftControl) || Input.GetKey(PKey.RightControl);
+        if (field == codeField && control && Input.GetKeyDown(PKey.V)) codeField.Text = Clipboard.GetText().Trim();
+        return true;
+    }
+
+    void Keys()
+    {
+        bool control = Input.GetKey(PKey.LeftControl) || Input.GetKey(PKey.RightControl);
+        if (Input.GetKeyDown(PKey.Tab)) ToggleTestPlay();
+        if (Testing) return;
+        if (control && Input.GetKeyDown(PKey.Z)) Apply(editor.Undo(), "undone");
+        else if (control && Input.GetKeyDown(PKey.Y)) Apply(editor.Redo(), "redone");
+        else if (control && Input.GetKeyDown(PKey.S)) Save();
+        else if (control && Input.GetKeyDown(PKey.C)) CopyCode();
+        else if (control && Input.GetKeyDown(PKey.V)) OpenCode(Clipboard.GetText(), "the clipboard");
+        else if (control) return;
+        if (Input.GetKeyDown(PKey.Delete) || Input.GetKeyDown(PKey.Backspace)) DeleteSelected();
+        if (Input.GetKeyDown(PKey.Q)) Turn(LevelEditor.TurnStep);
+        if (Input.GetKeyDown(PKey.E)) Turn(-LevelEditor.TurnStep);
+        if (Input.GetKeyDown(PKey.M)) Apply(editor.Mirror(selected), "mirrored");
+        if (Input.GetKeyDown(PKey.Right)) Stretch(LevelEditor.StretchStep, 0);
+        if (Input.GetKeyDown(PKey.Left)) Stretch(-LevelEditor.StretchStep, 0);
+        if (Input.GetKeyDown(PKey.Up)) Stretch(0, LevelEditor.StretchStep);
+        if (Input.GetKeyDown(PKey.Down)) Stretch(0, -LevelEditor.StretchStep);
+        if (Input.GetKeyDown(PKey.P)) Prove();
+        if (Input.GetKeyDown(PKey.Escape))
+        {
+            armed = null;
+            Select(-1);
+        }
+    }
+
+    /// <summary>The pointer over the level (not over the editor's bars): place, pick, drag, drop.</summary>
+    void Pointer()
+    {
+        if (Camera.Main is not { } cam) return;
+        var world = cam.ScreenToWorldPoint(Input.MousePosition);
+        var at = new Vector2(world.X, world.Y);
+        if (Input.GetMouseButtonDown(0) && !UiInput.IsPointerOverUI())
+        {
+            if (armed is { } kind)
+            {
+                int index = editor.Place(kind, at);
+                armed = null;
+                if (index < 0) Say($"the level holds at most {LevelEditor.MaxParts} parts");
+                else
+                {
+                    Select(index);
+                    Changed($"{Label(kind)} placed");
+                }
+                return;
+            }
+            Select(editor.PartAt(at));
+            if (selected >= 0)
+            {
+                dragging = true;
+                dragOffset = editor.Level.Parts[selected].Position - at;
+                dragTo = editor.Level.Parts[selected].Position;
+            }
+            return;
+        }
+        if (!dragging) return;
+        if (Input.GetMouseButton(0)) dragTo = LevelEditor.Snap(at + dragOffset);
+        if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
+        {
+            dragging = false;
+            if (selected >= 0 && editor.Move(selected, dragTo)) Changed("moved to " + Where(dragTo));
+        }
+    }
+
+    void DrawOutline()
+    {
+        if (outline is null) return;
+        if (Testing || selected < 0 || selected >= editor.Level.Parts.Count)
+        {
+            outline.Hide();
+            return;
+        }
+        var part = editor.Level.Parts[selected];
+        outline.Show(PartShapes.Corners(dragging ? part with { Position = dragTo } : part));
+    }
+
+    // ---- operations ----
+
+    /// <summary>Arms a part of the palette: the next click on the level places it.</summary>
+    public void Arm(PartKind kind)
+    {
+        if (Testing) return;
+        SoundUI.OnClick_Button();
+        armed = kind;
+        Say($"{Label(kind)}: click the level to place it");
+    }
+
+    void Select(int index)
+    {
+        selected = index >= 0 && index < editor.Level.Parts.Count ? index : -1;
+        Refresh();
+        if (selected >= 0) Say(Describe(selected));
+    }
+
+    void Turn(float degrees) => Apply(editor.Turn(selected, degrees), "turned");
+
+    void Stretch(float dx, float dy)
+    {
+        if (selected < 0) return;
+        var s = editor.Level.Parts[selected].Scale;
+        float x = MathF.Abs(s.X) + dx, y = MathF.Abs(s.Y) + dy;
+        Apply(editor.Stretch(selected, new Vector2(s.X < 0 ? -x : x, s.Y < 0 ? -y : y)), "stretched");
+    }
+
+    void DeleteSelected()
+    {
+        if (selected < 0) return;
+        var kind = editor.Level.Parts[selected].Kind;
+        if (!editor.Delete(selected)) return;
+        selected = -1;
+        Changed(Label(kind) + " deleted");
+    }
+
+    void CycleColour()
+    {
+        if (selected < 0 || editor.Level.Parts[selected].Kind is not (PartKind.Start or PartKind.Flag))
+        {
+            Say("select a start or a flag to set its colour");
+            return;
+        }
+        var colours = Enum.GetValues<COLOR_TYPE>();
+        var now = editor.Level.Parts[selected].Colour;
+        Apply(editor.SetColour(selected, colours[(Array.IndexOf(colours, now) + 1) % colours.Length]), null);
+    }
+
+    void TurnHeading()
+    {
+        if (selected < 0 || editor.Level.Parts[selected].Kind != PartKind.Start)
+        {
+            Say("select a start to set its heading");
+            return;
+        }
+        var now = editor.Level.Parts[selected].Heading;
+        Apply(editor.SetHeading(selected, now == DIRECTION_MOVE.RIGHT ? DIRECTION_MOVE.LEFT : DIRECTION_MOVE.RIGHT), null);
+    }
+
+    void OnNameEdited(string name)
+    {
+        if (!editor.SetName(name)) nameField?.SetTextWithoutNotify(editor.Level.Name);
+        else Changed("named " + editor.Level.Name);
+    }
+
+    void Apply(bool changed, string? what)
+    {
+        if (Testing) return;
+        bool history = what is "undone" or "redone";
+        if (!changed)
+        {
+            if (history) Say(what == "undone" ? "nothing to undo" : "nothing to redo");
+            else if (selected < 0 && what is not null) Say("select a part first: click it");
+            return;
+        }
+        if (selected >= editor.Level.Parts.Count) selected = -1;
+        Changed(what is null || history || selected < 0 ? what : $"{Describe(selected)}: {what}");
+    }
+
+    /// <summary>The level changed: the preview is rebuilt, and a proof or a shared code no longer holds.</summary>
+    void Changed(string? what)
+    {
+        SharedCode = null;
+        if (proofRun is not null)
+        {
+            proofRun.Dispose();
+            proofRun = null;
+        }
+        Refresh();
+        Show(testPlay: false);
+        if (what is not null) Say(what);
+    }
+
+    void Show(bool testPlay)
+    {
+        if (preview?.Show(editor.ToJson(), testPlay) is { } error) Say(error);
+        editGroup?.SetActive(!testPlay);
+        playGroup?.SetActive(testPlay);
+        if (testPlay) openPanel?.SetActive(false);
+    }
+
+    /// <summary>Tab: from editing to a test-play of the level as it stands, and back.</summary>
+    public void ToggleTestPlay()
+    {
+        if (Testing)
+        {
+            Show(testPlay: false);
+            Say(editor.WinningStroke is null ? "Back to editing" : "Back to editing: the winning line is kept. Prove it (P) to share the level");
+            return;
+        }
+        if (editor.Missing() is { } missing)
+        {
+            Say("Before a test-play: " + missing);
+            return;
+        }
+        dragging = false;
+        armed = null;
+        Show(testPlay: true);
+        Say("Test-play: draw one line with the mouse; Tab goes back to editing");
+    }
+
+    void OnTestWin()
+    {
+        var stroke = PD2_DrawingManager.Instance?.LastStroke ?? Array.Empty<Vector2>();
+        var kept = new List<Vector2>();
+        PolylineReduction.Reduce(stroke, StrokeTolerance, kept);
+        editor.RecordWin(kept);
+        Debug.Log($"Editor: test-play won; the line ({kept.Count} points) is kept as the solution");
+        Say("Won! The line is kept as the solution. Tab: back to editing, then Prove");
+    }
+
+    /// <summary>Checks the won level by the level check's rules in a child process (the game's own --check-code).</summary>
+    public void Prove()
+    {
+        if (Testing) ToggleTestPlay();
+        if (proofRun is not null)
+        {
+            Say("Already proving...");
+            return;
+        }
+        if (editor.WinningStroke is null)
+        {
+            Say("Win the level in a test-play first (Tab): that line becomes its solution");
+            return;
+        }
+        StartCheck(ShareCode.Encode(editor.ToJson()), isOpenedCode: false);
+    }
+
+    void StartCheck(string code, bool isOpenedCode)
+    {
+        proofRun = ProofRun.Start(code, GameRuntime.Current.Options.ContentDirectory, out var error);
+        proofIsCheckOfOpenedCode = isOpenedCode;
+        if (proofRun is null)
+        {
+            Say("Cannot prove the level: " + error);
+            return;
+        }
+        Debug.Log("Editor: proving the level in a child process");
+        Say(isOpenedCode ? "Checking the code's solution on this build..." : "Proving: the line, no line and a tap are played, then 10 shifted lines...");
+    }
+
+    void PollProof()
+    {
+        if (proofRun is null || !proofRun.Poll()) return;
+        var run = proofRun;
+        proofRun = null;
+        run.Dispose();
+        bool current = ShareCode.Encode(editor.ToJson()) == run.Code;
+        if (!current)
+        {
+            Say("The level changed while it was being checked: prove it again");
+            return;
+        }
+        bool passed = run.ExitCode == ShareCodeTool.ExitWins;
+        editor.AcceptProof(passed, AfterName(run.Line));
+        Debug.Log($"Editor: proof {(passed ? "passed" : "failed")}: {run.Line}");
+        if (!passed)
+        {
+            Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(run.Line));
+            return;
+        }
+        Say("Proven: " + AfterName(run.Line) + (proofIsCheckOfOpenedCode ? "" : ". Copy code shares it"));
+        if (!proofIsCheckOfOpenedCode) CopyCode();
+    }
+
+    /// <summary>"name: result" gives "result" (the name is the editor's own).</summary>
+    string AfterName(string line)
+    {
+        var prefix = OwnLevelCheck.NameOf(editor.ToJson()) + ": ";
+        return line.StartsWith(prefix, StringComparison.Ordinal) ? line[prefix.Length..] : line;
+    }
+
+    /// <summary>Once proven: the code is shown, copied to the clipboard and logged; the code, or null with why not.</summary>
+    public string? CopyCode()
+    {
+        var code = editor.ShareCode(out var why);
+        if (code is null)
+        {
+            Say("Not shared yet: " + why);
+            return null;
+        }
+        SharedCode = code;
+        bool copied = Clipboard.SetText(code);
+        Debug.Log("Editor: share code " + code);
+        if (codeField is not null) codeField.SetTextWithoutNotify(code);
+        Say((copied ? "Code copied to the clipboard" : "The clipboard is not available: the code is in the code field (Open) and the log")
+            + string.Create(CultureInfo.InvariantCulture, $" ({code.Length} characters)"));
+        return code;
+    }
+
+    public void Save()
+    {
+        var path = editor.Save(GameRuntime.Current.Options.DataDirectory, out var error);
+        if (path is null) Say("Not saved: " + error);
+        else
+        {
+            Debug.Log("Editor: saved to " + path);
+            Say("Saved as " + Path.GetFileName(path));
+        }
+    }
+
+    void ShowOpenPanel()
+    {
+        if (openPanel is null) return;
+        var levels = PlayerLevels.List(GameRuntime.Current.Options.DataDirectory);
+        openFiles.Clear();
+        for (int i = 0; i < openSlots.Count; i++)
+        {
+            bool used = i < levels.Count;
+            openSlots[i]?.GameObject.SetActive(used);
+            if (!used) continue;
+            var (file, level, problem) = levels[i];
+            openFiles.Add(file);
+            if (i < openSlotTexts.Count && openSlotTexts[i] is { } label)
+                label.text = level is null ? $"{Path.GetFileName(file)}: {problem}" : OwnLevelCheck.NameOf(level);
+            if (openSlots[i] is { } b) b.interactable = level is not null;
+        }
+        if (txtOpenEmpty is not null)
+            txtOpenEmpty.text = levels.Count == 0 ? "No saved levels yet: Save keeps the level here"
+                : levels.Count > openSlots.Count ? $"The first {openSlots.Count} of {levels.Count}" : "";
+        openPanel.SetActive(true);
+    }
+
+    /// <summary>Opens the saved level in slot <paramref name="slot"/> of the open panel.</summary>
+    public void OpenSaved(int slot)
+    {
+        if (slot < 0 || slot >= openFiles.Count) return;
+        var (level, problem) = PlayerLevels.Read(openFiles[slot]);
+        var opened = level is null ? null : LevelEditor.Open(level, out problem);
+        if (opened is null)
+        {
+            Say($"Cannot open {Path.GetFileName(openFiles[slot])}: {problem}");
+            return;
+        }
+        Open(opened);
+        Say("Opened " + editor.Level.Name + (editor.WinningStroke is null ? "" : ": its stored line can be proven again (P)"));
+    }
+
+    /// <summary>Opens a share code (pasted or typed): refused with one line, else it is played at once and its solution checked on this build.</summary>
+    public void OpenCode(string text, string from)
+    {
+        var decoded = ShareCode.Decode((text ?? "").Trim());
+        if (!decoded.Ok)
+        {
+            Say($"The code from {from} is refused: {decoded.Error}");
+            return;
+        }
+        var opened = LevelEditor.Open(decoded.Level!, out var problem);
+        if (opened is null)
+        {
+            Say("The code's level cannot be edited here: " + problem);
+            return;
+        }
+        Open(opened);
+        var stroke = editor.WinningStroke;
+        ToggleTestPlay();
+        if (stroke is not null) StartCheck(ShareCode.Encode(editor.ToJson()), isOpenedCode: true);
+        Debug.Log("Editor: opened a code: " + editor.Level.Name);
+    }
+
+    /// <summary>Edits <paramref name="opened"/> from now on, in place of the level being edited.</summary>
+    public void Open(LevelEditor opened)
+    {
+        if (Testing) Show(testPlay: false);
+        proofRun?.Dispose();
+        proofRun = null;
+        editor = opened;
+        selected = -1;
+        armed = null;
+        SharedCode = null;
+        openPanel?.SetActive(false);
+        Refresh();
+        Show(testPlay: false);
+    }
+
+    bool closed;
+
+    void Exit()
+    {
+        if (closed) return;
+        closed = true;
+        Debug.Log("Editor: closed");
+        preview?.Leave();
+        Destroy(GameObject);
+    }
+
+    // ---- what the bars show ----
+
+    void Refresh()
+    {
+        var level = editor.Level;
+        if (nameField is not null && !nameField.IsFocused) nameField.SetTextWithoutNotify(level.Name);
+        if (txtTime is not null) txtTime.text = string.Create(CultureInfo.InvariantCulture, $"{level.TimeLimit:0} s");
+        if (txtInk is not null) txtInk.text = level.StrokeLimit > 0 ? string.Create(CultureInfo.InvariantCulture, $"Ink: {level.StrokeLimit:0} m") : "Ink: any";
+        SetLabel(btnBackdrop, "Sky: " + level.Backdrop);
+        var part = selected >= 0 && selected < level.Parts.Count ? level.Parts[selected] : null;
+        SetLabel(btnColour, part is { Kind: PartKind.Start or PartKind.Flag } ? part.Colour.ToString() : "Colour");
+        SetLabel(btnHeading, part is { Kind: PartKind.Start } ? (part.Heading == DIRECTION_MOVE.RIGHT ? "Right >" : "< Left") : "Heading");
+        if (btnUndo is not null) btnUndo.interactable = editor.CanUndo;
+        if (btnRedo is not null) btnRedo.interactable = editor.CanRedo;
+        foreach (var b in new[] { btnTurnLeft, btnTurnRight, btnWider, btnNarrower, btnTaller, btnShorter, btnMirror, btnDelete })
+            if (b is not null) b.interactable = part is not null;
+    }
+
+    static void SetLabel(Button? button, string text)
+    {
+        if (button?.GameObject.GetComponentInChildren<Text>() is { } label) label.text = text;
+    }
+
+    void Say(string text)
+    {
+        status = text;
+        if (txtStatus is not null) txtStatus.text = text;
+        Debug.Log("Editor: " + text);
+    }
+
+    string Describe(int index)
+    {
+        var p = editor.Level.Parts[index];
+        var text = Label(p.Kind) + " at " + Where(p.Position);
+        if (p.Rotation != 0) text += string.Create(CultureInfo.InvariantCulture, $", turned {p.Rotation:0}°");
+        if (p.Kind is PartKind.Start or PartKind.Flag) text += ", " + p.Colour;
+        if (p.Kind == PartKind.Start) text += p.Heading == DIRECTION_MOVE.RIGHT ? ", heading right" : ", heading left";
+        return text;
+    }
+
+    static string Where(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.#}, {p.Y:0.#}");
+
+    public static string Label(PartKind kind) => kind switch
+    {
+        PartKind.NoDraw => "No-draw zone",
+        PartKind.HideBlock => "Hide block",
+        PartKind.GunTrap => "Gun trap",
+        _ => kind.ToString(),
+    };
+}

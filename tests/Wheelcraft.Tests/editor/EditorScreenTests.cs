@@ -1,0 +1,217 @@
+using System.Numerics;
+using Wheelcraft.Data;
+using Wheelcraft.Editor;
+using Wheelcraft.Gameplay;
+using Wheelcraft.Platform;
+using Wheelcraft.Session;
+using Wheelcraft.Tests.Support;
+using Wheelcraft.Tools;
+using PKey = Wheelcraft.Platform.Key;
+
+namespace Wheelcraft.Tests.Editor;
+
+/// <summary>The editor screen over the real game scene, driven through the pointer and the keys as a player drives it.</summary>
+public sealed class EditorScreenTests : IDisposable
+{
+    readonly HeadlessHost host = new(adOverrides: new[] { "off" });
+    readonly EditorScreen screen;
+
+    public EditorScreenTests()
+    {
+        EditorLauncher.Install(host.Runtime);
+        GameBoot.Start(host.Runtime, GameOptions.Parse(new[] { "--editor" }, out _));
+        screen = EditorLauncher.OpenAtStart()!;
+        Assert.True(host.Until(() => screen.PreviewReady, 200), "the editor's level did not load");
+    }
+
+    public void Dispose() => host.Dispose();
+
+    void Tap(Component? widget) => host.Tap(widget!.GetComponent<RectTransform>()!.ScreenCenter);
+
+    void TapWorld(Vector2 world) => host.Tap(host.ToScreen(world));
+
+    void Control(PKey key)
+    {
+        host.Runtime.Input.KeyPressed(PKey.LeftControl);
+        host.PressKey(key);
+        host.Runtime.Input.KeyReleased(PKey.LeftControl);
+        host.Step();
+    }
+
+    bool UntilShown() => host.Until(() => !screen.PreviewReady, 5) | host.Until(() => screen.PreviewReady, 120);
+
+    static Collider2D? SolidAt(Vector2 world) => Physics2D.OverlapPoint(world);
+
+    [Fact]
+    public void A_part_is_placed_from_the_palette_dragged_on_the_grid_undone_redone_and_deleted()
+    {
+        // A click on the level with nothing armed places nothing.
+        TapWorld(new(-3, 1));
+        Assert.Empty(screen.Editor.Level.Parts);
+
+        Tap(screen.palette[(int)PartKind.Platform]);
+        Assert.Equal(PartKind.Platform, screen.Armed);
+        TapWorld(new(-3.2f, 0.7f));
+        Assert.Equal(new EditorPart(PartKind.Platform, new(-3, 0.5f)), Assert.Single(screen.Editor.Level.Parts));
+        Assert.Null(screen.Armed);
+        Assert.Equal(0, screen.Selected);
+        // The preview is the real scene: the platform is solid where it was placed, and only there.
+        Assert.True(UntilShown());
+        Assert.NotNull(SolidAt(new(-3, 0)));
+        Assert.Null(SolidAt(new(2, 0)));
+
+        // Dragged by its middle: it keeps the offset from the pointer and lands on the grid.
+        host.PointerDownWorld(new(-3, 0));
+        host.Step();
+        foreach (var x in new[] { -2f, -0.5f, 1f, 2.2f })
+        {
+            host.PointerMoveWorld(new(x, 0.1f));
+            host.Step();
+        }
+        host.PointerUpWorld(new(2.2f, 0.1f));
+        host.Step();
+        Assert.Equal(new Vector2(2, 0.5f), screen.Editor.Level.Parts[0].Position);
+        Assert.True(UntilShown());
+        Assert.NotNull(SolidAt(new(2, 0)));
+        Assert.Null(SolidAt(new(-3, 0)));
+
+        Control(PKey.Z);
+        Assert.Equal(new Vector2(-3, 0.5f), screen.Editor.Level.Parts[0].Position);
+        Control(PKey.Y);
+        Assert.Equal(new Vector2(2, 0.5f), screen.Editor.Level.Parts[0].Position);
+
+        // Keys act on the selection: wider, turned, then gone.
+        TapWorld(new(2, 0));
+        Assert.Equal(0, screen.Selected);
+        host.PressKey(PKey.Right);
+        host.PressKey(PKey.Q);
+        Assert.Equal((new Vector2(1.25f, 1), 15f), (screen.Editor.Level.Parts[0].Scale, screen.Editor.Level.Parts[0].Rotation));
+        host.PressKey(PKey.Delete);
+        Assert.Empty(screen.Editor.Level.Parts);
+        Assert.Equal(-1, screen.Selected);
+        Tap(screen.btnUndo);
+        Assert.Single(screen.Editor.Level.Parts);
+    }
+
+    [Fact]
+    public void Typing_in_the_name_field_names_the_level_and_keys_do_not_edit_meanwhile()
+    {
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(0, 0));
+        Tap(screen.nameField);
+        host.Runtime.Input.TextTyped(" Hills");
+        host.Step();
+        host.PressKey(PKey.Backspace);   // edits the text, not the level
+        host.PressKey(PKey.Enter);
+        Assert.Equal("My Level Hill", screen.Editor.Level.Name);
+        Assert.Single(screen.Editor.Level.Parts);
+    }
+
+    // Start and flag on one ledge: a short line in the air behind the bike sends it 3 m along to the flag.
+    static LevelEditor ShortRide()
+    {
+        var e = new LevelEditor();
+        e.SetName("Short Ride");
+        e.Stretch(e.Place(PartKind.Platform, new(-3, 0)), new(2, 1));
+        e.Place(PartKind.Start, new(-6, 0.5f));
+        e.Place(PartKind.Flag, new(-2.5f, 0));
+        return e;
+    }
+
+    static readonly Vector2[] ShortStroke = { new(-7.5f, 3), new(-7, 3), new(-6.5f, 3), new(-6, 3) };
+
+    [Fact]
+    public void A_test_play_win_keeps_the_line_the_child_process_proves_it_and_the_code_is_copied()
+    {
+        int maxLevel = DataGame.Instance!.MaxLevel;
+        // Nothing to share, and no test-play without a bike.
+        Assert.Null(screen.CopyCode());
+        host.PressKey(PKey.Tab);
+        Assert.False(screen.Testing);
+        Assert.Contains("place a start point", screen.Status);
+
+        screen.Open(ShortRide());
+        Assert.True(UntilShown());
+        // While editing nothing can be drawn.
+        host.StrokeWorld(ShortStroke);
+        Assert.Equal(GameState.None, GameController.Instance!.State);
+
+        host.PressKey(PKey.Tab);
+        Assert.True(screen.Testing);
+        Assert.True(UntilShown());
+        LevelCheck.Draw(host, ShortStroke);
+        Assert.True(host.Until(() => screen.Editor.WinningStroke is not null, 300), "the test-play was not won: " + screen.Status);
+        // The win is the editor's: no win screen, no story progress.
+        Assert.False(GameController.Instance!.uiWin!.IsShow);
+        Assert.Equal(maxLevel, DataGame.Instance.MaxLevel);
+        var kept = screen.Editor.WinningStroke!;
+        Assert.InRange(kept.Count, 2, 20);
+        Assert.InRange(kept[0].X, -7.6f, -7.4f);
+
+        host.PressKey(PKey.Tab);
+        Assert.False(screen.Testing);
+        Assert.NotNull(screen.Editor.WinningStroke);
+
+        host.PressKey(PKey.P);
+        Assert.True(screen.Proving);
+        // The window's loop keeps running while the child checks: frames go on.
+        int before = host.Runtime.Clock.FrameCount;
+        Assert.True(host.Until(() => !screen.Proving, 2_000_000), "the proof did not end");
+        Assert.True(host.Runtime.Clock.FrameCount > before + 10);
+        Assert.True(screen.Editor.IsProven, screen.Status);
+        Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", screen.Editor.Proof!.Summary);
+        Assert.Matches(@"^Code copied to the clipboard \(\d+ characters\)$", screen.Status);
+        var code = Clipboard.GetText();
+        Assert.Equal(screen.SharedCode, code);
+        var decoded = ShareCode.Decode(code);
+        Assert.True(decoded.Ok, decoded.Error);
+        Assert.Equal("Short Ride", OwnLevelCheck.NameOf(decoded.Level!));
+
+        // An edit takes the proof back.
+        TapWorld(new(-3, -0.5f));
+        host.PressKey(PKey.M);
+        Assert.False(screen.Editor.IsProven);
+        Assert.Null(screen.CopyCode());
+    }
+
+    [Fact]
+    public void A_pasted_code_is_refused_with_its_reason_or_opened_and_played()
+    {
+        Clipboard.SetText("WC1-not-a-code");
+        Control(PKey.V);
+        Assert.StartsWith("The code from the clipboard is refused: ", screen.Status);
+        Assert.Empty(screen.Editor.Level.Parts);
+        Assert.False(screen.Testing);
+
+        var level = ShortRide();
+        level.RecordWin(ShortStroke);
+        Clipboard.SetText("  " + ShareCode.Encode(level.ToJson()) + "\n");
+        Tap(screen.btnPaste);
+        Assert.Equal("Short Ride", screen.Editor.Level.Name);
+        Assert.Equal(3, screen.Editor.Level.Parts.Count);
+        Assert.True(screen.Testing);
+        Assert.True(screen.Proving, "the code's solution is checked on this build");
+        Assert.True(UntilShown());
+        LevelCheck.Draw(host, ShortStroke);
+        Assert.True(host.Until(() => GameController.Instance!.State == GameState.Win, 300));
+    }
+
+    [Fact]
+    public void The_level_select_opens_the_editor_and_exit_gives_the_story_level_back()
+    {
+        Tap(screen.btnExit);
+        Assert.Null(EngineObject.FindObjectOfType<EditorScreen>());
+        Assert.True(host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController: not null } && PD2_DrawingManager.Instance!.Enabled, 200));
+        Assert.Equal(1, DataGame.Instance!.CurrentLevel);
+        Assert.Equal(1f, Time.TimeScale);
+
+        var game = GameController.Instance!;
+        game.OpenLevelSelect();
+        var select = game.uiLevelSelect!;
+        Assert.True(host.Until(() => select.IsShow, 60));
+        host.Step(20);
+        Assert.True(select.btnEditor!.GameObject.ActiveInHierarchy);
+        Tap(select.btnEditor);
+        Assert.True(host.Until(() => EngineObject.FindObjectOfType<EditorScreen>() is { PreviewReady: true }, 200));
+    }
+}
