@@ -416,23 +416,23 @@ def editor():
                      + [obj("Bottom Strip", [rect((0, 60), (0, 0), (0, 0), (1, 0), (0.5, 0)), {"type": "Image", "color": "#2A233560"}])] + palette,
                      id="editGroup")
     play_group = obj("Test Play Bar", [rect((0, 0), (0, 0), (0, 0), (1, 1))], [
-        obj("Banner", [rect((640, 56), (0, -8), (0.5, 1), pivot=(0.5, 1)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
-            [text("Text", "TEST PLAY: draw one line   (Tab: back to editing)", 24, (-150, 0), (-66, 0), INK, (0, 0), (1, 1))]),
-    ] + row([("Back Button", "back", 130, "Edit", blue)], -14, blue, amin=(0.5, 1), start=-315 + 130),
-        id="playGroup", active=False)
+        obj("Banner", [rect((780, 56), (0, -8), (0.5, 1), pivot=(0.5, 1)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
+            [text("Text", "TEST PLAY: draw one line   (Tab: back to editing)", 24, (-170, 0), (-75, 0), INK, (0, 0), (1, 1))]
+            + row([("Back Button", "back", 130, "Edit", blue)], -6, blue, amin=(1, 1), start=12)),
+    ], id="playGroup", active=False)
     slots = []
     for i in range(8):
-        b = small_button("Level %d" % (i + 1), "slot%d" % i, blue, 440, 0, -90 - i * 50, " ", 22, (0.5, 1), 44)
+        b = small_button("Level %d" % (i + 1), "slot%d" % i, blue, 440, 0, -128 - i * 48, " ", 22, (0.5, 1), 42)
         b["components"][0]["pivot"] = [0.5, 1]
         b["children"][0]["id"] = "slot%dText" % i
         b["children"][0]["components"][1]["id"] = "slot%dText" % i
         del b["children"][0]["id"]
         slots.append(b)
     code_field = field("Code Field", "codeField", 330, 0, 0, "paste a code here (Ctrl+V)", 12000)
-    code_field["components"][0] = rect((330, 44), (40, 22), (0, 0), pivot=(0, 0))
-    open_code = small_button("Open Code Button", "openCode", yellow, 100, 380, 22, "Open", 22, (0, 0), 44)
-    open_panel = obj("Open Panel", [rect((520, 560), (0, -10)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
-                     [title("MY LEVELS", 34), text("Empty", "", 22, (-60, 40), (0, -100), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
+    code_field["components"][0] = rect((330, 44), (40, 30), (0, 0), pivot=(0, 0))
+    open_code = small_button("Open Code Button", "openCode", yellow, 100, 380, 30, "Open", 22, (0, 0), 44)
+    open_panel = obj("Open Panel", [rect((520, 600), (0, -20)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
+                     [title("MY LEVELS", 34), text("Empty", "", 22, (-60, 40), (0, -140), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
                      + slots + [code_field, open_code, close_button()], id="openPanel", active=False)
     # the open panel's close button is its own
     open_panel["children"][-1]["id"] = "openClose"

@@ -22,7 +22,7 @@ public sealed class EditorPreview
     float playCameraSize = -1;
     Vector3 playCameraPosition;
     int storyLevel = -1;
-    bool standing;
+    bool standing, announced;
 
     public bool Testing { get; private set; }
 
@@ -39,7 +39,7 @@ public sealed class EditorPreview
         if (Resources.Provide(OwnLevelOffer.Path, level.ToJsonString()) is { } error) return "the level did not load: " + error;
         MakeCurrent(OwnLevelCheck.NameOf(level));
         Testing = testPlay;
-        standing = false;
+        standing = announced = false;
         game.loadWithoutCover = true;
         game.onTestWin = testPlay ? onTestWin : null;
         RestoreCamera();
@@ -54,11 +54,18 @@ public sealed class EditorPreview
         var game = GameController.Instance;
         if (game is null) return;
         if (game.uiGamePlay.IsAlive() && game.uiGamePlay.IsShow) game.uiGamePlay.Hide();
+        if (!announced && Ready)
+        {
+            announced = true;
+            Debug.Log(Testing ? "Editor: level ready for a test-play" : "Editor: level ready for editing");
+        }
         if (Testing) return;
         SetDrawing(false);
         if (!standing && game is { IsLevelReady: true, LevelController: not null })
         {
             Time.TimeScale = 0;
+            // Rain or snow standing still over the level would only hide the parts.
+            game.WeatherHide();
             standing = true;
         }
         if (Camera.Main is { } cam)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
@@ -139,11 +140,28 @@ public sealed class EditorScreen : Behaviour
         if (closed) return;
         preview?.Update();
         PollProof();
+        ShowCodeFieldEnd();
         if (Typing()) return;
+        if (openPanel is { ActiveSelf: true })
+        {
+            // The list of levels is over the level: keys and the pointer leave the level alone.
+            if (Input.GetKeyDown(PKey.Escape)) openPanel.SetActive(false);
+            return;
+        }
         Keys();
-        if (!Testing && openPanel is not { ActiveSelf: true }) Pointer();
+        if (!Testing) Pointer();
         DrawOutline();
     }
+
+    /// <summary>The code field shows a code's last characters: a whole code would run far past the field.</summary>
+    void ShowCodeFieldEnd()
+    {
+        if (codeField?.textComponent is not { } shown) return;
+        var text = codeField.Text;
+        shown.text = text.Length <= CodeFieldChars ? text : "..." + text[^(CodeFieldChars - 3)..];
+    }
+
+    const int CodeFieldChars = 30;
 
     bool Typing()
     {
@@ -315,11 +333,7 @@ public sealed class EditorScreen : Behaviour
     void Changed(string? what)
     {
         SharedCode = null;
-        if (proofRun is not null)
-        {
-            proofRun.Dispose();
-            proofRun = null;
-        }
+        StopCheck();
         Refresh();
         Show(testPlay: false);
         if (what is not null) Say(what);
@@ -338,8 +352,11 @@ public sealed class EditorScreen : Behaviour
     {
         if (Testing)
         {
+            if (foreign is not null) StopCheck();
+            foreign = null;
             Show(testPlay: false);
-            Say(editor.WinningStroke is null ? "Back to editing" : "Back to editing: the winning line is kept. Prove it (P) to share the level");
+            Say(editor.IsProven ? "Back to editing: the level is proven; Copy code shares it"
+                : editor.WinningStroke is null ? "Back to editing" : "Back to editing: the winning line is kept. Prove it (P) to share the level");
             return;
         }
         if (editor.Missing() is { } missing)
@@ -355,9 +372,18 @@ public sealed class EditorScreen : Behaviour
 
     void OnTestWin()
     {
+        if (foreign is not null)
+        {
+            Say($"Won {OwnLevelCheck.NameOf(foreign)}! Tab goes back to your level");
+            return;
+        }
         var stroke = PD2_DrawingManager.Instance?.LastStroke ?? Array.Empty<Vector2>();
         var kept = new List<Vector2>();
         PolylineReduction.Reduce(stroke, StrokeTolerance, kept);
+        // A line begun on a surface starts just above its top; the level file keeps centimetres, and a
+        // start rounded down onto the top would count as begun inside it. Up to 2.5 cm higher, the
+        // same press still starts on the top.
+        if (kept.Count > 0) kept[0] = new Vector2(kept[0].X, MathF.Ceiling(kept[0].Y * 100f) / 100f + 0.01f);
         editor.RecordWin(kept);
         Debug.Log($"Editor: test-play won; the line ({kept.Count} points) is kept as the solution");
         Say("Won! The line is kept as the solution. Tab: back to editing, then Prove");
@@ -390,7 +416,7 @@ public sealed class EditorScreen : Behaviour
             return;
         }
         Debug.Log("Editor: proving the level in a child process");
-        Say(isOpenedCode ? "Checking the code's solution on this build..." : "Proving: the line, no line and a tap are played, then 10 shifted lines...");
+        Say(isOpenedCode ? status + ". Checking its solution on this build..." : "Proving: the line, no line and a tap are played, then 10 shifted lines...");
     }
 
     void PollProof()
@@ -399,15 +425,10 @@ public sealed class EditorScreen : Behaviour
         var run = proofRun;
         proofRun = null;
         run.Dispose();
-        bool current = ShareCode.Encode(editor.ToJson()) == run.Code;
-        if (!current)
-        {
-            Say("The level changed while it was being checked: prove it again");
-            return;
-        }
         bool passed = run.ExitCode == ShareCodeTool.ExitWins;
-        editor.AcceptProof(passed, AfterName(run.Line));
         Debug.Log($"Editor: proof {(passed ? "passed" : "failed")}: {run.Line}");
+        // Any change stops a check, so a result that arrives is about the level as it stands.
+        if (foreign is null) editor.AcceptProof(passed, AfterName(run.Line));
         if (!passed)
         {
             Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(run.Line));
@@ -437,8 +458,8 @@ public sealed class EditorScreen : Behaviour
         bool copied = Clipboard.SetText(code);
         Debug.Log("Editor: share code " + code);
         if (codeField is not null) codeField.SetTextWithoutNotify(code);
-        Say((copied ? "Code copied to the clipboard" : "The clipboard is not available: the code is in the code field (Open) and the log")
-            + string.Create(CultureInfo.InvariantCulture, $" ({code.Length} characters)"));
+        Say((copied ? "Code copied to the clipboard: " : "The clipboard is not available; the code is in Open's field and the log: ")
+            + string.Create(CultureInfo.InvariantCulture, $"{code[..12]}...{code[^6..]} ({code.Length} characters)"));
         return code;
     }
 
@@ -499,25 +520,50 @@ public sealed class EditorScreen : Behaviour
             Say($"The code from {from} is refused: {decoded.Error}");
             return;
         }
-        var opened = LevelEditor.Open(decoded.Level!, out var problem);
+        var level = decoded.Level!;
+        var code = ShareCode.Encode(level);
+        var opened = LevelEditor.Open(level, out var problem);
         if (opened is null)
         {
-            Say("The code's level cannot be edited here: " + problem);
-            return;
+            // A level with parts the editor does not place (a shipped level's clouds and pillars) is played, not edited.
+            if (Testing) Show(testPlay: false);
+            StopCheck();
+            foreign = level;
+            if (preview?.Show(level, testPlay: true) is { } error)
+            {
+                foreign = null;
+                Say("The code's level cannot be played: " + error);
+                return;
+            }
+            editGroup?.SetActive(false);
+            playGroup?.SetActive(true);
+            openPanel?.SetActive(false);
+            Say($"Playing {OwnLevelCheck.NameOf(level)} ({problem}, so it is played, not edited); Tab goes back to your level");
         }
-        Open(opened);
-        var stroke = editor.WinningStroke;
-        ToggleTestPlay();
-        if (stroke is not null) StartCheck(ShareCode.Encode(editor.ToJson()), isOpenedCode: true);
-        Debug.Log("Editor: opened a code: " + editor.Level.Name);
+        else
+        {
+            Open(opened);
+            ToggleTestPlay();
+        }
+        Debug.Log("Editor: opened a code: " + OwnLevelCheck.NameOf(level));
+        if (OwnLevelCheck.SolutionOf(level).Count >= 2) StartCheck(code, isOpenedCode: true);
+    }
+
+    /// <summary>A level opened from a code that the editor cannot edit, while it is played.</summary>
+    JsonObject? foreign;
+
+    void StopCheck()
+    {
+        proofRun?.Dispose();
+        proofRun = null;
     }
 
     /// <summary>Edits <paramref name="opened"/> from now on, in place of the level being edited.</summary>
     public void Open(LevelEditor opened)
     {
         if (Testing) Show(testPlay: false);
-        proofRun?.Dispose();
-        proofRun = null;
+        StopCheck();
+        foreign = null;
         editor = opened;
         selected = -1;
         armed = null;

@@ -47,9 +47,10 @@ public sealed class LevelEditor
         return new LevelEditor(level) { WinningStroke = solution.Count >= 2 ? solution : null };
     }
 
+    // Adding 0 turns -0 into 0, which a file would otherwise keep as "-0".
     public static Vector2 Snap(Vector2 p) => new(
-        Math.Clamp(MathF.Round(p.X / Grid) * Grid, -HalfWidth, HalfWidth),
-        Math.Clamp(MathF.Round(p.Y / Grid) * Grid, -HalfHeight, HalfHeight));
+        Math.Clamp(MathF.Round(p.X / Grid) * Grid, -HalfWidth, HalfWidth) + 0f,
+        Math.Clamp(MathF.Round(p.Y / Grid) * Grid, -HalfHeight, HalfHeight) + 0f);
 
     static float SnapTurn(float degrees)
     {

@@ -120,6 +120,21 @@ public sealed class EditorScreenTests : IDisposable
 
     static readonly Vector2[] ShortStroke = { new(-7.5f, 3), new(-7, 3), new(-6.5f, 3), new(-6, 3) };
 
+    // Two ledges and a gap: the line is pressed a little inside the left ledge (the game starts it on
+    // the top) and bridges to the right one.
+    static LevelEditor Bridge()
+    {
+        var e = new LevelEditor();
+        e.SetName("My Bridge");
+        e.Stretch(e.Place(PartKind.Platform, new(-8, 0)), new(1.5f, 1));
+        e.Stretch(e.Place(PartKind.Platform, new(8, 0)), new(1.5f, 1));
+        e.Place(PartKind.Start, new(-9, 0.5f));
+        e.Place(PartKind.Flag, new(9, 0));
+        return e;
+    }
+
+    static readonly Vector2[] BridgeStroke = { new(-5.4f, 0.05f), new(0.15f, -0.34f), new(5, -0.12f) };
+
     [Fact]
     public void A_test_play_win_keeps_the_line_the_child_process_proves_it_and_the_code_is_copied()
     {
@@ -130,23 +145,25 @@ public sealed class EditorScreenTests : IDisposable
         Assert.False(screen.Testing);
         Assert.Contains("place a start point", screen.Status);
 
-        screen.Open(ShortRide());
+        screen.Open(Bridge());
         Assert.True(UntilShown());
         // While editing nothing can be drawn.
-        host.StrokeWorld(ShortStroke);
+        host.StrokeWorld(BridgeStroke);
         Assert.Equal(GameState.None, GameController.Instance!.State);
 
         host.PressKey(PKey.Tab);
         Assert.True(screen.Testing);
         Assert.True(UntilShown());
-        LevelCheck.Draw(host, ShortStroke);
+        LevelCheck.Draw(host, BridgeStroke);
         Assert.True(host.Until(() => screen.Editor.WinningStroke is not null, 300), "the test-play was not won: " + screen.Status);
         // The win is the editor's: no win screen, no story progress.
         Assert.False(GameController.Instance!.uiWin!.IsShow);
         Assert.Equal(maxLevel, DataGame.Instance.MaxLevel);
         var kept = screen.Editor.WinningStroke!;
-        Assert.InRange(kept.Count, 2, 20);
-        Assert.InRange(kept[0].X, -7.6f, -7.4f);
+        Assert.InRange(kept.Count, 2, 40);
+        // The line as it became ground: begun on the ledge's top (y 0), not where it was pressed.
+        Assert.InRange(kept[0].X, -5.45f, -5.35f);
+        Assert.InRange(kept[0].Y, 0.01f, 0.03f);
 
         host.PressKey(PKey.Tab);
         Assert.False(screen.Testing);
@@ -160,15 +177,15 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Runtime.Clock.FrameCount > before + 10);
         Assert.True(screen.Editor.IsProven, screen.Status);
         Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", screen.Editor.Proof!.Summary);
-        Assert.Matches(@"^Code copied to the clipboard \(\d+ characters\)$", screen.Status);
+        Assert.Matches(@"^Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
         var code = Clipboard.GetText();
         Assert.Equal(screen.SharedCode, code);
         var decoded = ShareCode.Decode(code);
         Assert.True(decoded.Ok, decoded.Error);
-        Assert.Equal("Short Ride", OwnLevelCheck.NameOf(decoded.Level!));
+        Assert.Equal("My Bridge", OwnLevelCheck.NameOf(decoded.Level!));
 
         // An edit takes the proof back.
-        TapWorld(new(-3, -0.5f));
+        TapWorld(new(-8, -0.5f));
         host.PressKey(PKey.M);
         Assert.False(screen.Editor.IsProven);
         Assert.Null(screen.CopyCode());
@@ -194,6 +211,27 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(UntilShown());
         LevelCheck.Draw(host, ShortStroke);
         Assert.True(host.Until(() => GameController.Instance!.State == GameState.Win, 300));
+    }
+
+    [Fact]
+    public void A_code_of_a_level_the_editor_cannot_edit_is_played_and_tab_returns_to_the_level_being_edited()
+    {
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(0, 0));
+        var output = new StringWriter();
+        Assert.Equal(0, ShareCodeTool.PrintCode(1, null, output, output));
+        Clipboard.SetText(output.ToString().Trim());
+        Control(PKey.V);
+        Assert.True(screen.Testing);
+        Assert.Contains("so it is played, not edited", screen.Status);
+        Assert.True(screen.Proving);
+        Assert.True(UntilShown());
+        Assert.Equal(OwnLevelCheck.NameOf(ShareCode.Decode(output.ToString().Trim()).Level!), GameController.Instance!.DataLevel!.name);
+
+        host.PressKey(PKey.Tab);
+        Assert.False(screen.Testing);
+        Assert.False(screen.Proving);
+        Assert.Equal(PartKind.Flag, Assert.Single(screen.Editor.Level.Parts).Kind);
     }
 
     [Fact]
