@@ -87,6 +87,7 @@ public static class Program
         {
             Wheelcraft.Editor.EditorLauncher.Install(runtime);
             GameBoot.Start(runtime, options);
+            Wheelcraft.Editor.PlayerLevelShelf.Install(runtime);
             if (options.Editor) Wheelcraft.Editor.EditorLauncher.OpenAtStart();
             if (codeLevel is not null && Wheelcraft.Editor.OwnLevelOffer.Offer(codeLevel) is { } offerError) Debug.LogError(offerError);
         }

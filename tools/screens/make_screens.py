@@ -340,14 +340,26 @@ def level_select():
         refs.append({"ref": t + "Tile"})
     prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (60, -56), (0, 1))
     nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-150, -56), (1, 1))
-    # The way into the level editor sits on the panel's bottom edge, shown when the run has the editor.
-    editor_button = button("Editor Button", "editorButton", "art/ui/button_yellow.svg", (190, 56), (0, 0), "EDITOR", amin=(0.5, 0), label_size=28)
+    # The tabs hang under the panel's bottom edge, the story's on the left; the way into the level editor is
+    # at the right end of the same strip, shown when the run has the editor.
+    tabs = [button("Story Tab", "storyTab", "art/ui/button_yellow.svg", (230, 58), (-360, -30), "LEVELS", amin=(0.5, 0), label_size=28),
+            button("My Levels Tab", "ownTab", "art/ui/button_blue.svg", (230, 58), (-120, -30), "MY LEVELS", amin=(0.5, 0), label_size=28),
+            button("Editor Button", "editorButton", "art/ui/button_green.svg", (230, 58), (360, -30), "EDITOR", amin=(0.5, 0), label_size=28)]
+    # On the own levels' tab one row of tiles shows; the share-code area takes the second row's place.
+    code = obj("Code Area", [rect((940, 200), (0, -146))], [
+        button("Paste Button", "paste", "art/ui/button_blue.svg", (280, 72), (-300, 40), "PASTE CODE", label_size=30),
+        button("Save Code Button", "saveCode", "art/ui/button_green.svg", (330, 72), (40, 40), "SAVE TO MY LEVELS", label_size=28),
+        button("Play Code Button", "playCode", "art/ui/button_green.svg", (200, 72), (340, 40), "PLAY", label_size=30),
+        text("Status", "", 24, (900, 80), (0, -50), SUB, id="codeStatus"),
+    ], id="codeArea", active=False)
     kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -24), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
-            prev, nxt] + tiles + [editor_button]
+            prev, nxt] + tiles + [code] + tabs
     # The panel sits a little low and its close button inside the corner, clear of the HUD's shop button.
     popup("UILevelSelect", "UILevelSelect", 12, (980, 556), kids,
-          "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. Opened from the HUD and from the ending.",
+          "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. A tab of the player's own levels (five to a page) opens a share\ncode from the clipboard to save or play. Opened from the HUD and from the ending.",
           {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs,
+           "btnStoryTab": {"ref": "storyTab"}, "btnOwnTab": {"ref": "ownTab"}, "objCodeArea": {"ref": "codeArea"},
+           "btnPaste": {"ref": "paste"}, "btnSaveCode": {"ref": "saveCode"}, "btnPlayCode": {"ref": "playCode"}, "txtStatus": {"ref": "codeStatus"},
            "btnEditor": {"ref": "editorButton"}},
           band=True, close_pos=(-64, -60), panel_pos=(0, -14))
 

@@ -18,6 +18,7 @@ public class DataGame : Behaviour
     public const string KEY_MAX_LEVEL = KEY + ".MaxLevel";
     public const string KEY_CURRENT_LEVEL_PASS = KEY + ".CurrentLevelPass";
     public const string KEY_STARS = KEY + ".Stars";
+    public const string KEY_OWN_STARS = KEY + ".OwnStars";
 
     // One of the running game's services, so a new run never finds the previous run's component.
     static DataGame? instance
@@ -153,6 +154,18 @@ public class DataGame : Behaviour
         lastStars = stars;
         if (_level < 1 || _level > TotalLevel || stars.Count <= BestStars(_level)) return;
         JNPlayerPrefs.SetInt(KEY_STARS + "." + _level, stars.Count);
+        JNPlayerPrefs.Save();
+    }
+
+    /// <summary>The most stars a win on the own level with <paramref name="key"/> has earned, 0..3.</summary>
+    public int BestOwnStars(string key) => Math.Clamp(JNPlayerPrefs.GetInt(KEY_OWN_STARS + "." + key, 0), 0, 3);
+
+    /// <summary>As <see cref="RecordStars"/> for an own level: its best is kept under its own key; no story level's changes.</summary>
+    public void RecordOwnStars(OwnLevel level, LevelStars stars)
+    {
+        lastStars = stars;
+        if (stars.Count <= BestOwnStars(level.Key)) return;
+        JNPlayerPrefs.SetInt(KEY_OWN_STARS + "." + level.Key, stars.Count);
         JNPlayerPrefs.Save();
     }
 

@@ -29,15 +29,29 @@ public static class PlayerLevels
         return (stem.Length == 0 ? "level" : stem) + ".json";
     }
 
-    /// <summary>Writes the level (replacing the file of the same name whole, never half) and answers its path, or null with the error.</summary>
-    public static string? Save(string dataDirectory, JsonObject level, out string? error)
+    /// <summary>
+    /// Writes the level (whole, never half) and answers its path, or null with the error. It replaces
+    /// the file of the same name; without <paramref name="replace"/> it takes a free name instead
+    /// ("name-2.json"), so a level from outside never overwrites one of the player's.
+    /// </summary>
+    public static string? Save(string dataDirectory, JsonObject level, out string? error, bool replace = true)
     {
         error = null;
         try
         {
             var folder = FolderIn(dataDirectory);
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, FileNameFor(OwnLevelCheck.NameOf(level)));
+            var file = FileNameFor(OwnLevelCheck.NameOf(level));
+            var path = Path.Combine(folder, file);
+            for (int n = 2; !replace && File.Exists(path); n++)
+            {
+                if (n > MaxLevels)
+                {
+                    error = $"there are too many levels named like {file} in {folder}";
+                    return null;
+                }
+                path = Path.Combine(folder, System.IO.Path.GetFileNameWithoutExtension(file) + "-" + n + ".json");
+            }
             var temp = path + ".tmp";
             File.WriteAllText(temp, level.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, path, overwrite: true);

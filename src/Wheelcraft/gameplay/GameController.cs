@@ -21,6 +21,7 @@ namespace Wheelcraft.Gameplay;
 public sealed class GameController : Singleton<GameController>, IGameControl, IScreenSession
 {
     public const string WhereStoryMode = "storymode";
+    public const string WhereOwnLevel = "ownlevel";
     public const float LoadCoverSeconds = 0.5f;
     public const float AppOpenAdAtSeconds = 6.5f;
 
@@ -79,6 +80,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public ScreenFlow Screens => screens ??= new ScreenFlow(this, this);
 
     string IScreenSession.LevelName => dataLevel?.name ?? "";
+    OwnLevel? IScreenSession.OwnLevel => ownLevel;
     UISetting? IScreenSession.SettingScreen => uiSetting;
     UIShop? IScreenSession.ShopScreen => uiShop;
     UIWin? IScreenSession.WinScreen => uiWin;
@@ -95,8 +97,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     LevelController? levelController;
     DataLevel? dataLevel;
 
-    // Rides started on each level in this session: a win is at the first attempt when its ride was the first.
-    readonly Dictionary<int, int> ridesThisSession = new();
+    // Rides started on each level in this session (own levels under their key): a win is at the first attempt when its ride was the first.
+    readonly Dictionary<string, int> ridesThisSession = new();
+
+    // The level played now when it is not one of the list's; none while the story's current level is played.
+    OwnLevel? ownLevel;
     LevelStars pendingStars;
     readonly FastForward fastForward = new();
 
@@ -116,6 +121,14 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
 
     public GameState State { get => state; set => state = value; }
     public DataLevel? DataLevel { get => dataLevel; set => dataLevel = value; }
+
+    /// <summary>The own level being played, or none while a story level is.</summary>
+    public OwnLevel? PlayingOwnLevel => ownLevel;
+
+    /// <summary>The level number adverts and analytics are told: the story level played, 0 for an own level (it has no number).</summary>
+    public int ReportedLevel => ownLevel is null ? DataGame.Instance?.CurrentLevel ?? 0 : 0;
+
+    string ReportedWhere => ownLevel is null ? WhereStoryMode : WhereOwnLevel;
 
     /// <summary>Level and bike are loaded; the drawing manager takes input only while this holds.</summary>
     public bool IsLevelReady { get => isLevelReady; internal set => isLevelReady = value; }
@@ -229,7 +242,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (_startType == GAME_RESTART_TYPE.LOSE && onTestWin is null)
         {
             SystemVariables.CountShowInter++;
-            SystemVariables.ShowInter("GAMEPLAY_LOSE", level);
+            SystemVariables.ShowInter("GAMEPLAY_LOSE", ReportedLevel);
         }
 
         var context = NewAttemptContext();
@@ -240,9 +253,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (levelController is null)
         {
             // The level's record comes with it: the controller keeps the one it loads.
-            dataLevel = DataGame.Instance?.GetLevelObject(level);
-            levelPath = DataGame.GetPath_Level(level);
-            if (string.IsNullOrEmpty(levelPath)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
+            dataLevel = ownLevel?.Level ?? DataGame.Instance?.GetLevelObject(level);
+            levelPath = ownLevel is null ? DataGame.GetPath_Level(level) : string.Format(DataGame.FORMAT_PATH_LEVEL, DataGame.RESOURCE_FOLDER_LEVEL, ownLevel.Level.prefab);
+            if (ownLevel is not null) levelRequest = Resources.LoadAsync(levelPath);
+            else if (string.IsNullOrEmpty(levelPath)) Debug.LogError($"Level {level} is not in the level list ({DataGame.DescribeMissing(level)}); no level is loaded");
             else levelRequest = Resources.LoadAsync(levelPath);
         }
         if (bikeControl is null)
@@ -271,7 +285,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (levelRequest is not null)
         {
             levelController = PlaceCopy<LevelController>(levelRequest.Asset, levelPath, context);
-            if (levelController is not null) Debug.Log($"Level {level} loaded from {levelPath}");
+            if (levelController is not null) Debug.Log(ownLevel is null ? $"Level {level} loaded from {levelPath}" : $"Own level '{ownLevel.Name}' loaded from {levelPath}");
         }
         if (bikeRequest is not null)
         {
@@ -347,8 +361,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void DrawLineCompleted()
     {
         Debug.Log("Draw line completed");
-        int level = DataGame.Instance?.CurrentLevel ?? 0;
-        ridesThisSession[level] = RidesThisSession(level) + 1;
+        var ride = RideKey();
+        ridesThisSession[ride] = (ridesThisSession.TryGetValue(ride, out var n) ? n : 0) + 1;
         if (ghost.IsAlive()) ghost.Remember(PD2_DrawingManager.Instance?.currentDrawing);
         state = GameState.Play;
         if (bikeControl.IsAlive()) bikeControl.StartMove();
@@ -394,6 +408,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
 
     public void GameNextLevel()
     {
+        if (ownLevel is not null)
+        {
+            BackToOwnLevels();
+            return;
+        }
         Debug.Log("next level!");
         if (ghost.IsAlive()) ghost.Forget();
         var data = DataGame.Instance;
@@ -415,6 +434,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     public void PlayFromFirstLevel()
     {
         Debug.Log("play again from level 1");
+        ownLevel = null;
         if (ghost.IsAlive()) ghost.Forget();
         RandomShowButtonSkipLevel();
         if (DataGame.Instance is { } data)
@@ -438,22 +458,60 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         StartLoad(StartupCompleted, GAME_RESTART_TYPE.NORMAL);
     }
 
-    /// <summary>Rides started on level <paramref name="level"/> since the game started.</summary>
-    public int RidesThisSession(int level) => ridesThisSession.TryGetValue(level, out var n) ? n : 0;
+    /// <summary>Rides started on story level <paramref name="level"/> since the game started.</summary>
+    public int RidesThisSession(int level) => ridesThisSession.TryGetValue(level.ToString(System.Globalization.CultureInfo.InvariantCulture), out var n) ? n : 0;
+
+    /// <summary>Rides started on the own level with <paramref name="key"/> since the game started.</summary>
+    public int RidesThisSession(string key) => ridesThisSession.TryGetValue("own:" + key, out var n) ? n : 0;
+
+    string RideKey() => ownLevel is null
+        ? (DataGame.Instance?.CurrentLevel ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : "own:" + ownLevel.Key;
 
     // ---- the level select ----
 
-    public void OpenLevelSelect()
+    /// <summary>Opens the level select: on the player's own levels while one of them is played, else on the story's current chapter.</summary>
+    public void OpenLevelSelect() => OpenLevelSelect(ownLevel is not null);
+
+    /// <summary>Opens the level select on the own levels' tab (when the game has a shelf of them) or the story's.</summary>
+    public void OpenLevelSelect(bool ownTab)
     {
         if (!uiLevelSelect.IsAlive() || DataGame.Instance is not { } data) return;
         uiLevelSelect.controller = this;
-        uiLevelSelect.Show(new StoryLevels(data, _ => PlaySelectedLevel()), 0, null, null);
+        var own = GameRuntime.CurrentOrNull?.TryService<IOwnLevelShelf>();
+        uiLevelSelect.Show(new LevelShelves(new StoryLevels(data, _ => PlaySelectedLevel()), own, ownTab && own is not null), 0, null, null);
+    }
+
+    /// <summary>Plays <paramref name="level"/> afresh, whatever was on screen; the story's progress stays as it is.</summary>
+    public void PlayOwnLevel(OwnLevel level)
+    {
+        ownLevel = level;
+        Debug.Log($"play own level '{level.Name}'");
+        StartAfresh();
+    }
+
+    /// <summary>The next load plays <paramref name="level"/> (a start from the command line, before the first level is loaded).</summary>
+    public void OfferOwnLevel(OwnLevel level) => ownLevel = level;
+
+    /// <summary>After an own level: the story's current level is loaded again under the level select, open on the own levels.</summary>
+    void BackToOwnLevels()
+    {
+        Debug.Log("back to the own levels");
+        ownLevel = null;
+        StartAfresh();
+        OpenLevelSelect(ownTab: true);
     }
 
     /// <summary>The level the select made current starts afresh, whatever was on screen.</summary>
     void PlaySelectedLevel()
     {
+        ownLevel = null;
         Debug.Log("play level " + (DataGame.Instance?.CurrentLevel ?? 0));
+        StartAfresh();
+    }
+
+    void StartAfresh()
+    {
         if (ghost.IsAlive()) ghost.Forget();
         if (uiEnding.IsAlive() && uiEnding.IsShow) uiEnding.Hide();
         if (uiWin.IsAlive() && uiWin.IsShow) uiWin.Hide();
@@ -492,7 +550,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (_winType == GAME_WIN_TYPE.NORMAL)
         {
             SystemVariables.CountShowInter++;
-            SystemVariables.ShowInter("GAMEPLAY_WIN", DataGame.Instance?.CurrentLevel ?? 0);
+            SystemVariables.ShowInter("GAMEPLAY_WIN", ReportedLevel);
         }
         if (bikeControl.IsAlive()) bikeControl.OnComplete_Mission();
         pendingStars = _winType == GAME_WIN_TYPE.NORMAL ? EarnedStars() : default;
@@ -503,20 +561,31 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     void RecordVictory()
     {
         var game = DataGame.Instance;
-        game?.CompleteLevel();
-        game?.RecordStars(game.CurrentLevel, pendingStars);
+        if (ownLevel is not null)
+        {
+            // An own level unlocks nothing and earns no mystery-gift points: those belong to the story.
+            if (game is not null)
+            {
+                game.mysteryGiftProcess = 0;
+                game.RecordOwnStars(ownLevel, pendingStars);
+            }
+        }
+        else
+        {
+            game?.CompleteLevel();
+            game?.RecordStars(game.CurrentLevel, pendingStars);
+        }
         SystemVariables.CountShowInter++;
-        LogManager.LogLevel(game?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Pass, WhereStoryMode);
+        LogManager.LogLevel(ReportedLevel, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Pass, ReportedWhere);
     }
 
     /// <summary>The stars of the win just made: first ride of the session on the level, stroke length and arrival time against its pars.</summary>
     LevelStars EarnedStars()
     {
-        var data = DataGame.Instance;
-        int level = data?.CurrentLevel ?? 0;
-        var record = data?.GetLevelObject(level);
+        var record = ownLevel?.Level ?? DataGame.Instance?.GetLevelObject(DataGame.Instance.CurrentLevel);
         float ink = PD2_DrawingManager.Instance?.totalLength ?? float.MaxValue;
-        return LevelStars.For(RidesThisSession(level) == 1, ink, record?.inkPar ?? 0, timePlay, record?.timePar ?? 0);
+        bool first = ridesThisSession.TryGetValue(RideKey(), out var rides) && rides == 1;
+        return LevelStars.For(first, ink, record?.inkPar ?? 0, timePlay, record?.timePar ?? 0);
     }
 
     /// <summary>Play time in whole seconds as reported: halves go to the even neighbour.</summary>
@@ -534,7 +603,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         Debug.Log("game fail!");
         state = GameState.Failure;
         if (ghost.IsAlive()) ghost.HoldForNextAttempt();
-        if (onTestWin is null) LogManager.LogLevel(DataGame.Instance?.CurrentLevel ?? 0, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, WhereStoryMode);
+        if (onTestWin is null) LogManager.LogLevel(ReportedLevel, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, ReportedWhere);
         if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
         if (uiFeedback.IsAlive())
             uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes());

@@ -12,8 +12,8 @@ public class LevelLauncher : Behaviour
     /// <summary>1-based level to start at; 0 keeps the player's current level.</summary>
     public int level;
 
-    /// <summary>A level outside the list (a player's own): joins the list after the shipped levels for this run and starts instead.</summary>
-    public DataLevel? ownLevel;
+    /// <summary>A level outside the list (a player's own, or one from a share code): starts instead, as an own level.</summary>
+    public OwnLevel? ownLevel;
 
     protected internal override void Update()
     {
@@ -26,12 +26,8 @@ public class LevelLauncher : Behaviour
         }
         if (game.startWithLoadingBar && game.uiLoading.IsAlive()) return;
         var data = DataGame.Instance;
-        if (ownLevel is not null && data is not null)
-        {
-            data.levels = data.levels.Append(ownLevel).ToArray();
-            level = data.TotalLevel;
-        }
-        if (level > 0 && data is not null)
+        if (ownLevel is not null) game.OfferOwnLevel(ownLevel);
+        else if (level > 0 && data is not null)
         {
             if (level <= data.TotalLevel) data.CurrentLevel = level;
             else Debug.LogError($"--level {level}: there are {data.TotalLevel} levels; starting at level {data.CurrentLevel}");

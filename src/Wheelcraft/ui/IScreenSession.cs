@@ -1,3 +1,4 @@
+using Wheelcraft.Data;
 using Wheelcraft.Session;
 
 namespace Wheelcraft.UI;
@@ -7,6 +8,12 @@ public interface IScreenSession : IGameControl
 {
     /// <summary>The current level's name as the level list gives it.</summary>
     string LevelName { get; }
+
+    /// <summary>The own level being played (not one of the list's), or none.</summary>
+    OwnLevel? OwnLevel { get; }
+
+    /// <summary>The level number adverts and analytics are told: the story level played, 0 for an own level.</summary>
+    int ReportedLevel { get; }
 
     /// <summary>Counts a retry towards offering the skip or hint button.</summary>
     void ShowButtonSkipLevel();

@@ -156,7 +156,7 @@ public class UIGamePlay : PopupBase
         var game = controller;
         if (game is null) return;
         SystemVariables.CountShowInter = SystemVariables.CountShowInter + 1;
-        SystemVariables.ShowInter("GAMEPLAY_CLICK_REPLAY", DataGame.Instance?.CurrentLevel ?? 0);
+        SystemVariables.ShowInter("GAMEPLAY_CLICK_REPLAY", controller?.ReportedLevel ?? 0);
         game.ShowButtonSkipLevel();
         game.GameRestart();
     }
@@ -170,13 +170,13 @@ public class UIGamePlay : PopupBase
     public void OnSkipLevelClick()
     {
         if (!Acts(true)) return;
-        SystemVariables.ShowRewardAds(SkipLevelResult, "SKIP_LEVEL", DataGame.Instance?.CurrentLevel ?? 0);
+        SystemVariables.ShowRewardAds(SkipLevelResult, "SKIP_LEVEL", controller?.ReportedLevel ?? 0);
     }
 
     public void OnHintLevelClick()
     {
         if (!Acts(true)) return;
-        SystemVariables.ShowRewardAds(HintLevelResult, "HINT_LEVEL", DataGame.Instance?.CurrentLevel ?? 0);
+        SystemVariables.ShowRewardAds(HintLevelResult, "HINT_LEVEL", controller?.ReportedLevel ?? 0);
     }
 
     public void SkipLevelResult(bool _isSuccess)

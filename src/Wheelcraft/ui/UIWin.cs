@@ -49,7 +49,8 @@ public class UIWin : PopupBase
         var data = DataGame.Instance;
         int level = data?.CurrentLevel ?? 0;
         var name = data?.GetLevelObject(level)?.Name;
-        var label = string.IsNullOrEmpty(name) ? $"Level {level}" : $"Level {level}: {name}";
+        var label = Session?.OwnLevel is { } own ? "My level: " + own.Name
+            : string.IsNullOrEmpty(name) ? $"Level {level}" : $"Level {level}: {name}";
         if (txtLevel is not null) txtLevel.text = label;
         var stars = data?.lastStars ?? default;
         for (int i = 0; i < objStars.Count; i++) objStars[i]?.SetActive(i < stars.Count);
@@ -171,7 +172,7 @@ public class UIWin : PopupBase
     public void OnGetItClick()
     {
         SoundUI.OnClick_Button();
-        SystemVariables.ShowRewardAds(WatchAdsGetItResult, WHERE_GET_IT, DataGame.Instance?.CurrentLevel ?? 0);
+        SystemVariables.ShowRewardAds(WatchAdsGetItResult, WHERE_GET_IT, Session?.ReportedLevel ?? 0);
     }
 
     public void WatchAdsGetItResult(bool _isSuccess)

@@ -50,6 +50,7 @@ public class LevelCheckTests
     // must not win: the level teaches something. A chapter is listed here once it follows the curve.
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(6)]
     public void No_level_of_a_chapter_is_fragile_and_no_naive_stroke_wins_where_none_may(int chapter)
     {

@@ -71,8 +71,9 @@ public class WindowAdsTests
         // The HUD slides in at each level load: a drag while its buttons are still moving may start on one of them.
         Assert.True(game.WaitForLine(l => l == "Screen shown: UIGamePlay", S(10)), "no HUD:\n" + game.OutputText);
 
-        // A stroke high in the sky: the bike rides off its ledge and the level is lost, then reloaded with the lose interstitial.
-        window.Drag(new[] { new Vector2(200, 90), new Vector2(260, 90), new Vector2(320, 90), new Vector2(380, 90) }, stepsPerSegment: 2, stepMilliseconds: 35);
+        // A stroke high in the sky, clear of the HUD's buttons in the top corners and its title: the bike
+        // rides off its ledge and the level is lost, then reloaded with the lose interstitial.
+        window.Drag(new[] { new Vector2(420, 160), new Vector2(480, 160), new Vector2(540, 160), new Vector2(600, 160) }, stepsPerSegment: 2, stepMilliseconds: 35);
         Assert.True(game.WaitForLine(l => l == "game fail!", S(20)), "the level was not lost:\n" + game.OutputText);
         Assert.True(game.WaitForLine(l => l.StartsWith("Advert on screen: Interstitial", StringComparison.Ordinal), S(10)), "no lose interstitial:\n" + game.OutputText);
         // The first frame with the advert drawn (its art is drawn once, then kept).

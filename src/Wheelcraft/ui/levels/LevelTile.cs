@@ -2,7 +2,7 @@ using Wheelcraft.Platform;
 
 namespace Wheelcraft.UI;
 
-/// <summary>One level's tile on the level select: number, name, best stars and a lock over a level not yet open.</summary>
+/// <summary>One level's tile on the level select: number, name, best stars and a lock over a level not yet open (or why a level is refused).</summary>
 public class LevelTile : Behaviour
 {
     public Button? button;
@@ -23,9 +23,11 @@ public class LevelTile : Behaviour
         GameObject.SetActive(entry is not null);
         if (entry is not { } e) return;
         if (txtNumber is not null) txtNumber.text = e.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (txtName is not null) txtName.text = e.Open ? e.Name : "";
-        if (button is not null) button.interactable = e.Open;
-        objLock?.SetActive(!e.Open);
+        // A refused level's reason is cut to the tile; pressing the tile shows it whole.
+        if (txtName is not null) txtName.text = e.Problem is { } problem ? e.Name + "\n" + problem : e.Open ? e.Name : "";
+        // A refused level's tile stays pressable: it says why in full.
+        if (button is not null) button.interactable = e.Open || e.Problem is not null;
+        objLock?.SetActive(!e.Open && e.Problem is null);
         objStars?.SetActive(e.Completed);
         for (int i = 0; i < stars.Count; i++) stars[i]?.SetActive(i < e.Stars);
     }
