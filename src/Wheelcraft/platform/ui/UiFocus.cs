@@ -54,6 +54,7 @@ public sealed class UiFocus
     {
         var scope = new FocusScope(root, first, cancel);
         scopes.Add(scope);
+        Debug.Log($"Keys and pad on screen '{root.Name}'");
         return scope;
     }
 
@@ -61,7 +62,7 @@ public sealed class UiFocus
     {
         if (scope is null) return;
         scope.Current = null;
-        scopes.Remove(scope);
+        if (scopes.Remove(scope)) Debug.Log($"Keys and pad off screen '{scope.Root.Name}'");
     }
 
     /// <summary>The scope that has the focus now, if any.</summary>
