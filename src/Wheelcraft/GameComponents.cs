@@ -93,6 +93,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.UI.UILevelSelect>();
         ComponentRegistry.Register<Wheelcraft.UI.LevelTile>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.AttemptGhost>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.LossReplay>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.KeyboardPen>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoadingStatic>();
         ComponentRegistry.Register<Wheelcraft.UI.UILoading>();

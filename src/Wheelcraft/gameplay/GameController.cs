@@ -47,6 +47,9 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     /// <summary>Shows the lost attempt's line under the next try (the setting allowing); optional.</summary>
     public AttemptGhost? ghost;
 
+    /// <summary>Records each ride and shows a lost one again, slowed down, when asked; optional.</summary>
+    public LossReplay? replay;
+
     /// <summary>Says why an attempt was lost and when it is stuck; optional.</summary>
     public UIAttemptFeedback? uiFeedback;
     public WeatherGamePlay? weather;
@@ -364,6 +367,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         var ride = RideKey();
         ridesThisSession[ride] = (ridesThisSession.TryGetValue(ride, out var n) ? n : 0) + 1;
         if (ghost.IsAlive()) ghost.Remember(PD2_DrawingManager.Instance?.currentDrawing);
+        if (replay.IsAlive()) replay.Record(levelController?.Transform, bikeControl?.Transform);
         state = GameState.Play;
         if (bikeControl.IsAlive()) bikeControl.StartMove();
         PlayBikeStartSound();
@@ -383,6 +387,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     {
         // The rings go with the level they marked; the reason stays on over the reload until the next attempt shows.
         if (uiFeedback.IsAlive()) uiFeedback.ClearRings();
+        if (replay.IsAlive()) replay.Clear();
         EventManager.TriggerEvent(GameState.None);
         screens?.CancelPendingWin();
         PD2_DrawingManager.Instance?.ToDefault();
@@ -605,8 +610,12 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (ghost.IsAlive()) ghost.HoldForNextAttempt();
         if (onTestWin is null) LogManager.LogLevel(ReportedLevel, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, ReportedWhere);
         if (loseClip is not null) SoundManager.Instance?.PlaySound(loseClip, 1f, null);
+        if (replay.IsAlive()) replay.OnLoss();
         if (uiFeedback.IsAlive())
-            uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes());
+        {
+            uiFeedback.onReplay = ToggleReplay;
+            uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes(), replay.IsAlive() && replay.CanPlay);
+        }
         if (IsActiveAndEnabled) loseRoutine = StartCoroutine(IE_ReloadAfterLose());
     }
 
@@ -614,6 +623,11 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     {
         yield return new WaitForSeconds(delayLose);
         loseRoutine = null;
+        ReloadAfterLose();
+    }
+
+    void ReloadAfterLose()
+    {
         GameToDefault();
         DestroyLeftovers();
         StartLoad(() =>
@@ -621,6 +635,37 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
             StartupCompleted();
             ShowButtonSkipLevel();
         }, GAME_RESTART_TYPE.LOSE);
+    }
+
+    // ---- the replay of a loss ----
+
+    /// <summary>
+    /// The replay key or the banner's button: while a lost attempt waits for its reload, shows its last
+    /// seconds again slowed down (game time held, so the reload waits), or ends a replay playing.
+    /// </summary>
+    public void ToggleReplay()
+    {
+        if (!replay.IsAlive() || state != GameState.Failure) return;
+        if (replay.IsPlaying)
+        {
+            replay.Stop();
+            return;
+        }
+        if (loseRoutine is null || !replay.Play(ReplayEnded)) return;
+        Time.TimeScale = 0;
+        fastForward.Reset();
+        if (uiFeedback.IsAlive()) uiFeedback.ShowReplaying(true);
+    }
+
+    /// <summary>The replay has played or was stopped: the reload it held comes now.</summary>
+    void ReplayEnded()
+    {
+        Time.TimeScale = 1;
+        if (uiFeedback.IsAlive()) uiFeedback.ShowReplaying(false);
+        if (state != GameState.Failure || loseRoutine is null) return;
+        StopCoroutine(loseRoutine);
+        loseRoutine = null;
+        ReloadAfterLose();
     }
 
     // ---- skip and hint countdown ----
@@ -688,6 +733,12 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         }
         fastForward.Apply(state == GameState.Play, Input.GetKey(PKey.F));
         if (uiFeedback.IsAlive()) uiFeedback.Track(state == GameState.Play ? AttemptBikes() : null, TimeToLiveLevel - timePlay, Time.DeltaTime);
+
+        if (state == GameState.Failure && replay.IsAlive())
+        {
+            if (Input.GetKeyDown(PKey.P)) ToggleReplay();
+            else if (replay.IsPlaying && Input.GetKeyDown(PKey.Escape)) replay.Stop();
+        }
 
         if (Input.GetKeyDown(PKey.H) && uiHack.IsAlive()) uiHack.Show();
         // A won level is left by Next only: a reload under the win screen would leave it over a level that cannot be drawn on.

@@ -9,17 +9,27 @@ namespace Wheelcraft.UI;
 /// Tells the player how an attempt is going wrong. When it is lost: the reason in a banner and a
 /// pulsing ring on each bike or object that caused it, until the next attempt shows. While it runs:
 /// once every bike has stood still for <see cref="stallSeconds"/>, the time left and a "Stuck? Press R"
-/// tip, gone as soon as a bike moves again. A small widget of its own, so a HUD can later host it;
+/// tip, gone as soon as a bike moves again. Under the reason, a lost attempt with a recording offers
+/// its replay (the button, or the key it names). A small widget of its own, so a HUD can later host it;
 /// the session feeds it each frame (<see cref="Track"/>) and tells it when an attempt is lost.
 /// </summary>
 public class UIAttemptFeedback : Behaviour
 {
     public const string StuckText = "Stuck? Press R";
+    public const string ReplayText = "Replay  (P)";
+    public const string StopReplayText = "Stop replay  (P)";
 
     public GameObject? reasonBanner;
     public Text? txtReason;
     public GameObject? stuckTip;
     public Text? txtTimeLeft;
+
+    /// <summary>Offers the replay of the loss under the reason; its label says which key does the same.</summary>
+    public Button? btnReplay;
+    public Text? txtReplay;
+
+    /// <summary>What the replay button does; handed over by the session when it shows a loss.</summary>
+    [NonSerialized] public Action? onReplay;
 
     /// <summary>The ring copied onto each culprit (kept inactive itself); a world sprite.</summary>
     public GameObject? marker;
@@ -42,22 +52,36 @@ public class UIAttemptFeedback : Behaviour
 
     public bool IsStuckTipShown => stuckTip is { ActiveSelf: true };
 
+    public bool IsReplayOffered => btnReplay is { GameObject.ActiveSelf: true };
+
     /// <summary>The objects ringed now.</summary>
     public IEnumerable<Transform> Marked => rings.Select(r => r.target);
 
     protected internal override void Awake()
     {
         marker?.SetActive(false);
+        btnReplay?.onClick.AddListener(OnReplayClick);
         Clear();
     }
 
-    /// <summary>The attempt is lost: says why and rings what caused it.</summary>
-    public void ShowFailure(string reason, IEnumerable<GameObject> culprits)
+    protected internal override void OnDestroy() => btnReplay?.onClick.RemoveListener(OnReplayClick);
+
+    void OnReplayClick()
+    {
+        if (!IsReplayOffered) return;
+        SoundUI.OnClick_Button();
+        onReplay?.Invoke();
+    }
+
+    /// <summary>The attempt is lost: says why, rings what caused it and, when it can be replayed, offers that.</summary>
+    public void ShowFailure(string reason, IEnumerable<GameObject> culprits, bool canReplay = false)
     {
         HideTip();
         if (txtReason is not null) txtReason.text = reason;
         reasonBanner?.SetActive(true);
         ClearRings();
+        ShowReplaying(false);
+        btnReplay?.GameObject.SetActive(canReplay);
         if (marker is null) return;
         foreach (var culprit in culprits.Distinct())
         {
@@ -69,11 +93,18 @@ public class UIAttemptFeedback : Behaviour
         Follow();
     }
 
-    /// <summary>The level is being taken down: the rings go with what they marked; the reason stays over the reload.</summary>
+    /// <summary>The replay is playing (the button then stops it) or not.</summary>
+    public void ShowReplaying(bool playing)
+    {
+        if (txtReplay is not null) txtReplay.text = playing ? StopReplayText : ReplayText;
+    }
+
+    /// <summary>The level is being taken down: the rings and the replay go with it; the reason stays over the reload.</summary>
     public void ClearRings()
     {
         foreach (var (ring, _) in rings) if (ring.IsAlive()) Destroy(ring);
         rings.Clear();
+        btnReplay?.GameObject.SetActive(false);
         HideTip();
     }
 

@@ -17,6 +17,8 @@ public class WindowEditorTests
     // level's own camera: 720 px for 14 m, centred on the origin).
     static Vector2 PaletteButton(int index) => new(14 + index * 104 + 49, 690);
 
+    static readonly Vector2 PasteButton = new(1212, 78);
+
     static Vector2 Editing(Vector2 world) => new(640 + world.X * 40, 360 - (world.Y - 0.5f) * 40);
 
     static Vector2 Playing(Vector2 world) => new(640 + world.X * 720f / 14, 360 - world.Y * 720f / 14);
@@ -89,11 +91,11 @@ public class WindowEditorTests
         Assert.True(game.WaitForLine(l => l.StartsWith("Editor: Code copied to the clipboard: WC1-", StringComparison.Ordinal), Seconds(10)), "the code was not copied:\n" + game.OutputText);
         var code = game.Output.Last(l => l.StartsWith("Editor: share code ", StringComparison.Ordinal))["Editor: share code ".Length..];
 
-        // Opened again from the clipboard: it is test-played at once and its solution checked on this build.
-        window.Key("ctrl+v");
+        // Opened again from the clipboard (Paste code): it is test-played at once and its solution checked on this build.
+        window.Click(PasteButton);
         Assert.True(game.WaitForLine(l => l == "Editor: opened a code: My Level", Seconds(10)), "the code was not opened:\n" + game.OutputText);
-        Assert.True(WaitForCount(game, l => l.StartsWith("Editor: proof passed: ", StringComparison.Ordinal), 2, Seconds(180)), "the code's solution was not checked:\n" + game.OutputText);
+        var checkedLine = new System.Text.RegularExpressions.Regex(@"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10$");
+        Assert.True(game.WaitForLine(checkedLine.IsMatch, Seconds(180)), "the code's solution was not checked:\n" + game.OutputText);
         Assert.StartsWith("WC1-", code);
-        Assert.Matches(@"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10$", game.Output.Last(l => l.StartsWith("Editor: Proven: ", StringComparison.Ordinal)));
     }
 }

@@ -13,6 +13,9 @@ public sealed class Scene
     internal readonly List<Renderer> renderers = new();
     internal readonly List<Camera> cameras = new();
 
+    // Renderers drawn although not enabled now, while a recorded frame in which they were is shown (PoseRecording).
+    internal readonly List<Renderer> drawnAsRecorded = new();
+
     public string Name { get; }
 
     internal Scene(string name) => Name = name;

@@ -265,6 +265,13 @@ public sealed class Transform : Component
         MarkDirtyForDrawing();
     }
 
+    /// <summary>As <see cref="SetLocalPoseForDrawing(Vector3, float)"/>, with the scale too (a recorded frame shown again).</summary>
+    internal void SetLocalPoseForDrawing(Vector3 position, float rotation, Vector3 scale)
+    {
+        localScale = scale;
+        SetLocalPoseForDrawing(position, rotation);
+    }
+
     void MarkDirtyForDrawing()
     {
         dirty = true;

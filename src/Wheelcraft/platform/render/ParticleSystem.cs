@@ -16,6 +16,8 @@ namespace Wheelcraft.Platform;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
+    protected internal override bool DrawsItsPast => true;
+
     public const float WorldGravity = 9.81f;
 
     public bool playOnAwake = true;

@@ -33,6 +33,15 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether the last collected frame drew this renderer (inside the camera's view).</summary>
     public bool IsVisible { get; internal set; }
 
+    /// <summary>Left out of drawing while a recorded frame is shown in which it was not drawn (<see cref="PoseRecording"/>).</summary>
+    internal bool hiddenForDrawing;
+
+    /// <summary>
+    /// What it draws grows out of its own past (particles, a trail), so posing its object as a
+    /// recorded frame would not show that frame: a replay of poses leaves it out.
+    /// </summary>
+    protected internal virtual bool DrawsItsPast => false;
+
     static readonly List<Renderer> none = new();
 
     /// <summary>The enabled renderers of the running scene.</summary>

@@ -10,6 +10,8 @@ namespace Wheelcraft.Platform;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
+    protected internal override bool DrawsItsPast => true;
+
     /// <summary>Seconds a recorded point stays.</summary>
     public float time = 0.5f;
     public float startWidth = 0.2f;
