@@ -23,6 +23,10 @@ public sealed class EditorPreview
     Vector3 playCameraPosition;
     int storyLevel = -1;
     bool standing, announced;
+    // The sky the first showing chose: every reload (each edit, each test-play) shows it again,
+    // so the level does not change its look under the player's hands.
+    string? sky;
+    GameObject? skyLevel;
 
     public bool Testing { get; private set; }
 
@@ -54,6 +58,7 @@ public sealed class EditorPreview
         var game = GameController.Instance;
         if (game is null) return;
         if (game.uiGamePlay.IsAlive() && game.uiGamePlay.IsShow) game.uiGamePlay.Hide();
+        KeepSky(game.LevelController);
         if (!announced && Ready)
         {
             announced = true;
@@ -94,6 +99,18 @@ public sealed class EditorPreview
         game.loadWithoutCover = false;
         if (DataGame.Instance is { } data && storyLevel > 0 && storyLevel <= data.TotalLevel) data.CurrentLevel = storyLevel;
         game.ReloadLevel();
+    }
+
+    void KeepSky(LevelController? level)
+    {
+        if (!level.IsAlive() || level!.GameObject == skyLevel) return;
+        skyLevel = level.GameObject;
+        foreach (var backdrop in level.GetComponentsInChildren<LevelBackground>(true))
+        {
+            // A sky of another kind (the Sky button was pressed) becomes the one kept.
+            if (sky is not null && backdrop.Show(sky)) continue;
+            if (backdrop.Shown is { } shown) sky = shown.Name;
+        }
     }
 
     void RestoreCamera()

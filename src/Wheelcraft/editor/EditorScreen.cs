@@ -434,8 +434,10 @@ public sealed class EditorScreen : Behaviour
             Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(run.Line));
             return;
         }
-        Say("Proven: " + AfterName(run.Line) + (proofIsCheckOfOpenedCode ? "" : ". Copy code shares it"));
-        if (!proofIsCheckOfOpenedCode) CopyCode();
+        var proven = "Proven: " + AfterName(run.Line);
+        // The copy's own line keeps the proof's figures in front of it, so the player sees both.
+        if (proofIsCheckOfOpenedCode) Say(proven);
+        else CopyCode(proven);
     }
 
     /// <summary>"name: result" gives "result" (the name is the editor's own).</summary>
@@ -446,7 +448,8 @@ public sealed class EditorScreen : Behaviour
     }
 
     /// <summary>Once proven: the code is shown, copied to the clipboard and logged; the code, or null with why not.</summary>
-    public string? CopyCode()
+    /// <summary>Copies the proven level's code; <paramref name="lead"/> goes in front of the status line it says so on.</summary>
+    public string? CopyCode(string? lead = null)
     {
         var code = editor.ShareCode(out var why);
         if (code is null)
@@ -458,7 +461,8 @@ public sealed class EditorScreen : Behaviour
         bool copied = Clipboard.SetText(code);
         Debug.Log("Editor: share code " + code);
         if (codeField is not null) codeField.SetTextWithoutNotify(code);
-        Say((copied ? "Code copied to the clipboard: " : "The clipboard is not available; the code is in Open's field and the log: ")
+        Say((lead is null ? "" : lead + ". ")
+            + (copied ? "Code copied to the clipboard: " : "The clipboard is not available; the code is in Open's field and the log: ")
             + string.Create(CultureInfo.InvariantCulture, $"{code[..12]}...{code[^6..]} ({code.Length} characters)"));
         return code;
     }

@@ -7,11 +7,28 @@ public class LevelBackground : Behaviour
 {
     public List<GameObject?> backgrounds = new();
 
+    /// <summary>The background on show, or none.</summary>
+    public GameObject? Shown { get; private set; }
+
     protected internal override void OnEnable()
     {
         if (backgrounds is null || backgrounds.Count == 0) return;
+        ShowOnly(backgrounds[GameRandom.Range(0, backgrounds.Count)]);
+    }
+
+    /// <summary>Shows the background named <paramref name="name"/> instead of the one chosen; false (nothing changed) when there is none of that name.</summary>
+    public bool Show(string name)
+    {
+        var wanted = backgrounds?.Find(b => b.IsAlive() && b!.Name == name);
+        if (wanted is null) return false;
+        ShowOnly(wanted);
+        return true;
+    }
+
+    void ShowOnly(GameObject? chosen)
+    {
         foreach (var b in backgrounds) if (b.IsAlive()) b.SetActive(false);
-        var chosen = backgrounds[GameRandom.Range(0, backgrounds.Count)];
-        if (chosen.IsAlive()) chosen.SetActive(true);
+        Shown = chosen.IsAlive() ? chosen : null;
+        Shown?.SetActive(true);
     }
 }

@@ -177,7 +177,8 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Runtime.Clock.FrameCount > before + 10);
         Assert.True(screen.Editor.IsProven, screen.Status);
         Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", screen.Editor.Proof!.Summary);
-        Assert.Matches(@"^Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
+        // The proof's figures stay on the status line beside the copy's.
+        Assert.Matches(@"^Proven: wins in \d+\.\d s of 10 s, robust \d+/10\. Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
         var code = Clipboard.GetText();
         Assert.Equal(screen.SharedCode, code);
         var decoded = ShareCode.Decode(code);
@@ -189,6 +190,45 @@ public sealed class EditorScreenTests : IDisposable
         host.PressKey(PKey.M);
         Assert.False(screen.Editor.IsProven);
         Assert.Null(screen.CopyCode());
+    }
+
+    static string? SkyShown() =>
+        GameController.Instance!.LevelController!.GetComponentInChildren<LevelBackground>()?.Shown?.Name;
+
+    [Fact]
+    public void The_sky_stays_the_one_first_shown_through_edits_and_a_test_play_until_the_sky_button_changes_it()
+    {
+        var first = SkyShown();
+        Assert.NotNull(first);
+        // Each edit reloads the level; four day skies to choose from would show another most times.
+        foreach (var x in new[] { -6f, -3f, 0f, 3f, 6f })
+        {
+            Tap(screen.palette[(int)PartKind.Platform]);
+            TapWorld(new(x, -2));
+            Assert.True(UntilShown());
+            Assert.Equal(first, SkyShown());
+        }
+        Tap(screen.palette[(int)PartKind.Start]);
+        TapWorld(new(-6, -1.5f));
+        Assert.True(UntilShown());
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(6, -1.5f));
+        Assert.True(UntilShown());
+        host.PressKey(PKey.Tab);
+        Assert.True(screen.Testing, screen.Status);
+        Assert.True(UntilShown());
+        Assert.Equal(first, SkyShown());
+        host.PressKey(PKey.Tab);
+        Assert.True(UntilShown());
+
+        Tap(screen.btnBackdrop);
+        Assert.True(UntilShown());
+        var other = SkyShown();
+        Assert.NotEqual(first, other);
+        Tap(screen.palette[(int)PartKind.Platform]);
+        TapWorld(new(0, 3));
+        Assert.True(UntilShown());
+        Assert.Equal(other, SkyShown());
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public class WindowEditorTests
         window.Key("p");
         Assert.True(game.WaitForLine(l => l.StartsWith("Editor: proof ", StringComparison.Ordinal), Seconds(180)), "the proof did not end:\n" + game.OutputText);
         Assert.Contains(game.Output, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Editor: proof passed: My Level: wins in \d+\.\d s of 10 s, robust \d+/10$"));
-        Assert.True(game.WaitForLine(l => l.StartsWith("Editor: Code copied to the clipboard: WC1-", StringComparison.Ordinal), Seconds(10)), "the code was not copied:\n" + game.OutputText);
+        Assert.True(game.WaitForLine(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10\. Code copied to the clipboard: WC1-"), Seconds(10)), "the code was not copied:\n" + game.OutputText);
         var code = game.Output.Last(l => l.StartsWith("Editor: share code ", StringComparison.Ordinal))["Editor: share code ".Length..];
 
         // Opened again from the clipboard (Paste code): it is test-played at once and its solution checked on this build.
