@@ -51,6 +51,7 @@ public class LevelCheckTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(5)]
     [InlineData(6)]
     public void No_level_of_a_chapter_is_fragile_and_no_naive_stroke_wins_where_none_may(int chapter)
