@@ -8,6 +8,9 @@ public sealed class GameOptions
     public bool Headless { get; private set; }
     public bool Sandbox { get; private set; }
     public bool Bench { get; private set; }
+
+    /// <summary>--bench-after-start: the game's start-up, then one physics benchmark run (the child process of --bench).</summary>
+    public bool BenchAfterStart { get; private set; }
     public bool CheckLevels { get; private set; }
     public bool WritePars { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class GameOptions
 
         new("--publisher", "URL", "send telemetry to, and read the remote configuration and more-games feed from, this server (e.g. http://127.0.0.1:5080)", (o, v) => PublisherUrl(o, v)),
         new("--bench", null, "run the benchmarks and print their figures", (o, _) => { o.Bench = true; return null; }),
+        new("--bench-after-start", null, "run the game's start-up headless, then the physics benchmark once, and print its figure (--bench starts it)", (o, _) => { o.BenchAfterStart = true; return null; }),
         new("--try-stroke", "POINTS", "play the stroke \"x,y x,y ...\" (metres) on --level N, print its robustness and a steadier nearby stroke if one is found", (o, v) => StrokePoints(o, v)),
         new("--check-levels", null, "play every level headless with its solution stroke; print a table, exit 1 on a failure (--level N: that level only; --content DIR of player levels: prove each of them)", (o, _) => { o.CheckLevels = true; return null; }),
         new("--write-pars", null, "with --check-levels: write each level's ink and time pars, derived from its solution, into the level list (robustness not played)", (o, _) => { o.WritePars = true; return null; }),

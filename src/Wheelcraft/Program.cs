@@ -33,6 +33,7 @@ public static class Program
             return BadArguments("--screenshot needs a window: it cannot be used with --headless", showUsage: false);
         if (options.IconsFolder is { } icons) return IconTool.Run(icons, options.ContentDirectory);
         if (options.Bench) return Benchmarks.Run(options);
+        if (options.BenchAfterStart) return PhysicsBench.RunAfterStart(options.ContentDirectory);
         if (options.TryStroke is not null)
         {
             if (options.Level is null) return BadArguments("--try-stroke needs --level N", showUsage: false);

@@ -8,7 +8,7 @@ public static class Benchmarks
     {
         Console.WriteLine("Wheelcraft benchmarks");
         // Physics first: its cold figure is the first run in a fresh process.
-        PhysicsBench.Run();
+        PhysicsBench.Run(options.ContentDirectory);
         BikeRideBench.Run();
         DrawingBench.Run();
         Bench.PrefsBench.Run();

@@ -9,7 +9,9 @@ namespace Wheelcraft.Bench;
 /// The sandbox scene, headless, with five test vehicles driving on a 600-point drawn stroke for
 /// ten seconds of game time (600 frames of 1/60 s, 500 physics steps of 0.02 s). Prints the time
 /// of the first run in this process (cold: code not yet compiled) and of later runs (warm), the
-/// speed against real time, and what our code allocates per frame once running.
+/// speed against real time, and what our code allocates per frame once running. A second fresh
+/// process gives the figure a player meets: the game's own start-up first (the loading screen and
+/// its physics warm-up), then one run.
 /// </summary>
 public static class PhysicsBench
 {
@@ -32,7 +34,7 @@ public static class PhysicsBench
         public double TotalMs => SetupMs + SimulationMs;
     }
 
-    public static void Run()
+    public static void Run(string? contentDirectory)
     {
         GameComponents.RegisterAll();
         bool echo = Debug.EchoToConsole;
@@ -56,13 +58,23 @@ public static class PhysicsBench
             Print("cold", cold);
             Print($"warm (median of {WarmRuns})", median);
             Print("warm (best)", warm[0]);
+            var afterStart = AfterStartInFreshProcess(contentDirectory, out string? afterStartProblem);
             Console.WriteLine($"  steady state (frames {SteadyFrom}..{Frames}): {median.BytesPerFrame:F1} bytes allocated per frame, " +
                               $"of which Aether's own {median.AetherBytesPerFrame:F1}, ours {median.BytesPerFrame - median.AetherBytesPerFrame:F1}");
             Console.WriteLine($"  the stroke was split into {median.Shapes} convex pieces; the vehicles drove {median.Travelled:F1} m on average");
             double ratio = cold.SimulationMs / median.SimulationMs;
             bool published = IsReadyToRun(typeof(PhysicsBench).Assembly);
-            Console.WriteLine($"  cold simulation {ratio:F2}x the warm one in this {(published ? "published (ReadyToRun)" : "just-in-time")} build " +
-                              $"(target for the published build: at most {ColdToWarmTarget:F1}x){(published ? ratio <= ColdToWarmTarget ? " ok" : " MISSED" : "")}");
+            string build = published ? "published (ReadyToRun)" : "just-in-time";
+            string Judge(double r) => published ? r <= ColdToWarmTarget ? " ok" : " MISSED" : "";
+            Console.WriteLine($"  cold simulation {ratio:F2}x the warm one in this {build} build " +
+                              $"(target for the published build: at most {ColdToWarmTarget:F1}x){Judge(ratio)}");
+            if (afterStart is { } first)
+            {
+                double r = first / median.SimulationMs;
+                Console.WriteLine($"  after start-up simulation {r:F2}x the warm one in this {build} build " +
+                                  $"(target for the published build: at most {ColdToWarmTarget:F1}x){Judge(r)}");
+            }
+            else Console.WriteLine($"  after start-up: no figure ({afterStartProblem})");
             Console.WriteLine("  against the code before the speed work (warm at least 22 % faster): bench/compare-physics.sh; " +
                               "published warm against the Release build's (no slower): bench/compare-builds.sh");
         }
@@ -73,6 +85,99 @@ public static class PhysicsBench
     }
 
     const double ColdToWarmTarget = 1.6;
+    const string AfterStartLabel = "after start-up";
+
+    /// <summary>
+    /// --bench-after-start: the game's own start-up, headless, until the loading screen's physics
+    /// warm-up has run and the runtime has finished the recompiles it queued (as the loading screen's
+    /// remaining seconds allow), then one run of the scene, printed as the other figures are.
+    /// </summary>
+    public static int RunAfterStart(string? contentDirectory)
+    {
+        bool echo = Debug.EchoToConsole;
+        Debug.EchoToConsole = false;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            using (var host = new HeadlessHost(contentDirectory: contentDirectory ?? RuntimeOptions.DefaultContentDirectory(), logToFile: false, adOverrides: new[] { "off" }))
+            {
+                GameBoot.Start(host.Runtime, GameOptions.Parse(Array.Empty<string>(), out _));
+                if (!host.Until(() => Wheelcraft.Gameplay.GameController.Instance?.uiLoading is { IsWarmedUp: true }, 300))
+                {
+                    Console.WriteLine($"  {AfterStartLabel}: the loading screen's physics warm-up did not finish");
+                    return 1;
+                }
+            }
+            double started = clock.Elapsed.TotalMilliseconds;
+            double settled = WaitForRecompiles(TimeSpan.FromSeconds(LoadingScreenSeconds - started / 1000.0));
+            var r = RunOnce();
+            Print($"{AfterStartLabel} (start-up {started:F0} ms, then {settled:F0} ms for the recompiles)", r);
+            return 0;
+        }
+        finally
+        {
+            Debug.EchoToConsole = echo;
+        }
+    }
+
+    /// <summary>The start-up loading screen's standing time (seconds), which the recompiles may use.</summary>
+    const double LoadingScreenSeconds = 7.0;
+
+    /// <summary>Waits until the runtime has compiled no new method for a quarter of a second, at most <paramref name="limit"/>; answers the milliseconds waited.</summary>
+    static double WaitForRecompiles(TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        long count = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quietSince = clock.Elapsed;
+        while (clock.Elapsed < limit && clock.Elapsed - quietSince < TimeSpan.FromMilliseconds(250))
+        {
+            Thread.Sleep(20);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != count) { count = now; quietSince = clock.Elapsed; }
+        }
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The simulation time of <see cref="RunAfterStart"/> in a child process of this game, or null with why.</summary>
+    static double? AfterStartInFreshProcess(string? contentDirectory, out string? problem)
+    {
+        problem = null;
+        var (file, leading) = Wheelcraft.Editor.GameExecutable.ForThisProcess();
+        var info = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in leading) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--bench-after-start");
+        if (contentDirectory is not null) { info.ArgumentList.Add("--content"); info.ArgumentList.Add(contentDirectory); }
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(info);
+            if (p is null) { problem = "the game did not start"; return null; }
+            var error = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                problem = "the run took over two minutes";
+                return null;
+            }
+            foreach (var line in output.Result.Split('\n'))
+            {
+                if (!line.StartsWith("  " + AfterStartLabel, StringComparison.Ordinal)) continue;
+                Console.WriteLine(line.TrimEnd());
+                int at = line.IndexOf("simulation ", StringComparison.Ordinal);
+                if (at < 0) break;
+                var number = line[(at + "simulation ".Length)..].Split(' ')[0];
+                if (double.TryParse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double ms)) return ms;
+                break;
+            }
+            problem = $"exit code {p.ExitCode}: {(output.Result + error.Result).Trim()}";
+            return null;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            problem = "the game could not be started: " + e.Message;
+            return null;
+        }
+    }
 
     /// <summary>True for an assembly compiled ahead of time (it carries a native code header beside its IL).</summary>
     static bool IsReadyToRun(System.Reflection.Assembly assembly)

@@ -9,7 +9,8 @@ namespace Wheelcraft.UI;
 /// The start-up loading bar: fills over <see cref="timeLoading"/> seconds, one physics step at a
 /// time, with an arrow riding on it and the percentage beside it. Timed events fire on the first
 /// step at or after their time, once each; when the time is up it reports completion and either
-/// simply goes or loads a scene.
+/// simply goes or loads a scene. While it stands it also runs the physics warm-up, so the first
+/// level is played on fully compiled physics code.
 /// </summary>
 public class UILoading : Behaviour
 {
@@ -19,6 +20,10 @@ public class UILoading : Behaviour
     public RectTransform? rtfArrow;
     public Text? txtPercent;
     public bool isArrowUsePath;
+
+    /// <summary>Steps of the throwaway physics scene run while the bar fills (0: none), a few each frame.</summary>
+    public int physicsWarmUpSteps = PhysicsWarmUp.DefaultSteps;
+    public int physicsWarmUpStepsPerFrame = 20;
 
     /// <summary>The arrow's waypoints (anchored positions) when it follows a path.</summary>
     public List<Vector3> penPath = new();
@@ -33,6 +38,9 @@ public class UILoading : Behaviour
     static readonly Action NoAction = static () => { };
 
     public float ProcessValue => process;
+
+    /// <summary>The physics warm-up has run all its steps (or there was none to run).</summary>
+    public bool IsWarmedUp { get; private set; }
     public float TimeCurrent => timeCurrent;
 
     public virtual void Show(List<EventLoading>? _events, Action? _onStart, Action? _onCompleted, SCENE_NAME _sceneName)
@@ -46,6 +54,31 @@ public class UILoading : Behaviour
         GameObject.SetActive(true);
         _onStart?.Invoke();
         StartCoroutine(IE_Loading());
+        if (!IsWarmedUp) StartCoroutine(IE_WarmUp());
+    }
+
+    IEnumerator IE_WarmUp()
+    {
+        // Only after the first frame is drawn, so the bar shows at once.
+        yield return new WaitForEndOfFrame();
+        var warmUp = new PhysicsWarmUp(physicsWarmUpSteps);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double longest = 0, total = 0;
+        int frames = 0;
+        while (true)
+        {
+            double before = clock.Elapsed.TotalMilliseconds;
+            bool done = warmUp.Advance(Math.Max(1, physicsWarmUpStepsPerFrame));
+            double spent = clock.Elapsed.TotalMilliseconds - before;
+            longest = Math.Max(longest, spent);
+            total += spent;
+            frames++;
+            if (done) break;
+            yield return null;
+        }
+        IsWarmedUp = true;
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Physics warm-up: {warmUp.StepsDone} steps in {total:F1} ms over {frames} frames, {longest:F1} ms at most in one frame"));
     }
 
     IEnumerator IE_Loading()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
@@ -11,22 +10,6 @@ namespace Wheelcraft.Tests.Gameplay;
 /// <summary>Fast-forward runs more fixed steps of the same size: a ride ends exactly as at normal speed, in fewer frames.</summary>
 public class FastForwardTests
 {
-    /// <summary>Every body under the game controller (level and bikes), written out at each fixed step.</summary>
-    sealed class StepRecorder : Behaviour
-    {
-        public readonly List<string> steps = new();
-        public GameController? game;
-
-        protected internal override void FixedUpdate()
-        {
-            if (game is null || game.State != GameState.Play) return;
-            var line = new StringBuilder();
-            foreach (var body in game.GetComponentsInChildren<Rigidbody2D>())
-                line.Append(CultureInfo.InvariantCulture, $"{body.GameObject.Name} {body.Position.X:R} {body.Position.Y:R} {body.Rotation:R} {body.Velocity.X:R} {body.Velocity.Y:R};");
-            steps.Add(line.ToString());
-        }
-    }
-
     sealed record Ride(GameState End, List<string> Steps, int Frames);
 
     static Ride Play(int level, bool fast)
@@ -35,7 +18,7 @@ public class FastForwardTests
         GameBoot.Start(host.Runtime, GameOptions.Parse(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) }, out _));
         Assert.True(host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController: not null }, 300));
         var game = GameController.Instance!;
-        var recorder = new GameObject("Recorder").AddComponent<StepRecorder>();
+        var recorder = new GameObject("Recorder").AddComponent<BodyStateRecorder>();
         recorder.game = game;
         host.Step(36);
         var solution = game.LevelController!.GetComponent<LevelSolution>()!.points;
