@@ -367,7 +367,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         var ride = RideKey();
         ridesThisSession[ride] = (ridesThisSession.TryGetValue(ride, out var n) ? n : 0) + 1;
         if (ghost.IsAlive()) ghost.Remember(PD2_DrawingManager.Instance?.currentDrawing);
-        if (replay.IsAlive()) replay.Record(levelController?.Transform, bikeControl?.Transform);
+        if (replay.IsAlive()) replay.Record(levelController?.Transform, bikeControl?.Transform, AttemptBikes().Select(b => b.Transform));
         state = GameState.Play;
         if (bikeControl.IsAlive()) bikeControl.StartMove();
         PlayBikeStartSound();

@@ -6,7 +6,9 @@ namespace Wheelcraft.Gameplay;
 /// The instant replay of a lost attempt. While the bikes ride, the last <see cref="seconds"/> of the
 /// level and the player's bike are recorded every game frame (poses, which parts were drawn, the
 /// camera); when the attempt is lost, the recording runs on for <see cref="tailFrames"/> frames so
-/// the crash itself is in it, then stops. Asked for, it shows the recording again
+/// the crash itself is in it, then stops. Frames in which every bike has long left the view are not
+/// kept: a bike that falls out of the level is lost only well after it fell out of the picture, and
+/// the replay shows it riding off, not seconds of empty level. Asked for, it shows the recording again
 /// <see cref="slowdown"/> times slower, sliding between recorded frames, for drawing only: the session
 /// holds game time while it plays and reloads the level after, so nothing of it reaches the simulation.
 /// </summary>
@@ -24,8 +26,13 @@ public class LossReplay : Behaviour
     /// <summary>Game frames a second the recording is sized for (the game runs at 30).</summary>
     public const int FramesPerSecond = 30;
 
+    /// <summary>Metres beyond the camera's view within which a bike still counts as in the picture.</summary>
+    public const float ViewMargin = 0.5f;
+
     readonly PoseRecording recording = new();
     readonly Transform?[] trees = new Transform?[2];
+    readonly List<Transform> watched = new();
+    int unseenFor;
     // The frame the recording stops after; -1 while no loss is recorded.
     int stopAfter = -1;
     int playFrame;
@@ -48,11 +55,14 @@ public class LossReplay : Behaviour
     /// <summary>The recorded frame shown by the last replay frame (0 = the oldest held), with the fraction towards the next one.</summary>
     public float ShownFrame => shownFrame;
 
-    /// <summary>A ride begins: records <paramref name="level"/> and <paramref name="bike"/> from now on.</summary>
-    public void Record(Transform? level, Transform? bike)
+    /// <summary>A ride begins: records <paramref name="level"/> and <paramref name="bike"/> from now on, while one of <paramref name="bikes"/> is in the view.</summary>
+    public void Record(Transform? level, Transform? bike, IEnumerable<Transform> bikes)
     {
         Stop();
         stopAfter = -1;
+        unseenFor = 0;
+        watched.Clear();
+        watched.AddRange(bikes);
         trees[0] = level;
         trees[1] = bike;
         recording.Begin((int)MathF.Ceiling(seconds * FramesPerSecond), trees);
@@ -74,6 +84,8 @@ public class LossReplay : Behaviour
         IsPlaying = true;
         playFrame = 0;
         onEnded = ended;
+        // Posed at once, so what follows the bike (the failure ring) finds it there before the first replay frame is drawn.
+        recording.Show(0);
         Debug.Log($"Replay started ({recording.Count} frames at 1/{slowdown} speed)");
         return true;
     }
@@ -118,7 +130,21 @@ public class LossReplay : Behaviour
             return;
         }
         if (!recording.IsRecording) return;
-        recording.Capture();
+        unseenFor = AnyBikeInView() ? 0 : unseenFor + 1;
+        // A few frames of the last bike leaving the picture, then nothing until one is back.
+        if (unseenFor <= tailFrames) recording.Capture();
         if (stopAfter >= 0 && Time.FrameCount >= stopAfter) recording.Stop();
+    }
+
+    /// <summary>One of the watched bikes is inside the camera's view (true with none watched or no camera).</summary>
+    bool AnyBikeInView()
+    {
+        var cam = Camera.Main;
+        if (watched.Count == 0 || cam is null) return true;
+        var view = cam.WorldBounds;
+        var near = new Rect(view.x - ViewMargin, view.y - ViewMargin, view.width + 2 * ViewMargin, view.height + 2 * ViewMargin);
+        foreach (var t in watched)
+            if (t.IsAlive() && near.Contains(t.Position.XY())) return true;
+        return false;
     }
 }

@@ -76,13 +76,25 @@ public class LossReplayTests
         if (fastForward) s.Host.Runtime.Input.KeyReleased(Key.F);
         Assert.Equal(loss == Loss.CrashOnABlade ? FailureReasons.Crashed : FailureReasons.OutOfTheLevel, s.Game.uiFeedback!.Reason);
         Assert.True(s.Game.uiFeedback.IsReplayOffered);
-        // The last three seconds, or the whole ride when it was shorter, up to the frames after the loss.
+        // The last three seconds, or the whole ride when it was shorter, up to ten frames after the loss,
+        // or after the bike left the picture when it fell out of the level.
         int held = replay.Recording.Count;
         Assert.Equal(90, replay.Recording.FrameCapacity);
-        // Fast, the loss is seen only at the end of the host frame it came in.
-        int lostIn = replay.Recording.FrameNumberOf(held - 1) - replay.tailFrames;
-        Assert.InRange(lostIn, lostFrame - (fastForward ? FastForward.Speed - 1 : 0), lostFrame);
-        Assert.Equal(Math.Max(rideFrame, lostIn + replay.tailFrames - 89), replay.Recording.FrameNumberOf(0));
+        int end = replay.Recording.FrameNumberOf(held - 1) - replay.tailFrames;
+        if (loss == Loss.CrashOnABlade)
+        {
+            // Fast, the loss is seen only at the end of the host frame it came in.
+            Assert.InRange(end, lostFrame - (fastForward ? FastForward.Speed - 1 : 0), lostFrame);
+        }
+        else
+        {
+            var view = Camera.Main!.WorldBounds;
+            var near = new Rect(view.x - LossReplay.ViewMargin, view.y - LossReplay.ViewMargin, view.width + 2 * LossReplay.ViewMargin, view.height + 2 * LossReplay.ViewMargin);
+            Assert.True(end < lostFrame - 30, $"recorded up to frame {end} + {replay.tailFrames}, lost in {lostFrame}");
+            Assert.True(near.Contains(seen[end][bike.Transform].Position.XY()), "the replay does not end where the bike leaves the picture");
+            Assert.False(near.Contains(seen[end + 1][bike.Transform].Position.XY()), "the replay does not end where the bike leaves the picture");
+        }
+        Assert.Equal(Math.Max(rideFrame, end + replay.tailFrames - 89), replay.Recording.FrameNumberOf(0));
         Assert.Equal(replay.Recording.FrameNumberOf(held - 1) - replay.Recording.FrameNumberOf(0) + 1, held);
 
         s.Host.Runtime.Input.KeyPressed(Key.P);
@@ -126,11 +138,13 @@ public class LossReplayTests
         Assert.True(compared >= (fastForward ? 20 : held - 1), $"only {compared} recorded frames compared");
         Assert.Contains($"Replay ended after {held * 4} of {held * 4} frames", s.Lines);
 
-        // The reload it held follows at once, with the ghost of the lost line.
+        // The reload it held follows at once, with the ghost of the lost line; the loss's advert is asked for only then.
         Assert.Equal(GameState.None, s.State);
+        Assert.DoesNotContain(s.Lines, l => l.Contains("where: GAMEPLAY_LOSE", StringComparison.Ordinal));
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(s.UntilReady());
         s.Step();
+        Assert.Contains(s.Lines, l => l.Contains("where: GAMEPLAY_LOSE", StringComparison.Ordinal));
         Assert.True(s.Game.ghost!.IsShown);
         Assert.False(replay.CanPlay);
         Assert.False(s.Game.uiFeedback.IsReplayOffered);

@@ -265,7 +265,7 @@ public sealed class PoseRecording
     void DrawAsRecorded(ReadOnlySpan<bool> shown)
     {
         var extra = GameRuntime.CurrentOrNull?.Scene.drawnAsRecorded;
-        extra?.Clear();
+        ClearDrawnAsRecorded(extra);
         for (int r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
@@ -300,6 +300,14 @@ public sealed class PoseRecording
         }
         if (camera.IsAlive()) camera.orthographicSize = liveCameraSize;
         foreach (var r in renderers) r.hiddenForDrawing = false;
-        GameRuntime.CurrentOrNull?.Scene.drawnAsRecorded.Clear();
+        ClearDrawnAsRecorded(GameRuntime.CurrentOrNull?.Scene.drawnAsRecorded);
+    }
+
+    /// <summary>Off the list of renderers drawn as recorded; none of them is drawn now.</summary>
+    static void ClearDrawnAsRecorded(List<Renderer>? list)
+    {
+        if (list is null) return;
+        foreach (var r in list) r.IsVisible = false;
+        list.Clear();
     }
 }
