@@ -1056,7 +1056,8 @@ def ui():
     icon("check", '<path d="M30,52 L44,66 L72,36" fill="none" stroke="#FFFFFF" stroke-width="10"/>\n', "#3DBE6B")
     write(f + "star.svg", star_svg("#FFD23E", 100))
     write(f + "star_empty.svg", star_svg("#8B98AD", 100))
-    for name, colour in [("green", "#3DBE6B"), ("blue", "#2F64D8"), ("red", "#D8342C"), ("yellow", "#FFB23E"), ("grey", "#8B98AD")]:
+    # The green and grey faces are deep enough for a white label to keep 3:1; the yellow one takes an ink label.
+    for name, colour in [("green", "#35A55D"), ("blue", "#2F64D8"), ("red", "#D8342C"), ("yellow", "#FFB23E"), ("grey", "#7D8AA0")]:
         write(f + f"button_{name}.svg", svg(300, 100,
               f'<rect x="5" y="11" width="290" height="84" rx="40" fill="{shade(colour, -0.3)}" stroke="{OUT}" stroke-width="6"/>\n'
               f'<rect x="5" y="5" width="290" height="80" rx="40" fill="{colour}" stroke="{OUT}" stroke-width="6"/>\n'

@@ -37,11 +37,14 @@ def image(name, sprite, box, pos=(0, 0), amin=(0.5, 0.5), raycast=False, id=None
     if id: im["id"] = id
     return obj(name, [rect(box, pos, amin), im])
 
+# A label keeps 3:1 against its button's face: white on the deep faces, ink on the light yellow one.
+LABEL_COLOUR = {"art/ui/button_yellow.svg": INK}
+
 def button(name, id, sprite, box, pos, label=None, icon=None, amin=(0.5, 0.5), label_size=36, children=None):
     face = id + "Face"
     kids = []
     if label:
-        kids.append(text("Label", label, label_size, (-30, -12), (0, 3), "#FFFFFF", (0, 0), (1, 1)))
+        kids.append(text("Label", label, label_size, (-30, -12), (0, 3), LABEL_COLOUR.get(sprite, "#FFFFFF"), (0, 0), (1, 1)))
     if icon:
         kids.append(image("Icon", icon, (box[1] * 0.62, box[1] * 0.62), (0, 2)))
     kids += children or []
