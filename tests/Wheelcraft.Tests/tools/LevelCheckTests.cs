@@ -52,6 +52,7 @@ public class LevelCheckTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
     public void No_level_of_a_chapter_is_fragile_and_no_naive_stroke_wins_where_none_may(int chapter)
