@@ -588,7 +588,8 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     LevelStars EarnedStars()
     {
         var record = ownLevel?.Level ?? DataGame.Instance?.GetLevelObject(DataGame.Instance.CurrentLevel);
-        float ink = PD2_DrawingManager.Instance?.totalLength ?? float.MaxValue;
+        // The winning stroke alone: the manager's total runs on over every stroke of the session.
+        float ink = PD2_DrawingManager.Instance is { LastStrokeLength: > 0 } drawing ? drawing.LastStrokeLength : float.MaxValue;
         bool first = ridesThisSession.TryGetValue(RideKey(), out var rides) && rides == 1;
         return LevelStars.For(first, ink, record?.inkPar ?? 0, timePlay, record?.timePar ?? 0);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wheelcraft.Data;
+using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
 using Wheelcraft.Tests.Support;
@@ -10,11 +11,11 @@ namespace Wheelcraft.Tests.UI;
 /// <summary>The level select and the stars: tiles follow the level list's progress, and a replay never takes progress or stars away.</summary>
 public class LevelSelectTests
 {
-    // Up in the air behind the bike, out of its way: the flat ground carries it to the flag. 1.5 m of ink.
+    // Up in the air behind the bike, out of its way: the flat ground carries it to the flag. Under 1 m of ink as drawn.
     static readonly Vector2[] ShortStroke = { new(-9.5f, 3), new(-9, 3), new(-8.5f, 3), new(-8, 3) };
 
-    // 4 m of ink, also over the bike's head.
-    static readonly Vector2[] LongStroke = { new(-9.5f, 3), new(-8.5f, 3), new(-7.5f, 3), new(-6.5f, 3), new(-5.5f, 3) };
+    // Over 4 m of ink as drawn (the pen's first step lays none), also over the bike's head.
+    static readonly Vector2[] LongStroke = { new(-9.5f, 3), new(-8.5f, 3), new(-7.5f, 3), new(-6.5f, 3), new(-5.5f, 3), new(-4.5f, 3), new(-3.5f, 3) };
 
     static void Tap(LevelScenario s, Component? widget) => s.Host.Tap(widget!.GetComponent<RectTransform>()!.ScreenCenter);
 
@@ -71,6 +72,27 @@ public class LevelSelectTests
     }
 
     [Fact]
+    public void The_ink_star_weighs_the_winning_stroke_alone_not_the_strokes_drawn_before_it()
+    {
+        // The short stroke against a par of 1 m, on each of two levels in a row: each ride earns the ink star
+        // (the two strokes together would not).
+        using var s = LevelScenario.Start(LevelScenario.Content().RealBikes()
+            .Level("flat_a", LevelScenario.FlatLevel, inkPar: 1, timePar: 30).Level("flat_b", LevelScenario.FlatLevel, inkPar: 1, timePar: 30),
+            configure: g => g.timeToLiveLevel = 30);
+        var (data, win) = (DataGame.Instance!, s.Game.uiWin!);
+        foreach (var level in new[] { "flat_a", "flat_b" })
+        {
+            Assert.Equal(level, s.Game.DataLevel?.name);
+            s.Draw(ShortStroke);
+            Assert.True(s.Until(() => win.IsShow, 900), $"no win screen on {level}; the bike is at {s.Game.BikeControl?.Position}");
+            Assert.InRange(PD2_DrawingManager.Instance!.LastStrokeLength, 0.5f, 1f);
+            Assert.True(data.lastStars.InkPar, $"{level}: {UIWin.StarLine(data.lastStars)}");
+            Tap(s, win.btnClose);
+            Assert.True(s.UntilReady());
+        }
+    }
+
+    [Fact]
     public void A_first_ride_within_both_pars_earns_three_stars_and_a_worse_replay_keeps_the_best_and_the_progress()
     {
         using var s = LevelScenario.Start(LevelScenario.Content().RealBikes()
@@ -94,6 +116,7 @@ public class LevelSelectTests
 
         // The second ride on the level this session, and over the ink par: only the time star.
         s.Draw(LongStroke);
+        Assert.True(PD2_DrawingManager.Instance!.LastStrokeLength > 3, "the long stroke is within the par");
         Assert.True(s.Until(() => win.IsShow, 900), $"no win screen; the bike is at {s.Game.BikeControl?.Position}");
         Assert.Equal(new LevelStars(false, false, true), data.lastStars);
         Assert.Equal(new[] { true, false, false }, win.objStars.Select(x => x.ActiveSelf));

@@ -23,6 +23,9 @@ public sealed class PD2_DrawingManager : Behaviour
     public List<PD2_FreezableElement> freezableElementList = new();
     public PD2_Drawing? currentDrawing;
     public float totalLength;
+
+    /// <summary>Metres of the last stroke that became ground in this attempt; 0 before one has.</summary>
+    public float LastStrokeLength { get; private set; }
     public float minPointsDistance = 0.01f;
     public bool freezeWhileDrawing = true;
     public bool enablePointerCollider = true;
@@ -343,6 +346,7 @@ public sealed class PD2_DrawingManager : Behaviour
 
     void KeepStroke(PD2_Drawing a)
     {
+        LastStrokeLength = a.length;
         lastStroke.Clear();
         if (a.lineRenderer is not { } line) return;
         var origin = a.startPosition.XY();
@@ -400,6 +404,7 @@ public sealed class PD2_DrawingManager : Behaviour
     {
         isDrawed = false;
         lastStroke.Clear();
+        LastStrokeLength = 0;
         Transform.Position = Vector3.Zero;
         pointer?.ToDefault();
         RemoveDrawingAll();
