@@ -142,7 +142,7 @@ public static class PhysicsBench
     static double? AfterStartInFreshProcess(string? contentDirectory, out string? problem)
     {
         problem = null;
-        var (file, leading) = Wheelcraft.Editor.GameExecutable.ForThisProcess();
+        var (file, leading) = GameExecutable.ForThisProcess(typeof(PhysicsBench).Assembly);
         var info = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in leading) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--bench-after-start");

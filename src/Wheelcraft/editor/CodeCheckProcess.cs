@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Text;
+using Wheelcraft.Platform;
 
 namespace Wheelcraft.Editor;
 
 /// <summary>
 /// Checks a share code in a child process of this very game (<c>--check-code</c>): a process runs one
 /// game at a time, so a game on screen proves a code this way and keeps running meanwhile. The child
-/// is found as the player started the game: the published executable, the app host beside the built
-/// game, or the dotnet host running its dll. Arguments go as a list, never through a shell.
+/// is started as the player started the game (<see cref="GameExecutable"/>): its own executable, or the
+/// dotnet host running its dll. Arguments go as a list, never through a shell.
 /// </summary>
 public static class CodeCheckProcess
 {
@@ -22,40 +23,16 @@ public static class CodeCheckProcess
     /// <summary>How to start this game with <paramref name="arguments"/>.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> arguments)
     {
-        var dll = typeof(CodeCheckProcess).Assembly.Location;
-        var info = new ProcessStartInfo
+        var (file, leading) = GameExecutable.ForThisProcess(typeof(CodeCheckProcess).Assembly);
+        var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        if (dll.Length == 0)
-        {
-            // A single-file build has no dll on disk: the running executable is the game.
-            info.FileName = Environment.ProcessPath ?? "Wheelcraft";
-        }
-        else
-        {
-            var folder = Path.GetDirectoryName(dll)!;
-            var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "Wheelcraft.exe" : "Wheelcraft");
-            if (File.Exists(host)) info.FileName = host;
-            else
-            {
-                info.FileName = DotnetHost();
-                info.ArgumentList.Add(dll);
-            }
-            info.WorkingDirectory = folder;
-        }
-        foreach (var a in arguments) info.ArgumentList.Add(a);
+        foreach (var a in leading.Concat(arguments)) info.ArgumentList.Add(a);
         return info;
-    }
-
-    static string DotnetHost()
-    {
-        var running = Environment.ProcessPath;
-        if (running is not null && Path.GetFileNameWithoutExtension(running).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return running;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path && File.Exists(path) ? path : "dotnet";
     }
 
     /// <summary>Runs <c>--check-code <paramref name="code"/> --content <paramref name="contentDirectory"/></c>; never throws.</summary>

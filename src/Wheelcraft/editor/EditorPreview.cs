@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Wheelcraft.Data;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
 
@@ -8,8 +7,8 @@ namespace Wheelcraft.Editor;
 
 /// <summary>
 /// The level being edited, shown as the real game scene: the editor's level file is handed to the
-/// content under <see cref="OwnLevelOffer.Path"/> and the game controller reloads it (without the
-/// loading cover). While editing the scene stands still (time scale 0), nothing can be drawn and
+/// content under <see cref="OwnLevelOffer.Path"/> and the game controller plays it as an own level
+/// (without the loading cover). While editing the scene stands still (time scale 0), nothing can be drawn and
 /// the camera stands back so the whole area parts may take sits between the editor's bars; a
 /// test-play runs the level as a player plays it, and its win goes to the editor, not to the win screen.
 /// </summary>
@@ -21,7 +20,6 @@ public sealed class EditorPreview
     readonly Action onTestWin;
     float playCameraSize = -1;
     Vector3 playCameraPosition;
-    int storyLevel = -1;
     bool standing, announced;
     // The sky the first showing chose: every reload (each edit, each test-play) shows it again,
     // so the level does not change its look under the player's hands.
@@ -41,14 +39,14 @@ public sealed class EditorPreview
         var game = GameController.Instance;
         if (game is null) return "the game is not running";
         if (Resources.Provide(OwnLevelOffer.Path, level.ToJsonString()) is { } error) return "the level did not load: " + error;
-        MakeCurrent(OwnLevelCheck.NameOf(level));
         Testing = testPlay;
         standing = announced = false;
         game.loadWithoutCover = true;
         game.onTestWin = testPlay ? onTestWin : null;
         RestoreCamera();
         SetDrawing(testPlay);
-        game.ReloadLevel();
+        // An own level, never a story one: no progress, stars or level number of the story's are touched.
+        game.PlayOwnLevel(OwnLevelOffer.Record(level));
         return null;
     }
 
@@ -97,8 +95,7 @@ public sealed class EditorPreview
         if (game is null) return;
         game.onTestWin = null;
         game.loadWithoutCover = false;
-        if (DataGame.Instance is { } data && storyLevel > 0 && storyLevel <= data.TotalLevel) data.CurrentLevel = storyLevel;
-        game.ReloadLevel();
+        game.PlayStoryLevel();
     }
 
     void KeepSky(LevelController? level)
@@ -119,21 +116,6 @@ public sealed class EditorPreview
         cam.orthographicSize = playCameraSize;
         cam.Transform.Position = playCameraPosition;
         playCameraSize = -1;
-    }
-
-    /// <summary>The own level joins the game's list once (after the shipped levels) and becomes the one played.</summary>
-    void MakeCurrent(string name)
-    {
-        if (DataGame.Instance is not { } data) return;
-        int index = Array.FindIndex(data.levels, l => l.prefab == OwnLevelOffer.Prefab);
-        if (index < 0)
-        {
-            data.levels = data.levels.Append(new DataLevel { name = name, prefab = OwnLevelOffer.Prefab }).ToArray();
-            index = data.levels.Length - 1;
-        }
-        else data.levels[index].name = name;
-        if (storyLevel < 0) storyLevel = data.CurrentLevel == index + 1 ? 1 : data.CurrentLevel;
-        data.CurrentLevel = index + 1;
     }
 
     static void SetDrawing(bool on)

@@ -40,7 +40,9 @@ public sealed class EditorScreen : Behaviour
     LevelEditor editor = new();
     EditorPreview? preview;
     SelectionOutline? outline;
-    ProofRun? proofRun;
+    Task<CodeCheckProcess.Result>? check;
+    CancellationTokenSource? checkStop;
+    string checkedCode = "";
     bool proofIsCheckOfOpenedCode;
     PartKind? armed;
     int selected = -1;
@@ -54,7 +56,7 @@ public sealed class EditorScreen : Behaviour
     public int Selected => selected;
     public PartKind? Armed => armed;
     public bool Testing => preview?.Testing ?? false;
-    public bool Proving => proofRun is not null;
+    public bool Proving => check is not null;
     public string Status => status;
 
     /// <summary>The level shown is placed and ready (to edit, or for a test-play to take a stroke).</summary>
@@ -72,15 +74,23 @@ public sealed class EditorScreen : Behaviour
     protected internal override void Start()
     {
         Wire();
+        var kept = EditorDraft.Load(GameRuntime.Current.Options.DataDirectory, out var problem);
+        if (problem is not null) Debug.LogWarning("Editor: " + problem + "; starting from an empty level");
+        if (kept is not null) editor = kept;
         Refresh();
         Show(testPlay: false);
-        Say("Pick a part below, then click the level to place it");
+        Say(kept is null || kept.Level.Parts.Count == 0 ? "Pick a part below, then click the level to place it" : $"Back to {editor.Level.Name}, as you left it");
+    }
+
+    /// <summary>The level as it stands is kept for the next time the editor opens.</summary>
+    void KeepDraft()
+    {
+        if (EditorDraft.Save(GameRuntime.Current.Options.DataDirectory, editor.ToJson()) is { } error) Debug.LogWarning("Editor: " + error);
     }
 
     protected internal override void OnDestroy()
     {
-        proofRun?.Dispose();
-        proofRun = null;
+        StopCheck();
         outline?.Dispose();
         foreach (var (button, handler) in handlers) button?.onClick.RemoveListener(handler);
     }
@@ -334,6 +344,7 @@ public sealed class EditorScreen : Behaviour
     {
         SharedCode = null;
         StopCheck();
+        KeepDraft();
         Refresh();
         Show(testPlay: false);
         if (what is not null) Say(what);
@@ -385,6 +396,7 @@ public sealed class EditorScreen : Behaviour
         // same press still starts on the top.
         if (kept.Count > 0) kept[0] = new Vector2(kept[0].X, MathF.Ceiling(kept[0].Y * 100f) / 100f + 0.01f);
         editor.RecordWin(kept);
+        KeepDraft();
         Debug.Log($"Editor: test-play won; the line ({kept.Count} points) is kept as the solution");
         Say("Won! The line is kept as the solution. Tab: back to editing, then Prove");
     }
@@ -393,7 +405,7 @@ public sealed class EditorScreen : Behaviour
     public void Prove()
     {
         if (Testing) ToggleTestPlay();
-        if (proofRun is not null)
+        if (check is not null)
         {
             Say("Already proving...");
             return;
@@ -408,33 +420,33 @@ public sealed class EditorScreen : Behaviour
 
     void StartCheck(string code, bool isOpenedCode)
     {
-        proofRun = ProofRun.Start(code, GameRuntime.Current.Options.ContentDirectory, out var error);
+        StopCheck();
+        checkStop = new CancellationTokenSource();
+        check = CodeCheckProcess.Run(code, GameRuntime.Current.Options.ContentDirectory, checkStop.Token);
+        checkedCode = code;
         proofIsCheckOfOpenedCode = isOpenedCode;
-        if (proofRun is null)
-        {
-            Say("Cannot prove the level: " + error);
-            return;
-        }
         Debug.Log("Editor: proving the level in a child process");
         Say(isOpenedCode ? status + ". Checking its solution on this build..." : "Proving: the line, no line and a tap are played, then 10 shifted lines...");
     }
 
+    /// <summary>Once a frame: the check's answer, when the child has given it (never waits for it).</summary>
     void PollProof()
     {
-        if (proofRun is null || !proofRun.Poll()) return;
-        var run = proofRun;
-        proofRun = null;
-        run.Dispose();
-        bool passed = run.ExitCode == ShareCodeTool.ExitWins;
-        Debug.Log($"Editor: proof {(passed ? "passed" : "failed")}: {run.Line}");
-        // Any change stops a check, so a result that arrives is about the level as it stands.
-        if (foreign is null) editor.AcceptProof(passed, AfterName(run.Line));
+        if (check is not { IsCompleted: true } done) return;
+        var result = done.IsCompletedSuccessfully ? done.Result : new CodeCheckProcess.Result(-1, "the check failed");
+        check = null;
+        checkStop?.Dispose();
+        checkStop = null;
+        bool passed = result.ExitCode == ShareCodeTool.ExitWins;
+        Debug.Log($"Editor: proof {(passed ? "passed" : "failed")}: {result.Line}");
+        // Any change stops a check, so an answer that arrives is about the level as it stands.
+        if (foreign is null && ShareCode.Encode(editor.ToJson()) == checkedCode) editor.AcceptProof(passed, AfterName(result.Line));
         if (!passed)
         {
-            Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(run.Line));
+            Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(result.Line));
             return;
         }
-        var proven = "Proven: " + AfterName(run.Line);
+        var proven = "Proven: " + AfterName(result.Line);
         // The copy's own line keeps the proof's figures in front of it, so the player sees both.
         if (proofIsCheckOfOpenedCode) Say(proven);
         else CopyCode(proven);
@@ -558,8 +570,10 @@ public sealed class EditorScreen : Behaviour
 
     void StopCheck()
     {
-        proofRun?.Dispose();
-        proofRun = null;
+        checkStop?.Cancel();
+        checkStop?.Dispose();
+        checkStop = null;
+        check = null;
     }
 
     /// <summary>Edits <paramref name="opened"/> from now on, in place of the level being edited.</summary>
@@ -569,6 +583,7 @@ public sealed class EditorScreen : Behaviour
         StopCheck();
         foreign = null;
         editor = opened;
+        KeepDraft();
         selected = -1;
         armed = null;
         SharedCode = null;

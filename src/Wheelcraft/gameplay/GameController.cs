@@ -508,7 +508,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     }
 
     /// <summary>The level the select made current starts afresh, whatever was on screen.</summary>
-    void PlaySelectedLevel()
+    void PlaySelectedLevel() => PlayStoryLevel();
+
+    /// <summary>The story's current level starts afresh, whatever was on screen (an own level ends here).</summary>
+    public void PlayStoryLevel()
     {
         ownLevel = null;
         Debug.Log("play level " + (DataGame.Instance?.CurrentLevel ?? 0));

@@ -138,7 +138,7 @@ public sealed class EditorScreenTests : IDisposable
     [Fact]
     public void A_test_play_win_keeps_the_line_the_child_process_proves_it_and_the_code_is_copied()
     {
-        int maxLevel = DataGame.Instance!.MaxLevel;
+        var (maxLevel, currentLevel) = (DataGame.Instance!.MaxLevel, DataGame.Instance.CurrentLevel);
         // Nothing to share, and no test-play without a bike.
         Assert.Null(screen.CopyCode());
         host.PressKey(PKey.Tab);
@@ -158,7 +158,8 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Until(() => screen.Editor.WinningStroke is not null, 300), "the test-play was not won: " + screen.Status);
         // The win is the editor's: no win screen, no story progress.
         Assert.False(GameController.Instance!.uiWin!.IsShow);
-        Assert.Equal(maxLevel, DataGame.Instance.MaxLevel);
+        Assert.Equal((maxLevel, currentLevel), (DataGame.Instance.MaxLevel, DataGame.Instance.CurrentLevel));
+        Assert.Equal("My Bridge", GameController.Instance.PlayingOwnLevel?.Name);
         var kept = screen.Editor.WinningStroke!;
         Assert.InRange(kept.Count, 2, 40);
         // The line as it became ground: begun on the ledge's top (y 0), not where it was pressed.
@@ -275,21 +276,36 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_level_select_opens_the_editor_and_exit_gives_the_story_level_back()
+    public void Exit_gives_the_story_level_back_and_the_level_select_reopens_the_editor_on_the_level_as_it_was_left()
     {
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(2, 0));
         Tap(screen.btnExit);
         Assert.Null(EngineObject.FindObjectOfType<EditorScreen>());
         Assert.True(host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController: not null } && PD2_DrawingManager.Instance!.Enabled, 200));
+        Assert.Null(GameController.Instance!.PlayingOwnLevel);
         Assert.Equal(1, DataGame.Instance!.CurrentLevel);
         Assert.Equal(1f, Time.TimeScale);
 
-        var game = GameController.Instance!;
-        game.OpenLevelSelect();
-        var select = game.uiLevelSelect!;
-        Assert.True(host.Until(() => select.IsShow, 60));
-        host.Step(20);
-        Assert.True(select.btnEditor!.GameObject.ActiveInHierarchy);
-        Tap(select.btnEditor);
-        Assert.True(host.Until(() => EngineObject.FindObjectOfType<EditorScreen>() is { PreviewReady: true }, 200));
+        EditorScreen OpenFromLevelSelect()
+        {
+            var game = GameController.Instance!;
+            game.OpenLevelSelect();
+            var select = game.uiLevelSelect!;
+            Assert.True(host.Until(() => select.IsShow, 60));
+            host.Step(20);
+            Assert.True(select.btnEditor!.GameObject.ActiveInHierarchy);
+            Tap(select.btnEditor);
+            Assert.True(host.Until(() => EngineObject.FindObjectOfType<EditorScreen>() is { PreviewReady: true }, 200));
+            return EngineObject.FindObjectOfType<EditorScreen>()!;
+        }
+        var again = OpenFromLevelSelect();
+        Assert.Equal(new EditorPart(PartKind.Flag, new(2, 0)), Assert.Single(again.Editor.Level.Parts));
+
+        // A kept level that cannot be read is left aside: the editor starts from nothing.
+        Tap(again.btnExit);
+        Assert.True(host.Until(() => GameController.Instance!.PlayingOwnLevel is null && GameController.Instance.IsLevelReady, 200));
+        File.WriteAllText(EditorDraft.PathIn(host.DataDirectory), "{ not json");
+        Assert.Empty(OpenFromLevelSelect().Editor.Level.Parts);
     }
 }

@@ -21,6 +21,7 @@ public static class PackagedGame
     static string Package()
     {
         var rid = Rid ?? throw new PlatformNotSupportedException("no archive runs on " + RuntimeInformation.RuntimeIdentifier);
+        SweepLeftovers();
         var root = Path.Combine(Path.GetTempPath(), "wheelcraft-package-" + Guid.NewGuid().ToString("N"));
         var archives = Path.Combine(root, "archives");
         var unpacked = Path.Combine(root, "player");
@@ -33,6 +34,23 @@ public static class PackagedGame
         var archive = Directory.GetFiles(archives, $"Wheelcraft-*-{rid}.tar.gz").Single();
         Run("tar", new[] { "-xzf", archive, "-C", unpacked });
         return Directory.GetDirectories(unpacked).Single();
+    }
+
+    /// <summary>
+    /// A run that was stopped before it ended (killed, timed out) leaves its folder, a few hundred
+    /// megabytes each: those of runs long gone are removed. A run's own folder lives minutes.
+    /// </summary>
+    static void SweepLeftovers()
+    {
+        foreach (var old in Directory.GetDirectories(Path.GetTempPath(), "wheelcraft-package-*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(old) < DateTime.UtcNow.AddHours(-1)) Directory.Delete(old, true);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     static void Run(string program, string[] arguments)

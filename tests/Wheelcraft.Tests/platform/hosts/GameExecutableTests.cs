@@ -1,6 +1,6 @@
-using Wheelcraft.Editor;
+using Wheelcraft.Platform;
 
-namespace Wheelcraft.Tests.Editor;
+namespace Wheelcraft.Tests.Platform.Hosts;
 
 /// <summary>The child copy of the game is started the way this one was: its own executable, or the dotnet host on its assembly.</summary>
 public sealed class GameExecutableTests : IDisposable
@@ -26,7 +26,7 @@ public sealed class GameExecutableTests : IDisposable
     {
         var processPath = Made(process);
         var host = hostPath is null ? null : Made(hostPath);
-        var (file, leading) = GameExecutable.For(processPath, folder, host);
+        var (file, leading) = GameExecutable.For("Wheelcraft", processPath, folder, host);
         Assert.Equal(program, Path.GetFileName(file));
         Assert.Equal(onAssembly ? new[] { Path.Combine(folder, "Wheelcraft.dll") } : Array.Empty<string>(), leading);
     }
@@ -34,7 +34,7 @@ public sealed class GameExecutableTests : IDisposable
     [Fact]
     public void An_executable_that_is_gone_is_not_started()
     {
-        var (file, leading) = GameExecutable.For(Path.Combine(folder, "Wheelcraft"), folder, null);
+        var (file, leading) = GameExecutable.For("Wheelcraft", Path.Combine(folder, "Wheelcraft"), folder, null);
         Assert.Equal("dotnet", file);
         Assert.Equal(Path.Combine(folder, "Wheelcraft.dll"), Assert.Single(leading));
     }
