@@ -13,9 +13,13 @@ public sealed class WindowFactAttribute : FactAttribute
     /// <summary>The test captures the display with ImageMagick's import.</summary>
     public bool NeedsScreenCapture { get; set; }
 
+    /// <summary>The test puts text on the display's clipboard with xclip, as another program would.</summary>
+    public bool NeedsClipboardTool { get; set; }
+
     public override string? Skip
     {
-        get => base.Skip ?? WindowTools.MissingReason(NeedsPointer, NeedsScreenCapture);
+        get => base.Skip ?? WindowTools.MissingReason(NeedsPointer, NeedsScreenCapture)
+            ?? (NeedsClipboardTool && XvfbDisplay.FindTool("xclip") is null ? "xclip is not installed: clipboard tests need it" : null);
         set => base.Skip = value;
     }
 }

@@ -129,7 +129,7 @@ public sealed class InputState
             }
             if (queue.Count == 0) return;
             Array.Clear(keyChanged);
-            bool pointerChanged = false;
+            bool pointerChanged = false, keyWentDown = false;
             int used = 0;
             for (; used < queue.Count; used++)
             {
@@ -153,9 +153,11 @@ public sealed class InputState
                 {
                     int k = (int)e.Key;
                     if (k <= 0 || k >= keyHeld.Length) continue;
-                    if (keyChanged[k]) break;
-                    keyChanged[k] = true;
                     bool down = e.Kind == EvKind.KeyDown;
+                    // A release after another key's press waits a frame: a chord let go at once (Ctrl+V) is still seen whole.
+                    if (keyChanged[k] || (!down && keyWentDown)) break;
+                    keyChanged[k] = true;
+                    keyWentDown |= down;
                     if (down == keyHeld[k]) continue;
                     keyHeld[k] = down;
                     if (down) keyDown[k] = true; else keyUp[k] = true;
