@@ -88,14 +88,19 @@ public sealed class EditorPreview
     /// <summary>Gives the game back as it was: its own level, drawing on, time running, the camera in place.</summary>
     public void Leave()
     {
-        var game = GameController.Instance;
+        Release();
+        GameController.Instance?.PlayStoryLevel();
+    }
+
+    /// <summary>Takes back what editing changed in the game (the editor went without Exit): drawing, time, camera, the win hand-off.</summary>
+    public void Release()
+    {
         RestoreCamera();
         SetDrawing(true);
         Time.TimeScale = 1;
-        if (game is null) return;
-        game.onTestWin = null;
+        if (GameController.Instance is not { } game) return;
+        if (game.onTestWin == onTestWin) game.onTestWin = null;
         game.loadWithoutCover = false;
-        game.PlayStoryLevel();
     }
 
     void KeepSky(LevelController? level)

@@ -90,6 +90,7 @@ public sealed class EditorScreen : Behaviour
 
     protected internal override void OnDestroy()
     {
+        if (!closed) preview?.Release();
         StopCheck();
         outline?.Dispose();
         foreach (var (button, handler) in handlers) button?.onClick.RemoveListener(handler);

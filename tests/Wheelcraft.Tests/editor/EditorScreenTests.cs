@@ -275,6 +275,26 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(PartKind.Flag, Assert.Single(screen.Editor.Level.Parts).Kind);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_editor_that_goes_without_exit_gives_the_game_its_drawing_time_and_wins_back(bool inTestPlay)
+    {
+        screen.Open(ShortRide());
+        Assert.True(UntilShown());
+        if (inTestPlay)
+        {
+            host.PressKey(PKey.Tab);
+            Assert.True(UntilShown());
+        }
+        else Assert.Equal(0f, Time.TimeScale);
+        EngineObject.Destroy(screen.GameObject);
+        host.Step();
+        var game = GameController.Instance!;
+        Assert.Equal((1f, true, false), (Time.TimeScale, PD2_DrawingManager.Instance!.Enabled, game.loadWithoutCover));
+        Assert.Null(game.onTestWin);
+    }
+
     [Fact]
     public void Exit_gives_the_story_level_back_and_the_level_select_reopens_the_editor_on_the_level_as_it_was_left()
     {
