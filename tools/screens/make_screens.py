@@ -190,7 +190,7 @@ def settings():
     ]
     popup("UISetting", "UISetting", 20, (520, 600), kids, "The settings panel: sound, music, vibration and last-try-line switches and the version. The two unmarked\ncorners on the left count taps for the developer panel.",
           {"btnSound": {"ref": "sound"}, "btnMusic": {"ref": "music"}, "btnVibrate": {"ref": "vibrate"}, "btnGhost": {"ref": "ghost"}, "txtVer": {"ref": "version"},
-           "btnHackA": {"ref": "hackA"}, "btnHackB": {"ref": "hackB"}})
+           "btnHackA": {"ref": "hackA"}, "btnHackB": {"ref": "hackB"}}, band=True)
 
 def rate():
     stars = []

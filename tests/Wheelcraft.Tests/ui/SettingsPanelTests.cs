@@ -24,6 +24,19 @@ public class SettingsPanelTests
 
     static void Tap(LevelScenario s, Component c) => s.Host.Tap(c.GetComponent<RectTransform>()!.ScreenCenter);
 
+    [Fact]
+    public void The_title_sits_in_the_middle_of_its_band_and_the_first_switch_starts_below_it()
+    {
+        using var s = LevelScenario.Start(Content());
+        var panel = Open(s);
+        var band = panel.GetComponentsInChildren<Image>(true).FirstOrDefault(i => i.GameObject.Name == "Title Band");
+        Assert.True(band is not null, "the panel has no title band of its own");
+        var bandRect = band!.GetComponent<RectTransform>()!.ScreenRect;
+        var title = panel.GetComponentsInChildren<Text>(true).First(t => t.text == "SETTINGS").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(title.Center.Y - bandRect.Center.Y, -2f, 2f);
+        Assert.False(bandRect.Overlaps(panel.btnSound!.GetComponent<RectTransform>()!.ScreenRect), "the sound switch overlaps the title band");
+    }
+
     public enum Channel { Sound, Music }
 
     [Theory]

@@ -86,6 +86,10 @@ public static class WindowHost
             using var onTerm = StopOn(PosixSignal.SIGTERM, game);
             using var onInt = StopOn(PosixSignal.SIGINT, game);
             game.Run();
+            // Everything is saved by now (the runtime closed the store while the game exited; closing it
+            // again does nothing); closing the window must not keep the process here.
+            store.Dispose();
+            ExitWatchdog.Arm(game.ExitCode);
             return game.ExitCode;
         }
         catch (Exception e) when (e is NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or TypeInitializationException
@@ -410,11 +414,13 @@ internal sealed class WindowGame : Game
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (!graphics.IsFullScreen) windowedSize = (b.Width, b.Height);
+        if (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight)
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
         Debug.Log($"Window resized to {b.Width}x{b.Height}");
-        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
-        graphics.PreferredBackBufferWidth = b.Width;
-        graphics.PreferredBackBufferHeight = b.Height;
-        graphics.ApplyChanges();
     }
 
     void SaveScreenshot(string file)
