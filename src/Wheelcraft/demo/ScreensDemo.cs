@@ -35,7 +35,8 @@ public sealed class ScreensDemo : Behaviour
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(Key.N)) Next();
+        // The raw key: the screen on show has the keyboard, and N must still step past it.
+        if (GameRuntime.Current.Input.GetKeyDown(Key.N)) Next();
     }
 
     public void Next()

@@ -146,10 +146,13 @@ public class ScreenFocusTests
         var pen = EngineObject.FindObjectOfType<KeyboardPen>()!;
 
         // Space and the arrows walk and press the settings, not the pen; F does not fast-forward, R does not reload.
+        // The focus starts on the first switch, not on the close button in the corner.
+        Assert.Same(settings.btnSound, s.Host.Runtime.Ui.Focus.Focused);
         var level = s.Level;
         input.KeyPressed(Key.F);
         s.Host.PressKey(Key.R);
         Move(s.Host, hands, 'D');
+        Assert.Same(settings.btnMusic, s.Host.Runtime.Ui.Focus.Focused);
         Assert.False(pen.InUse);
         Assert.Same(level, s.Level);
         input.KeyReleased(Key.F);

@@ -54,6 +54,7 @@ public sealed class UiFocus
     {
         var scope = new FocusScope(root, first, cancel);
         scopes.Add(scope);
+        Debug.Log($"Keys and pad on screen '{root.Name}'");
         return scope;
     }
 
@@ -61,7 +62,7 @@ public sealed class UiFocus
     {
         if (scope is null) return;
         scope.Current = null;
-        scopes.Remove(scope);
+        if (scopes.Remove(scope)) Debug.Log($"Keys and pad off screen '{scope.Root.Name}'");
     }
 
     /// <summary>The scope that has the focus now, if any.</summary>
@@ -112,7 +113,7 @@ public sealed class UiFocus
         }
         Collect(scope.Root);
         if (scope.Current is null || !candidates.Contains(scope.Current))
-            scope.Current = Pick(scope.First?.Invoke()) ?? FirstInReadingOrder();
+            scope.Current = Pick(scope.First?.Invoke()) ?? FirstInReadingOrder(except: scope.Cancel?.Invoke());
 
         var step = Repeated(Direction(input), unscaledSeconds);
         if (step != Vector2.Zero && scope.Current is not null) scope.Current = Next(scope.Current, step) ?? scope.Current;
@@ -128,7 +129,7 @@ public sealed class UiFocus
         if (ringWanted && current is not null && !current.IsDestroyed && current.GameObject.ActiveInHierarchy)
         {
             ring ??= new FocusRing();
-            ring.ShowOn(current.GameObject, this, ui.Realtime);
+            ring.ShowOn(Top!.Root, current.GameObject, this, ui.Realtime);
         }
         else ring?.Hide();
     }
@@ -187,9 +188,12 @@ public sealed class UiFocus
         return false;
     }
 
-    Behaviour? FirstInReadingOrder()
+    /// <summary>The first in reading order other than <paramref name="except"/> (the close button: Esc reaches it anyway), else that.</summary>
+    Behaviour? FirstInReadingOrder(Behaviour? except)
     {
         SortReading();
+        foreach (var b in reading)
+            if (b != except) return b;
         return reading.Count > 0 ? reading[0] : null;
     }
 
@@ -215,7 +219,8 @@ public sealed class UiFocus
     static Vector2 Centre(Behaviour b) => Rect(b).Center;
 
     /// <summary>
-    /// The nearest widget in the direction (window pixels, y down) within a wide cone, weighing
+    /// The nearest widget in the direction (window pixels, y down) within a wide cone (up to three
+    /// times as far aside as ahead, so a close button in a corner still leads down to the first row), weighing
     /// sideways distance double; else the next (right, down) or previous (left, up) in reading order, round the end.
     /// </summary>
     Behaviour? Next(Behaviour from, Vector2 direction)
@@ -229,7 +234,7 @@ public sealed class UiFocus
             var delta = Centre(c) - origin;
             float along = Vector2.Dot(delta, direction);
             float side = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
-            if (along < 1f || side > along * 2f) continue;
+            if (along < 1f || side > along * 3f) continue;
             float score = along + side * 2f;
             if (score < bestScore) { bestScore = score; best = c; }
         }
@@ -299,6 +304,9 @@ public sealed class UiFocus
         var pad = input.Pad;
         return pad.Connected && (pad.Buttons != PadButtons.None || pad.LeftStick.Length() >= StickRest || pad.RightTrigger >= StickRest || pad.LeftTrigger >= StickRest);
     }
+
+    /// <summary>Lays the ring over its widget; the UI system calls it before every layout.</summary>
+    internal void PlaceRing() => ring?.Place();
 
     internal void Dispose()
     {

@@ -179,6 +179,7 @@ public sealed class UiSystem : IDisposable
     {
         nodeCount = 0;
         int w = Math.Max(1, runtime.ScreenWidth), h = Math.Max(1, runtime.ScreenHeight);
+        Focus.PlaceRing();
         SortCanvases();
         foreach (var canvas in sorted)
         {

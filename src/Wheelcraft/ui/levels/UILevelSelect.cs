@@ -156,6 +156,20 @@ public class UILevelSelect : PopupBase
                 : string.Create(CultureInfo.InvariantCulture, $"MY LEVELS {first + 1}-{last} OF {count}");
         if (btnPrevious is not null) btnPrevious.interactable = chapter > 0;
         if (btnNext is not null) btnNext.interactable = chapter < ChapterCount - 1;
+        Debug.Log("Level select tiles: " + TileLine());
+    }
+
+    /// <summary>Each shown tile: "3 2*" for a completed level with its best stars, "4 open", "5 locked".</summary>
+    string TileLine()
+    {
+        var parts = new List<string>(tiles.Count);
+        foreach (var tile in tiles)
+        {
+            if (tile?.Entry is not { } e) continue;
+            var state = e.Completed ? e.Stars.ToString(CultureInfo.InvariantCulture) + "*" : e.Open ? "open" : "locked";
+            parts.Add(e.Number.ToString(CultureInfo.InvariantCulture) + " " + state);
+        }
+        return string.Join(", ", parts);
     }
 
     static string RefusedLine(ILevelSource own)
