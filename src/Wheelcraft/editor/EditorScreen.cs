@@ -240,7 +240,7 @@ public sealed class EditorScreen : Behaviour
             return;
         }
         if (!dragging) return;
-        if (Input.GetMouseButton(0)) dragTo = LevelEditor.Snap(at + dragOffset);
+        if (Input.GetMouseButton(0)) dragTo = editor.Stand(editor.Level.Parts[selected].Kind, LevelEditor.Snap(at + dragOffset));
         if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
         {
             dragging = false;
