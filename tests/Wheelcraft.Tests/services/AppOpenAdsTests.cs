@@ -53,33 +53,6 @@ public class AppOpenAdsTests
         Assert.Equal(AdScreenKind.AppOpen, s.Showing?.Kind);
     }
 
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(3f)]   // a ride at fast forward comes back at fast forward
-    public void Coming_back_to_the_game_the_app_open_advert_holds_game_time_until_it_is_closed(float scale)
-    {
-        using var s = AdsScenario.Start();
-        Assert.True(s.Until(() => s.AppOpen.IsAdAvailable, 30));
-        var clock = s.Host.Runtime.Clock;
-        clock.TimeScale = scale;
-        s.Host.Runtime.SetInBackground(true);
-        s.Step(5);
-        s.Host.Runtime.SetInBackground(false);
-        Assert.True(s.Until(() => s.Showing is not null, 90));
-        Assert.Equal(AdScreenKind.AppOpen, s.Showing!.Kind);
-
-        // Whatever rides under the advert waits for the player to see it.
-        float time = clock.Time;
-        s.Step(20);
-        Assert.Equal(0f, clock.TimeScale);
-        Assert.Equal(time, clock.Time);
-
-        Assert.True(s.WaitAndClose());
-        Assert.Equal(scale, clock.TimeScale);
-        s.Step(3);
-        Assert.True(clock.Time > time);
-    }
-
     [Fact]
     public void No_app_open_advert_shows_over_a_normal_advert_or_within_two_seconds_after_it()
     {

@@ -26,25 +26,12 @@ public sealed class AppOpenAdvert
     public void Show()
     {
         var s = networks.Settings.For(AdSettings.AppOpen, Unit);
-        // The advert covers the whole game: a ride going on under it would be lost unseen, so the game
-        // stands still until it is closed (the pause-while-covered flag), then runs at the speed it had.
-        bool pause = networks.MobileAds.PauseAppWhileCovered;
-        float scaleBefore = Time.TimeScale;
-        var listener = new AdScreen.Listener
-        {
-            Closed = () =>
-            {
-                if (pause && Time.TimeScale == 0f) Time.TimeScale = scaleBefore;
-                Dismissed?.Invoke();
-            },
-        };
-        if (used || networks.RollDisplayFailure(s) || !networks.Present(AdScreenKind.AppOpen, Unit, s, listener))
+        if (used || networks.RollDisplayFailure(s) || !networks.Present(AdScreenKind.AppOpen, Unit, s, new AdScreen.Listener { Closed = () => Dismissed?.Invoke() }))
         {
             networks.After(0, () => FailedToPresent?.Invoke(AdError.DisplayFailed(Unit)));
             return;
         }
         used = true;
-        if (pause) Time.TimeScale = 0f;
         Presented?.Invoke();
         ImpressionRecorded?.Invoke();
         networks.RecordRevenue(new AdRevenue(MobileAds.NetworkName, Unit, "APP_OPEN", s.value));

@@ -2,8 +2,8 @@ namespace Wheelcraft.Platform;
 
 /// <summary>
 /// The second advert network: app-open adverts loaded per ad unit with a completion, and
-/// interstitial objects one per load. A request configuration is kept as given; with the
-/// pause-while-covered flag the game stands still under an app-open advert. Answers come on the game loop.
+/// interstitial objects one per load. A request configuration and the pause-while-covered flag
+/// are kept as given. Answers come on the game loop.
 /// </summary>
 public sealed class MobileAds
 {
@@ -16,7 +16,7 @@ public sealed class MobileAds
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Whether the game stands still (time scale 0) while an app-open advert covers it.</summary>
+    /// <summary>Whether the app is to pause while an advert covers it (a mobile notion; kept, not acted on).</summary>
     public bool PauseAppWhileCovered { get; set; }
 
     public AdRequestConfiguration RequestConfiguration { get; private set; } = new();
