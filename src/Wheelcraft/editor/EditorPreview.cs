@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Wheelcraft.Gameplay;
 using Wheelcraft.Platform;
+using Wheelcraft.Session;
 
 namespace Wheelcraft.Editor;
 
@@ -64,6 +65,7 @@ public sealed class EditorPreview
         }
         if (Testing) return;
         SetDrawing(false);
+        HideBikeWithoutStart(game);
         if (!standing && game is { IsLevelReady: true, LevelController: not null })
         {
             Time.TimeScale = 0;
@@ -101,6 +103,19 @@ public sealed class EditorPreview
         if (GameController.Instance is not { } game) return;
         if (game.onTestWin == onTestWin) game.onTestWin = null;
         game.loadWithoutCover = false;
+    }
+
+    /// <summary>
+    /// The player's bike is put at the level's centre when no start point gives it a place: while
+    /// editing it would hang there in the air as if it were part of the level, so it is not shown
+    /// until a start is placed (a test-play needs one anyway).
+    /// </summary>
+    static void HideBikeWithoutStart(GameController game)
+    {
+        if (game.BikeControl is not { } bike || !bike.GameObject.ActiveSelf || !game.LevelController.IsAlive()) return;
+        var starts = game.LevelController!.startPointController?.startPoints;
+        if (starts is not null && starts.Any(p => p.IsAlive() && p!.colorType == COLOR_TYPE.Normal)) return;
+        bike.GameObject.SetActive(false);
     }
 
     void KeepSky(LevelController? level)

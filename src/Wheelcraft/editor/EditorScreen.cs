@@ -39,7 +39,7 @@ public sealed class EditorScreen : Behaviour
 
     LevelEditor editor = new();
     EditorPreview? preview;
-    SelectionOutline? outline;
+    PartOutlines? outline;
     Task<CodeCheckProcess.Result>? check;
     CancellationTokenSource? checkStop;
     string checkedCode = "";
@@ -68,7 +68,7 @@ public sealed class EditorScreen : Behaviour
     protected internal override void Awake()
     {
         preview = new EditorPreview(OnTestWin);
-        outline = new SelectionOutline();
+        outline = new PartOutlines();
     }
 
     protected internal override void Start()
@@ -240,7 +240,7 @@ public sealed class EditorScreen : Behaviour
             return;
         }
         if (!dragging) return;
-        if (Input.GetMouseButton(0)) dragTo = LevelEditor.Snap(at + dragOffset);
+        if (Input.GetMouseButton(0)) dragTo = editor.Stand(editor.Level.Parts[selected].Kind, LevelEditor.Snap(at + dragOffset));
         if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
         {
             dragging = false;
@@ -251,13 +251,13 @@ public sealed class EditorScreen : Behaviour
     void DrawOutline()
     {
         if (outline is null) return;
-        if (Testing || selected < 0 || selected >= editor.Level.Parts.Count)
+        if (Testing)
         {
             outline.Hide();
             return;
         }
-        var part = editor.Level.Parts[selected];
-        outline.Show(PartShapes.Corners(dragging ? part with { Position = dragTo } : part));
+        bool held = selected >= 0 && selected < editor.Level.Parts.Count;
+        outline.Show(editor.Level.Parts, held ? selected : -1, held && dragging ? dragTo : null);
     }
 
     // ---- operations ----

@@ -23,6 +23,15 @@ public sealed class LevelEditor
     public const float MinTime = 3, MaxTime = 60, MinStroke = 3, MaxStroke = 60;
     public const int MaxNameLength = 32, MaxParts = 150, MaxUndo = 200;
 
+    /// <summary>How high above the ground a start's place stands (metres): the bike's wheels on it, as the shipped levels place their starts.</summary>
+    public const float StartAboveGround = 0.6f;
+
+    /// <summary>
+    /// A start or a flag whose foot is dropped at most this far above a ground part's top, or a grid
+    /// step into it, stands on that top (metres): the grid alone would leave a flag floating half a metre up.
+    /// </summary>
+    public const float GroundReach = 1f, GroundInside = Grid;
+
     readonly List<EditorLevel> undo = new(), redo = new();
 
     public EditorLevel Level { get; private set; }
@@ -92,11 +101,22 @@ public sealed class LevelEditor
     public int Place(PartKind kind, Vector2 at)
     {
         if (Level.Parts.Count >= MaxParts) return -1;
-        Change(Level with { Parts = Level.Parts.Add(new EditorPart(kind, Snap(at))) });
+        Change(Level with { Parts = Level.Parts.Add(new EditorPart(kind, Stand(kind, Snap(at)))) });
         return Level.Parts.Count - 1;
     }
 
-    public bool Move(int index, Vector2 to) => Edit(index, p => p with { Position = Snap(to) });
+    public bool Move(int index, Vector2 to) => Edit(index, p => p with { Position = Stand(p.Kind, Snap(to)) });
+
+    /// <summary>Where a part dropped at the grid point <paramref name="at"/> comes to rest: a start or a flag near a ground part's top stands on it.</summary>
+    public Vector2 Stand(PartKind kind, Vector2 at)
+    {
+        if (kind is not (PartKind.Start or PartKind.Flag)) return at;
+        float lift = kind == PartKind.Start ? StartAboveGround : 0f;
+        float foot = at.Y - lift;
+        var top = PartShapes.TopBetween(Level.Parts, at.X, foot - GroundReach, foot + GroundInside);
+        // Kept to the centimetre a level file keeps.
+        return top is { } y ? new Vector2(at.X, MathF.Round((y + lift) * 100f) / 100f + 0f) : at;
+    }
 
     /// <summary>Turns the part by <paramref name="degrees"/> (counter-clockwise), to the nearest step.</summary>
     public bool Turn(int index, float degrees) => Edit(index, p => p with { Rotation = SnapTurn(p.Rotation + degrees) });

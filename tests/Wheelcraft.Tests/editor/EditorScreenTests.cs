@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wheelcraft.Bike;
 using Wheelcraft.Data;
 using Wheelcraft.Editor;
 using Wheelcraft.Gameplay;
@@ -91,6 +92,85 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(-1, screen.Selected);
         Tap(screen.btnUndo);
         Assert.Single(screen.Editor.Level.Parts);
+    }
+
+    static BikeControl? ShownBike() => GameController.Instance!.BikeControl is { GameObject.ActiveInHierarchy: true } bike ? bike : null;
+
+    [Fact]
+    public void The_players_bike_shows_only_where_a_start_gives_it_a_place_and_stands_on_the_ledge_below_it()
+    {
+        // An empty level: no bike hanging in the sky.
+        Assert.Null(ShownBike());
+
+        Tap(screen.palette[(int)PartKind.Platform]);
+        TapWorld(new(-3, 0));
+        Assert.True(UntilShown());
+        Assert.Null(ShownBike());
+
+        // Pressed a little over the ledge: the start stands on it, and the bike with it.
+        Tap(screen.palette[(int)PartKind.Start]);
+        TapWorld(new(-3, 1.3f));
+        Assert.True(UntilShown());
+        Assert.Equal(new Vector2(-3, LevelEditor.StartAboveGround), screen.Editor.Level.Parts[1].Position);
+        var bike = ShownBike();
+        Assert.NotNull(bike);
+        Assert.Equal(-3f, bike!.Transform.Position.X, 0.01f);
+
+        // Deleted, the start takes the bike away again.
+        host.PressKey(PKey.Delete);
+        Assert.True(UntilShown());
+        Assert.Null(ShownBike());
+    }
+
+    /// <summary>The editor's outlines on screen: each one's lines (edge and core), by the outline.</summary>
+    static List<LineRenderer[]> Outlines() => EngineObject.FindObjectsOfType<LineRenderer>()
+        .Where(l => l.Transform.Parent?.GameObject.Name == PartOutlines.ObjectName)
+        .GroupBy(l => l.Transform.Parent!.GameObject).Select(g => g.ToArray()).ToList();
+
+    [Fact]
+    public void Every_part_is_outlined_the_selected_one_strongly_and_every_outline_reads_on_every_sky()
+    {
+        foreach (var (kind, at) in new[] { (PartKind.Platform, new Vector2(-6, 0)), (PartKind.Ramp, new Vector2(0, -2)), (PartKind.HideBlock, new Vector2(5, 3)) })
+        {
+            Tap(screen.palette[(int)kind]);
+            TapWorld(at);
+        }
+        host.Step();
+        var outlines = Outlines();
+        Assert.Equal(3, outlines.Count);
+        // Each goes round its own part: the ramp's wedge has three corners, the boxes four.
+        var corners = outlines.Select(o => o[0].positionCount - 2).Order().ToArray();
+        Assert.Equal(new[] { 3, 4, 4 }, corners);
+        // The part placed last is the one selected: its outline is the strong one.
+        float Width(LineRenderer[] o) => o.Max(l => l.widthMultiplier);
+        var strong = Assert.Single(outlines, o => Width(o) > outlines.Min(Width));
+        Assert.Contains(strong[0].GetPosition(0).XY(), PartShapes.Outline(screen.Editor.Level.Parts[2]));
+
+        var weak = new List<string>();
+        foreach (var backdrop in Directory.EnumerateFiles(Path.Combine(RuntimeOptions.DefaultContentDirectory(), "art/backgrounds"), "*.svg"))
+        {
+            var sky = Contrast.Samples("art/backgrounds/" + Path.GetFileName(backdrop));
+            foreach (var outline in outlines)
+            {
+                // An outline reads by whichever of its two lines stands out more where it passes.
+                double least = sky.Min(behind => outline.Max(line => Contrast.Ratio(line.startColor, behind)));
+                if (least < Contrast.Enough)
+                    weak.Add(FormattableString.Invariant($"{(outline == strong ? "selected" : "part")} outline on {Path.GetFileName(backdrop)}: {least:0.00}:1"));
+            }
+        }
+        Assert.True(weak.Count == 0, "outlines below 3:1: " + string.Join("; ", weak));
+
+        // Nothing selected: all faint. A test-play shows the level as a player sees it, without outlines.
+        host.PressKey(PKey.Escape);
+        Assert.Single(Outlines().Select(Width).Distinct());
+        Tap(screen.palette[(int)PartKind.Start]);
+        TapWorld(new(-6, 1));
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(new(-4, 1));
+        host.PressKey(PKey.Tab);
+        Assert.True(screen.Testing);
+        host.Step();
+        Assert.Empty(Outlines());
     }
 
     [Fact]

@@ -36,6 +36,18 @@ public class LevelEditorTests
         yield return Case("undo of a delete brings the part back in its place", e => { e.Place(PartKind.NoDraw, default); e.Place(PartKind.HideBlock, new(1, 1)); e.Delete(0); e.Undo(); }, "NoDraw(0,0 r0 s1x1) HideBlock(1,1 r0 s1x1)");
         yield return Case("undo walks back to the empty level", e => { e.Place(PartKind.Crusher, default); e.Place(PartKind.GunTrap, default); Assert.True(e.Undo()); Assert.True(e.Undo()); Assert.False(e.Undo()); }, "");
         yield return Case("a missing part changes nothing and leaves no undo step", e => { Assert.False(e.Move(3, default)); Assert.False(e.Delete(-1)); Assert.False(e.CanUndo); }, "");
+        // A start or a flag dropped near a ground part's top stands on it, as a player means it to.
+        yield return Case("a flag dropped over a platform stands on its top", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Flag, new(1, 0.6f)); }, "Platform(0,0 r0 s1x1) Flag(1,0 r0 s1x1 Normal)");
+        yield return Case("a flag clicked into a platform's top stands on it", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Flag, new(1, -0.4f)); }, "Platform(0,0 r0 s1x1) Flag(1,0 r0 s1x1 Normal)");
+        yield return Case("a start stands its bike on the top", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Start, new(-1, 1.2f)); }, "Platform(0,0 r0 s1x1) Start(-1,0.6 r0 s1x1 Normal RIGHT)");
+        yield return Case("a flag on a ramp stands on its slope", e => { e.Place(PartKind.Ramp, default); e.Place(PartKind.Flag, new(2, 1.6f)); }, "Ramp(0,0 r0 s1x1) Flag(2,1 r0 s1x1 Normal)");
+        yield return Case("a flag on a turned platform stands on its slanting top", e => { e.Turn(e.Place(PartKind.Platform, default), 15); e.Place(PartKind.Flag, new(1, 0.5f)); }, "Platform(0,0 r15 s1x1) Flag(1,0.27 r0 s1x1 Normal)");
+        yield return Case("the highest top under it is taken", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.HideBlock, new(1, 0)); e.Place(PartKind.Flag, new(1, 1.4f)); }, "Platform(0,0 r0 s1x1) HideBlock(1,0 r0 s1x1) Flag(1,0.5 r0 s1x1 Normal)");
+        yield return Case("a flag high over a platform stays where it is put", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Flag, new(1, 1.5f)); }, "Platform(0,0 r0 s1x1) Flag(1,1.5 r0 s1x1 Normal)");
+        yield return Case("a flag under an overhang is not lifted onto it", e => { e.Place(PartKind.Platform, new(0, 1)); e.Place(PartKind.Flag, new(1, 0)); }, "Platform(0,1 r0 s1x1) Flag(1,0 r0 s1x1 Normal)");
+        yield return Case("a flag beside a platform stays in the air", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Flag, new(3, 0.5f)); }, "Platform(0,0 r0 s1x1) Flag(3,0.5 r0 s1x1 Normal)");
+        yield return Case("a flag moved over a platform stands on it", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Flag, new(6, 3)); e.Move(1, new(-1.5f, 0.5f)); }, "Platform(0,0 r0 s1x1) Flag(-1.5,0 r0 s1x1 Normal)");
+        yield return Case("other parts keep the grid over a platform", e => { e.Place(PartKind.Platform, default); e.Place(PartKind.Spikes, new(1, 0.5f)); }, "Platform(0,0 r0 s1x1) Spikes(1,0.5 r0 s1x1)");
         yield return Case("a move to where it stands is no step", e => { e.Place(PartKind.Platform, default); Assert.False(e.Move(0, new(0.1f, 0.1f))); e.Undo(); Assert.False(e.CanUndo); }, "");
     }
 
