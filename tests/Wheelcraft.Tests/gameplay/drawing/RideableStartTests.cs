@@ -10,7 +10,8 @@ namespace Wheelcraft.Tests.Gameplay.Drawing;
 /// <summary>
 /// A stroke started on its platform's top, a little above it or inside it begins flush with the top
 /// and rises gently, so a bike standing there rides onto it from a standing start and on over the gap;
-/// one drawn the other way, ending there, comes down onto the top the same way.
+/// one drawn the other way, ending there, comes down onto the top the same way. A stroke begun a
+/// little past the platform's edge and a little above its top is lifted onto the edge the same way.
 /// </summary>
 public class RideableStartTests
 {
@@ -82,5 +83,76 @@ public class RideableStartTests
             string.Create(CultureInfo.InvariantCulture, $"the bike is stuck at {rider.Position}"));
         Assert.True(rider.Position.X > 3.5f && rider.Position.Y > -0.5f,
             string.Create(CultureInfo.InvariantCulture, $"the bike did not cross on the stroke: {s.State} at {rider.Position}"));
+    }
+
+    static LevelScenario StartGap(string bike = "Bike_Classic")
+    {
+        var shipped = RuntimeOptions.DefaultContentDirectory();
+        var content = LevelScenario.Content().RealBikes().Level("gap", Level)
+            .File("Config/DataLevelSetting.json", """{ "listLevelSetting": [ { "MysteryGiftAdd": 10 } ] }""")
+            .File("Bike/Bike_Classic.json", File.ReadAllText(Path.Combine(shipped, "Bike", bike + ".json")));
+        var s = LevelScenario.Start(content);
+        s.Step(40);
+        return s;
+    }
+
+    /// <summary>Presses at <paramref name="down"/> (screen) and drags in a straight line to <paramref name="to"/> (world), then lifts.</summary>
+    static void Stroke(LevelScenario s, Vector2 down, Vector2 to)
+    {
+        var from = Camera.Main!.ScreenToWorldPoint(down).XY();
+        s.Host.PointerDown(down);
+        s.Step();
+        for (int i = 1; i <= 40; i++)
+        {
+            s.Host.PointerMoveWorld(Vector2.Lerp(from, to, i / 40f));
+            s.Step();
+        }
+        s.Step(3);
+        s.Host.PointerUpWorld(to);
+        s.Step();
+    }
+
+    // The edge is at x = -3, the top at y = 0; a metre is 72 px here (camera size 5 at 720 px).
+    [Theory]
+    [InlineData(5, 5, "Bike_Scooter")]
+    [InlineData(15, 10, "Bike_Scooter")]
+    [InlineData(20, 15, "Bike_Scooter")]
+    [InlineData(5, 5, "Bike_Thunder")]
+    [InlineData(15, 10, "Bike_Thunder")]
+    [InlineData(20, 15, "Bike_Thunder")]
+    public void A_stroke_begun_just_past_the_edge_and_above_the_top_starts_on_the_edge_and_the_bike_rides_on(int pixelsPast, int pixelsAbove, string bike)
+    {
+        using var s = StartGap(bike);
+        var down = s.Host.ToScreen(new Vector2(-3, 0)) + new Vector2(pixelsPast, -pixelsAbove);
+        Stroke(s, down, new Vector2(3.3f, 0.35f));
+        Assert.Equal(GameState.Play, s.State);
+
+        var stroke = PD2_DrawingManager.Instance!.drawingList.Single();
+        var first = stroke.startPosition.XY();
+        Assert.True(first.X <= -3f && first.X > -3.1f && MathF.Abs(first.Y) < 0.01f,
+            string.Create(CultureInfo.InvariantCulture, $"the stroke begins at {first}, not on the edge's top"));
+
+        var rider = s.Game.BikeControl!;
+        Assert.True(s.Until(() => s.State != GameState.Play || rider.Position.X > 3.5f, 30 * 7),
+            string.Create(CultureInfo.InvariantCulture, $"the bike is stuck at {rider.Position}"));
+        Assert.True(rider.Position.X > 3.5f && rider.Position.Y > -0.5f,
+            string.Create(CultureInfo.InvariantCulture, $"the bike did not cross on the stroke: {s.State} at {rider.Position}"));
+    }
+
+    // Beside the platform's side (below its top), too far past the edge, or too high: the stroke begins where it was begun.
+    [Theory]
+    [InlineData(10, -10)]
+    [InlineData(40, 10)]
+    [InlineData(10, 40)]
+    public void A_stroke_begun_beside_the_side_or_well_away_from_the_edge_begins_where_it_was_begun(int pixelsPast, int pixelsAbove)
+    {
+        using var s = StartGap();
+        var down = s.Host.ToScreen(new Vector2(-3, 0)) + new Vector2(pixelsPast, -pixelsAbove);
+        Stroke(s, down, new Vector2(3.3f, 0.35f));
+
+        var stroke = PD2_DrawingManager.Instance!.drawingList.Single();
+        var pressed = Camera.Main!.ScreenToWorldPoint(down).XY();
+        Assert.True(Vector2.Distance(stroke.startPosition.XY(), pressed) < 1e-3f,
+            string.Create(CultureInfo.InvariantCulture, $"the stroke begins at {stroke.startPosition.XY()}, pressed at {pressed}"));
     }
 }
