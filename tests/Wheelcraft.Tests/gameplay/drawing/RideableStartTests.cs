@@ -155,4 +155,45 @@ public class RideableStartTests
         Assert.True(Vector2.Distance(stroke.startPosition.XY(), pressed) < 1e-3f,
             string.Create(CultureInfo.InvariantCulture, $"the stroke begins at {stroke.startPosition.XY()}, pressed at {pressed}"));
     }
+
+    // Level 2 drawn the way a player first draws it in a 1280x720 window (47 px a metre with the advert
+    // banner): pressed on the left ledge's top right corner and dragged straight up to the right ledge in
+    // 20 px steps. Quick hands: the first drags arrive before the frame that sees the press, which must
+    // still begin the stroke where it was pressed. Begun a little past the edge, level with the top or
+    // a little above it, the stroke starts on the edge: begun there in the air, the bike stood against
+    // its start until the time ran out.
+    [Theory]
+    [InlineData(-5.23f, -0.97f, 2)]   // on the corner's top, 0.23 m in from the edge
+    [InlineData(-4.83f, -0.88f, 0)]   // 0.17 m past the edge, 0.12 m above the top
+    [InlineData(-4.83f, -0.88f, 2)]
+    public void Level_2_is_won_with_a_stroke_pressed_at_the_ledge_corner_and_dragged_up_to_the_flag(float pressX, float pressY, int dragsBeforeTheFirstFrame)
+    {
+        using var host = new HeadlessHost(contentDirectory: RuntimeOptions.DefaultContentDirectory(), logToFile: false, adOverrides: new[] { "off" });
+        GameBoot.Start(host.Runtime, GameOptions.Parse(new[] { "--level", "2" }, out _));
+        Assert.True(host.Until(() => GameController.Instance is { IsLevelReady: true, LevelController.IsStartedUp: true }, 600));
+        var game = GameController.Instance!;
+        Assert.True(host.Until(() => MathF.Abs(Camera.Main!.orthographicSize - game.LevelController!.cameraSize) < 1e-3f, 300));
+
+        var down = new Vector2(pressX, pressY);
+        var up = new Vector2(5.5f, 1.56f);   // just over the right ledge's top
+        int steps = (int)MathF.Ceiling(Vector2.Distance(down, up) / 0.42f);
+        host.PointerDownWorld(down);
+        if (dragsBeforeTheFirstFrame == 0) host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            host.PointerMoveWorld(Vector2.Lerp(down, up, i / (float)steps));
+            if (i > dragsBeforeTheFirstFrame) host.Step();
+        }
+        host.PointerUpWorld(up);
+        host.Step();
+
+        Assert.Equal(GameState.Play, game.State);
+        // The ledge ends at x = -5 with its top at y = -1.
+        var first = PD2_DrawingManager.Instance!.drawingList.Single().startPosition.XY();
+        Assert.True(first.X <= -5f && first.X >= MathF.Min(pressX, -5.05f) - 1e-3f && MathF.Abs(first.Y + 1f) < 0.01f,
+            string.Create(CultureInfo.InvariantCulture, $"pressed at {down}, the stroke begins at {first}, not on the ledge's top"));
+
+        Assert.True(host.Until(() => game.State is GameState.Win or GameState.Failure, 30 * 12));
+        Assert.True(game.State == GameState.Win, string.Create(CultureInfo.InvariantCulture, $"lost with the bike at {game.BikeControl!.Position}"));
+    }
 }
