@@ -320,8 +320,9 @@ public sealed class PD2_DrawingManager : Behaviour
         top = float.NaN;
         int solid = SolidLayers();
         if (Physics2D.OverlapPoint(at, solid) is not null) return false;
+        Span<float> sides = stackalloc float[] { -1, 1 };
         for (float d = EdgeSearchStep; d <= StartSnapBeyond + 1e-4f; d += EdgeSearchStep)
-            foreach (float side in stackalloc float[] { -1, 1 })
+            foreach (float side in sides)
             {
                 float x = at.X + side * d;
                 if (!SurfaceTopAt(new Vector2(x, at.Y), out float t) || at.Y < t) continue;
