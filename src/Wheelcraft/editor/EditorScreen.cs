@@ -441,7 +441,12 @@ public sealed class EditorScreen : Behaviour
         bool passed = result.ExitCode == ShareCodeTool.ExitWins;
         Debug.Log($"Editor: proof {(passed ? "passed" : "failed")}: {result.Line}");
         // Any change stops a check, so an answer that arrives is about the level as it stands.
-        if (foreign is null && ShareCode.Encode(editor.ToJson()) == checkedCode) editor.AcceptProof(passed, AfterName(result.Line));
+        if (foreign is null && ShareCode.Encode(editor.ToJson()) == checkedCode)
+        {
+            // The proof's time par goes with the level from now on: in its file, its code and the stars it gives.
+            editor.AcceptProof(passed, AfterName(result.Line), result.TimePar);
+            KeepDraft();
+        }
         if (!passed)
         {
             Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(result.Line));

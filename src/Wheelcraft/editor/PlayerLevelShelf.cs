@@ -82,7 +82,8 @@ public sealed class PlayerLevelShelf : IOwnLevelShelf, IDisposable
                 // A code opened since this one was sent off has the last word.
                 if (opening != openings) return;
                 var verdict = VerdictOf(name, result);
-                if (verdict.Opened) opened = level;
+                // The time par is this build's, from the check just run, whatever the code carried.
+                if (verdict.Opened) opened = OwnLevelCheck.WithTimePar(level, result.TimePar);
                 done(verdict);
             });
         }, TaskScheduler.Default);

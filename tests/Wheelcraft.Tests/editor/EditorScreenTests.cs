@@ -257,14 +257,20 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Until(() => !screen.Proving, 2_000_000), "the proof did not end");
         Assert.True(host.Runtime.Clock.FrameCount > before + 10);
         Assert.True(screen.Editor.IsProven, screen.Status);
-        Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", screen.Editor.Proof!.Summary);
+        var figures = System.Text.RegularExpressions.Regex.Match(screen.Editor.Proof!.Summary, @"^wins in (\d+\.\d) s of 10 s, robust \d+/10, time par (\d+\.\d) s$");
+        Assert.True(figures.Success, screen.Editor.Proof.Summary);
+        // The child's time par is kept with the level: in its file and so in the code shared.
+        float par = float.Parse(figures.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(par, float.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 10);
+        Assert.Equal(par, screen.Editor.TimePar);
         // The proof's figures stay on the status line beside the copy's.
-        Assert.Matches(@"^Proven: wins in \d+\.\d s of 10 s, robust \d+/10\. Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
+        Assert.Matches(@"^Proven: wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s\. Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
         var code = Clipboard.GetText();
         Assert.Equal(screen.SharedCode, code);
         var decoded = ShareCode.Decode(code);
         Assert.True(decoded.Ok, decoded.Error);
         Assert.Equal("My Bridge", OwnLevelCheck.NameOf(decoded.Level!));
+        Assert.Equal(par, OwnLevelCheck.TimeParOf(decoded.Level!));
 
         // An edit takes the proof back.
         TapWorld(new(-8, -0.5f));

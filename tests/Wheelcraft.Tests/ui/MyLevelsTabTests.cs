@@ -133,7 +133,7 @@ public sealed class MyLevelsTabTests : IDisposable
         Ride(BridgeStroke);
         var win = Game.uiWin!;
         Assert.True(host!.Until(() => win.IsShow, 600), $"no win; state {Game.State}, bike at {Game.BikeControl?.Position}");
-        // Its first ride and within the ink par its own solution gives; it has no time par.
+        // Its first ride and within the ink par its own solution gives; never proven, it has no time par.
         Assert.Equal(new LevelStars(true, true, false), story.lastStars);
         Assert.Equal(2, story.BestOwnStars(PlayerLevelShelf.KeyOf(bridge)));
         Assert.Equal("My level: My Bridge", win.txtLevel!.text);
@@ -174,7 +174,7 @@ public sealed class MyLevelsTabTests : IDisposable
     }
 
     [Fact]
-    public void A_good_code_is_checked_on_this_build_then_saved_beside_a_level_of_the_same_name_and_played()
+    public void A_good_code_is_checked_on_this_build_then_saved_beside_a_level_of_the_same_name_with_its_time_par_and_played_for_three_stars()
     {
         // A different level of the same name is already saved: the pasted one must not replace it.
         var mine = Bridge("Pasted Bridge", withSolution: false).ToJsonString();
@@ -187,18 +187,27 @@ public sealed class MyLevelsTabTests : IDisposable
         Tap(select.btnPaste);
         Assert.Equal(UILevelSelect.Checking, select.txtStatus!.text);
         Assert.True(UntilAnswered(select), "the check did not answer");
-        Assert.Matches(@"^Pasted Bridge: wins in \d+\.\d s of 10 s", select.txtStatus.text);
+        var figures = System.Text.RegularExpressions.Regex.Match(select.txtStatus.text, @"^Pasted Bridge: wins in \d+\.\d s of 10 s, robust \d+/10, time par (\d+\.\d) s$");
+        Assert.True(figures.Success, select.txtStatus.text);
+        float par = float.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
         Tap(select.btnSaveCode);
         Assert.Equal("Pasted Bridge is saved in my levels as pasted-bridge-2.json.", select.txtStatus.text);
         Assert.Equal(mine, File.ReadAllText(Path.Combine(LevelsFolder, "pasted-bridge.json")));
         Assert.Equal("MY LEVELS 1-2 OF 2", select.txtChapter!.text);
         Assert.False(select.btnSaveCode!.interactable);
+        // The par is the one this build's check gave, kept in the saved file.
+        var saved = PlayerLevels.Read(Path.Combine(LevelsFolder, "pasted-bridge-2.json")).level!;
+        Assert.Equal(par, OwnLevelCheck.TimeParOf(saved));
 
         Tap(select.btnPlayCode);
         Assert.True(UntilReady(), "the pasted level did not load");
-        Assert.Equal(PlayerLevelShelf.KeyOf(pasted), Game.PlayingOwnLevel?.Key);
+        Assert.Equal(PlayerLevelShelf.KeyOf(saved), Game.PlayingOwnLevel?.Key);
+        Assert.Equal(par, Game.DataLevel?.timePar);
         Ride(BridgeStroke);
         Assert.True(host!.Until(() => Game.State == GameState.Win, 600), $"no win; state {Game.State}");
+        // Its own solution's ride is within the par it gave: first ride, ink and time, three stars.
+        Assert.True(host.Until(() => Game.uiWin!.IsShow, 600), "no win screen");
+        Assert.Equal(new LevelStars(true, true, true), DataGame.Instance!.lastStars);
     }
 }
