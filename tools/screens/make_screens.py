@@ -446,9 +446,12 @@ def editor():
     code_field = field("Code Field", "codeField", 330, 0, 0, "paste a code here (Ctrl+V)", 12000)
     code_field["components"][0] = rect((330, 44), (40, 30), (0, 0), pivot=(0, 0))
     open_code = small_button("Open Code Button", "openCode", yellow, 100, 380, 30, "Open", 22, (0, 0), 44)
+    # More levels than slots: the arrows in the title band turn the page, the title says which levels show.
+    open_previous = icon_button("Previous Page", "openPrevious", "art/ui/icon_arrow_left.svg", 52, (54, -72), (0, 1))
+    open_next = icon_button("Next Page", "openNext", "art/ui/icon_arrow_right.svg", 52, (-54, -72), (1, 1))
     open_panel = obj("Open Panel", [rect((520, 600), (0, -20)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
-                     [title("MY LEVELS", 34), text("Empty", "", 22, (-60, 40), (0, -140), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
-                     + slots + [code_field, open_code, close_button()], id="openPanel", active=False)
+                     [title("MY LEVELS", 30, id="openTitle"), text("Empty", "", 22, (-60, 40), (0, -140), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
+                     + slots + [open_previous, open_next, code_field, open_code, close_button()], id="openPanel", active=False)
     # the open panel's close button is its own
     open_panel["children"][-1]["id"] = "openClose"
     open_panel["children"][-1]["components"][2]["id"] = "openClose"
@@ -462,11 +465,11 @@ def editor():
             {"type": "EditorScreen", "palette": [{"ref": "part%d" % i} for i in range(len(PARTS))],
              **{"btn" + k[0].upper() + k[1:]: {"ref": k} for k in
                 ["undo", "redo", "turnLeft", "turnRight", "wider", "narrower", "taller", "shorter", "mirror", "delete", "exit", "copy", "prove",
-                 "test", "timeLess", "timeMore", "inkLess", "inkMore", "backdrop", "colour", "heading", "paste", "open", "save", "back", "openCode", "openClose"]},
+                 "test", "timeLess", "timeMore", "inkLess", "inkMore", "backdrop", "colour", "heading", "paste", "open", "save", "back", "openCode", "openClose", "openPrevious", "openNext"]},
              "nameField": {"ref": "nameField"}, "codeField": {"ref": "codeField"},
              "txtStatus": {"ref": "statusText"}, "txtTime": {"ref": "timeText"}, "txtInk": {"ref": "inkText"},
              "editGroup": {"ref": "editGroup"}, "playGroup": {"ref": "playGroup"}, "openPanel": {"ref": "openPanel"},
-             "txtOpenEmpty": {"ref": "openEmpty"},
+             "txtOpenEmpty": {"ref": "openEmpty"}, "txtOpenTitle": {"ref": "openTitle"},
              "openSlots": [{"ref": "slot%d" % i} for i in range(8)], "openSlotTexts": [{"ref": "slot%dText" % i} for i in range(8)]},
         ],
         "children": [edit_group, play_group, status, open_panel],

@@ -174,6 +174,51 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void Twenty_saved_levels_are_all_reached_a_page_at_a_time_in_the_open_panel()
+    {
+        var data = host.Runtime.Options.DataDirectory;
+        for (int i = 1; i <= 20; i++)
+        {
+            var level = new LevelEditor();
+            level.SetName(FormattableString.Invariant($"Hill {i:00}"));
+            level.Place(PartKind.Platform, new(i - 10, 0));
+            Assert.NotNull(level.Save(data, out var error));
+        }
+        string[] Shown() => screen.openSlots.Where(b => b.GameObject.ActiveSelf)
+            .Select(b => b.GameObject.GetComponentInChildren<Text>()!.text).ToArray();
+        string[] Hills(int from, int to) => Enumerable.Range(from, to - from + 1).Select(i => FormattableString.Invariant($"Hill {i:00}")).ToArray();
+
+        Tap(screen.btnOpen);
+        Assert.True(screen.openPanel!.ActiveSelf);
+        Assert.Equal(Hills(1, 8), Shown());
+        Assert.Equal("MY LEVELS 1-8 OF 20", screen.txtOpenTitle!.text);
+        Assert.False(screen.btnOpenPrevious!.interactable);
+
+        Tap(screen.btnOpenNext);
+        Assert.Equal(Hills(9, 16), Shown());
+        host.PressKey(PKey.Right);
+        Assert.Equal(Hills(17, 20), Shown());
+        Assert.Equal("MY LEVELS 17-20 OF 20", screen.txtOpenTitle.text);
+        Assert.False(screen.btnOpenNext!.interactable);
+        // Past the last page stays on it; the level is not edited meanwhile.
+        host.PressKey(PKey.Right);
+        Assert.Equal((2, 3), screen.OpenPage);
+        Assert.Empty(screen.Editor.Level.Parts);
+
+        // The last one opens from its slot on the last page.
+        Tap(screen.openSlots[3]);
+        Assert.Equal("Hill 20", screen.Editor.Level.Name);
+        Assert.Equal(new Vector2(10, 0), Assert.Single(screen.Editor.Level.Parts).Position);
+
+        // Opened again, the panel starts at its first page; back from the second goes to it.
+        Tap(screen.btnOpen);
+        Assert.Equal(Hills(1, 8), Shown());
+        Tap(screen.btnOpenNext);
+        Tap(screen.btnOpenPrevious);
+        Assert.Equal(Hills(1, 8), Shown());
+    }
+
+    [Fact]
     public void Typing_in_the_name_field_names_the_level_and_keys_do_not_edit_meanwhile()
     {
         Tap(screen.palette[(int)PartKind.Flag]);
