@@ -120,6 +120,20 @@ public sealed class PlayerLevelShelf : IOwnLevelShelf, IDisposable
 
     public bool PlayOpened() => opened is not null && Start(opened);
 
+    public string Delete(int number, out bool deleted)
+    {
+        deleted = false;
+        if (number < 1 || number > items.Count) return $"There is no level {number} in my levels.";
+        var item = items[number - 1];
+        var name = item.Level is null ? Path.GetFileName(item.File) : OwnLevelCheck.NameOf(item.Level);
+        if (PlayerLevels.Delete(DataDirectory, item.File, out var error) is false) return $"{name} was not deleted: {error}";
+        deleted = true;
+        Debug.Log("My levels: deleted " + item.File);
+        Refresh();
+        current = Math.Min(current, Math.Max(0, items.Count - 1));
+        return $"{name} is deleted from my levels.";
+    }
+
     bool Start(JsonObject level)
     {
         if (Resources.Provide(OwnLevelOffer.Path, level.ToJsonString()) is { } error)

@@ -150,6 +150,63 @@ public sealed class MyLevelsTabTests : IDisposable
         Assert.Equal(storyName, Game.DataLevel?.name);
     }
 
+    [Fact]
+    public void A_level_is_deleted_from_the_tab_only_once_confirmed_and_the_story_progress_stays()
+    {
+        var (alpha, beta) = (Bridge("Alpha"), Bridge("Beta"));
+        Save("alpha.json", alpha.ToJsonString());
+        Save("beta.json", beta.ToJsonString());
+        Save("damaged.json", "{ \"name\": ");
+        Boot();
+        var story = DataGame.Instance!;
+        story.MaxLevel = 3;
+        story.RecordStars(1, new LevelStars(true, true, true));
+        story.RecordOwnStars(new OwnLevel(PlayerLevelShelf.KeyOf(alpha), new DataLevel { name = "Alpha" }), new LevelStars(true, true, false));
+        var progress = (story.CurrentLevel, story.MaxLevel, story.BestStars(1), story.BestOwnStars(PlayerLevelShelf.KeyOf(alpha)));
+        var select = OpenMyLevels();
+        string[] Tiles() => select.tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.Entry!.Value.Name).ToArray();
+        string[] Files() => Directory.GetFiles(LevelsFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(new[] { "Alpha", "Beta", "damaged.json" }, Tiles());
+        // Only the own tab's tiles carry the button.
+        Assert.All(select.tiles.Where(t => t.GameObject.ActiveSelf), t => Assert.True(t.btnDelete!.GameObject.ActiveSelf));
+
+        // Asked, then kept: nothing goes, and pressing the corner played nothing.
+        Tap(select.tiles[1].btnDelete);
+        Assert.True(select.IsShow);
+        Assert.Equal(2, select.AskedToDelete);
+        Assert.Equal("Delete Beta from my levels for good?", select.txtStatus!.text);
+        Assert.True(select.objDeleteQuestion!.ActiveSelf);
+        Assert.False(select.objCodeButtons!.ActiveSelf);
+        Tap(select.btnKeepLevel);
+        Assert.Equal("Nothing was deleted.", select.txtStatus.text);
+        Assert.Equal(new[] { "alpha.json", "beta.json", "damaged.json" }, Files());
+        Assert.True(select.objCodeButtons.ActiveSelf);
+        Assert.Null(Game.PlayingOwnLevel);
+
+        // Asked and confirmed: that level's file goes, the others and the story stay.
+        Tap(select.tiles[1].btnDelete);
+        Tap(select.btnConfirmDelete);
+        Assert.Equal("Beta is deleted from my levels.", select.txtStatus.text);
+        Assert.Equal(new[] { "alpha.json", "damaged.json" }, Files());
+        Assert.Equal(new[] { "Alpha", "damaged.json" }, Tiles());
+        Assert.Equal("MY LEVELS 1-2 OF 2", select.txtChapter!.text);
+
+        // A file the game cannot read can be deleted too.
+        Tap(select.tiles[1].btnDelete);
+        Tap(select.btnConfirmDelete);
+        Assert.Equal(new[] { "alpha.json" }, Files());
+
+        // A question left open is not answered by a later press: another tab drops it.
+        Tap(select.tiles[0].btnDelete);
+        Tap(select.btnStoryTab);
+        Assert.Equal(0, select.AskedToDelete);
+        Assert.All(select.tiles, t => Assert.False(t.btnDelete!.GameObject.ActiveSelf));
+        select.OnConfirmDeleteClick();
+        Assert.Equal(new[] { "alpha.json" }, Files());
+
+        Assert.Equal(progress, (story.CurrentLevel, story.MaxLevel, story.BestStars(1), story.BestOwnStars(PlayerLevelShelf.KeyOf(alpha))));
+    }
+
     public static IEnumerable<object[]> HostileCodes()
     {
         var good = ShareCode.Encode(Bridge("Pasted Bridge"));
