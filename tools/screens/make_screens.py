@@ -120,17 +120,22 @@ def title(s, size=40, id=None):
     return text("Title", s, size, (-60, 64), (0, -40), INK, (0, 1), (1, 1), (0.5, 1), id=id)
 
 # ---- the HUD ----
+# The HUD's buttons: HUD_BUTTON across, their centres HUD_ROW below the top edge, so the row ends 90 px down
+# and leaves the top of a flag standing high on a ledge in sight.
+HUD_BUTTON, HUD_ROW = 80, 50
+
 def hud():
     def slide(name, id, sprite, pos, hide, amin, children=None):
-        b = icon_button(name, id, sprite, 92, pos, amin, children)
+        b = icon_button(name, id, sprite, HUD_BUTTON, pos, amin, children)
         b["components"].append({"type": "ItemMove", "hidePos": list(hide), "showPos": list(pos), "showTime": 0.3, "hideTime": 0.25})
         b["id"] = id
         return b
     badge = obj("New Bike Badge", [rect((30, 30), (-8, -8), (1, 1)), {"type": "Image", "color": "#E84A5F", "raycastTarget": False}], id="badge", active=False)
     video = lambda: image("Video", "art/ui/icon_video.svg", (40, 40), (-6, 8), (1, 0))
-    help_group = obj("Help", [rect((92, 92), (-70, -175), (1, 1)), {"type": "ItemActive"}], [
-        icon_button("Skip Button", "skip", "art/ui/icon_skip.svg", 92, (0, 0), children=[video()]),
-        icon_button("Hint Button", "hint", "art/ui/icon_hint.svg", 92, (0, 0), children=[video()]),
+    # Every button keeps to the top row, over the sky: a row below it covered flags standing high on the right.
+    help_group = obj("Help", [rect((HUD_BUTTON, HUD_BUTTON), (-280, -HUD_ROW), (1, 1)), {"type": "ItemActive"}], [
+        icon_button("Skip Button", "skip", "art/ui/icon_skip.svg", HUD_BUTTON, (0, 0), children=[video()]),
+        icon_button("Hint Button", "hint", "art/ui/icon_hint.svg", HUD_BUTTON, (0, 0), children=[video()]),
     ], id="help")
     help_group["children"][0]["active"] = False
     help_group["children"][1]["active"] = False
@@ -159,16 +164,17 @@ def hud():
         ],
         "children": [
             level,
-            slide("Settings Button", "setting", "art/ui/icon_settings.svg", (70, -60), (-80, -60), (0, 1)),
-            slide("More Games Button", "moregame", "art/ui/icon_play.svg", (175, -60), (-80, -60), (0, 1)),
-            slide("Levels Button", "levels", "art/ui/icon_home.svg", (280, -60), (-80, -60), (0, 1)),
-            slide("Replay Button", "replay", "art/ui/icon_restart.svg", (-70, -60), (80, -60), (1, 1)),
-            slide("Shop Button", "shop", "art/ui/icon_shop.svg", (-175, -60), (80, -60), (1, 1), [badge]),
+            slide("Settings Button", "setting", "art/ui/icon_settings.svg", (70, -HUD_ROW), (-80, -HUD_ROW), (0, 1)),
+            slide("More Games Button", "moregame", "art/ui/icon_play.svg", (175, -HUD_ROW), (-80, -HUD_ROW), (0, 1)),
+            slide("Levels Button", "levels", "art/ui/icon_home.svg", (280, -HUD_ROW), (-80, -HUD_ROW), (0, 1)),
+            slide("Replay Button", "replay", "art/ui/icon_restart.svg", (-70, -HUD_ROW), (80, -HUD_ROW), (1, 1)),
+            slide("Shop Button", "shop", "art/ui/icon_shop.svg", (-175, -HUD_ROW), (80, -HUD_ROW), (1, 1), [badge]),
             help_group,
-            icon_button("Fast Forward Button", "fast", "art/ui/icon_fast.svg", 92, (-175, -175), (1, 1)) | {"active": False},
+            # Shown only while the bikes ride, in the shop's place: the shop has slid away once drawing began.
+            icon_button("Fast Forward Button", "fast", "art/ui/icon_fast.svg", HUD_BUTTON, (-175, -HUD_ROW), (1, 1)) | {"active": False},
         ],
     }
-    write("UIGamePlay", root, "The HUD over a level: its name at the top, settings, more games and the level select on the left, replay and\nthe shop on the right, and the hint or skip button below them once the game offers one.")
+    write("UIGamePlay", root, "The HUD over a level: its name at the top, settings, more games and the level select on the left, replay and\nthe shop on the right, the hint or skip button beside them once the game offers one, and fast-forward in the\nshop's place while the bikes ride.")
 
 def settings():
     def row(name, id, on, off, y, label):

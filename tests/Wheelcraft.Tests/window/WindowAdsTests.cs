@@ -14,7 +14,7 @@ public class WindowAdsTests
     public WindowAdsTests(WindowDisplayFixture fixture) => this.fixture = fixture;
 
     // The advert's close button and its "AD" badge in the 1280 x 720 window; the HUD's hint button.
-    static readonly Vector2 Close = new(1234, 42), Badge = new(60, 40), HintButton = new(1210, 175);
+    static readonly Vector2 Close = new(1234, 42), Badge = new(60, 40), HintButton = new(1000, 50);
 
     // A point of the close button's red disc clear of its white cross.
     static readonly (int x, int y) CloseDisc = (1234, 23);
