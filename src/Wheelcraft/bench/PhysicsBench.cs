@@ -29,6 +29,9 @@ public static class PhysicsBench
         public int Steps { get; init; }
         public double BytesPerFrame { get; init; }
         public double AetherBytesPerFrame { get; init; }
+        /// <summary>Methods the runtime compiled on this thread during the simulation, and the time it took.</summary>
+        public long CompiledMethods { get; init; }
+        public double CompileMs { get; init; }
         public int Shapes { get; init; }
         public float Travelled { get; init; }
         public double TotalMs => SetupMs + SimulationMs;
@@ -62,6 +65,10 @@ public static class PhysicsBench
             Console.WriteLine($"  steady state (frames {SteadyFrom}..{Frames}): {median.BytesPerFrame:F1} bytes allocated per frame, " +
                               $"of which Aether's own {median.AetherBytesPerFrame:F1}, ours {median.BytesPerFrame - median.AetherBytesPerFrame:F1}");
             Console.WriteLine($"  the stroke was split into {median.Shapes} convex pieces; the vehicles drove {median.Travelled:F1} m on average");
+            int clockCalls = PhysicsLibraryCheck.SolverStopwatchCalls();
+            Console.WriteLine(clockCalls == 0
+                ? "  the physics library's island solver reads no clock (its stopwatch calls are removed at build time)"
+                : $"  MISSED: the physics library's island solver still makes {clockCalls} stopwatch calls (the package's own copy is loaded)");
             double ratio = cold.SimulationMs / median.SimulationMs;
             bool published = IsReadyToRun(typeof(PhysicsBench).Assembly);
             string build = published ? "published (ReadyToRun)" : "just-in-time";
@@ -199,7 +206,8 @@ public static class PhysicsBench
         double seconds = r.SimulationMs / 1000.0;
         double gameSeconds = Frames / 60.0;
         Console.WriteLine($"  {label}: {r.TotalMs:F1} ms in all (set-up {r.SetupMs:F1} ms, simulation {r.SimulationMs:F1} ms), " +
-                          $"{r.Steps / seconds:F0} steps/s, {gameSeconds / seconds:F0}x real time");
+                          $"{r.Steps / seconds:F0} steps/s, {gameSeconds / seconds:F0}x real time" +
+                          (r.CompiledMethods > 0 ? $"; {r.CompileMs:F1} ms of the simulation compiling {r.CompiledMethods} methods" : ""));
     }
 
     static Result RunOnce()
@@ -227,6 +235,8 @@ public static class PhysicsBench
         long bytes0 = 0;
         int steadySteps0 = 0;
         var physics = host.Runtime.Physics;
+        long compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compiling0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         clock.Restart();
         for (int frame = 0; frame < Frames; frame++)
         {
@@ -239,6 +249,8 @@ public static class PhysicsBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double simulation = clock.Elapsed.TotalMilliseconds;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling0;
 
         float endX = 0;
         foreach (var v in vehicles) endX += v.Transform.Position.X;
@@ -254,6 +266,8 @@ public static class PhysicsBench
             Steps = steps,
             BytesPerFrame = (double)bytes / (Frames - SteadyFrom),
             AetherBytesPerFrame = (double)aetherBytes / (Frames - SteadyFrom),
+            CompiledMethods = compiled,
+            CompileMs = compiling.TotalMilliseconds,
             Shapes = stroke.GetComponent<PolygonCollider2D>()?.ShapeCount ?? 0,
             Travelled = (endX - startX) / Math.Max(1, vehicles.Count),
         };

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Wheelcraft.Platform;
@@ -12,6 +11,11 @@ namespace Wheelcraft.Platform;
 /// world steps (or while bodies are removed); the messages are delivered afterwards, in
 /// <see cref="Dispatch"/>, when the world is unlocked, so receivers may create and destroy bodies.
 /// Nothing is delivered to a destroyed object; a removed or disabled collider gives its partner an exit.
+/// The pairs and messages live in plain arrays rather than the framework's generic collections:
+/// those, instantiated over this class's structs, would be compiled at the first level's first
+/// contacts and run unoptimised until hot, where these arrays' code is compiled ahead of time
+/// with the rest of the game. A game holds a few dozen touching pairs at most, so finding one is a
+/// short scan.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -36,15 +40,18 @@ internal sealed class ContactTracker
         public Vector2 Normal, P0, P1, RelativeVelocity;
     }
 
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<long> keys = new();
-    readonly List<Message> messages = new();
+    // Pair i is keys[i]'s, in the order the pairs began (a pair that ends takes the last one's place).
+    long[] keys = new long[32];
+    Pair[] pairs = new Pair[32];
+    int pairCount;
+    Message[] messages = new Message[32];
+    int messageCount;
     readonly List<Behaviour> receivers = new();
     readonly Collision2D collisionA = new(), collisionB = new();
     bool dispatching;
 
     /// <summary>Colliders currently touching in some pair (for tests and tools).</summary>
-    internal int PairCount => pairs.Count;
+    internal int PairCount => pairCount;
 
     static long Key(Collider2D a, Collider2D b) => ((long)a.GetInstanceID() << 32) | (uint)b.GetInstanceID();
 
@@ -55,13 +62,14 @@ internal sealed class ContactTracker
         var a = swap ? cb : ca;
         var b = swap ? ca : cb;
         long key = Key(a, b);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
-        if (!exists)
+        int at = IndexOf(key);
+        if (at < 0)
         {
-            pair.A = a;
-            pair.B = b;
-            keys.Add(key);
+            at = AddPair(key);
+            pairs[at].A = a;
+            pairs[at].B = b;
         }
+        ref var pair = ref pairs[at];
         pair.Touching++;
         if (pair.Touching == 1 && !pair.Reported)
         {
@@ -82,8 +90,39 @@ internal sealed class ContactTracker
     {
         if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb || ca == cb) return;
         long key = ca.GetInstanceID() < cb.GetInstanceID() ? Key(ca, cb) : Key(cb, ca);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair) && pair.Touching > 0) pair.Touching--;
+        int at = IndexOf(key);
+        if (at >= 0 && pairs[at].Touching > 0) pairs[at].Touching--;
+    }
+
+    int IndexOf(long key)
+    {
+        for (int i = 0; i < pairCount; i++)
+            if (keys[i] == key) return i;
+        return -1;
+    }
+
+    int AddPair(long key)
+    {
+        if (pairCount == keys.Length)
+        {
+            var biggerKeys = new long[keys.Length * 2];
+            var biggerPairs = new Pair[keys.Length * 2];
+            Array.Copy(keys, biggerKeys, pairCount);
+            Array.Copy(pairs, biggerPairs, pairCount);
+            keys = biggerKeys;
+            pairs = biggerPairs;
+        }
+        keys[pairCount] = key;
+        pairs[pairCount] = default;
+        return pairCount++;
+    }
+
+    void RemovePairAt(int i)
+    {
+        int last = --pairCount;
+        keys[i] = keys[last];
+        pairs[i] = pairs[last];
+        pairs[last] = default;   // lets go of the colliders
     }
 
     /// <summary>Works out the messages of the last step, then delivers them.</summary>
@@ -93,11 +132,10 @@ internal sealed class ContactTracker
         dispatching = true;
         try
         {
-            messages.Clear();
-            for (int i = 0; i < keys.Count;)
+            ClearMessages();
+            for (int i = 0; i < pairCount;)
             {
-                long key = keys[i];
-                ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+                ref var pair = ref pairs[i];
                 bool trigger = pair.A.IsTrigger || pair.B.IsTrigger;
                 if (pair.Touching > 0)
                 {
@@ -118,11 +156,9 @@ internal sealed class ContactTracker
                     continue;
                 }
                 if (pair.Reported) Add(pair.ReportedTrigger ? Kind.TriggerExit : Kind.CollisionExit, ref pair);
-                pairs.Remove(key);
-                keys[i] = keys[^1];
-                keys.RemoveAt(keys.Count - 1);
+                RemovePairAt(i);
             }
-            for (int i = 0; i < messages.Count; i++)
+            for (int i = 0; i < messageCount; i++)
             {
                 var m = messages[i];
                 Deliver(m.Kind, m.A, m.B, -m.Normal, m.RelativeVelocity, m, collisionA);
@@ -135,17 +171,32 @@ internal sealed class ContactTracker
         }
     }
 
-    void Add(Kind kind, ref Pair pair) => messages.Add(new Message
+    void Add(Kind kind, ref Pair pair)
     {
-        Kind = kind,
-        A = pair.A,
-        B = pair.B,
-        PointCount = kind == Kind.CollisionEnter ? pair.PointCount : 0,
-        Normal = pair.Normal,
-        P0 = pair.P0,
-        P1 = pair.P1,
-        RelativeVelocity = pair.RelativeVelocity,
-    });
+        if (messageCount == messages.Length)
+        {
+            var bigger = new Message[messages.Length * 2];
+            Array.Copy(messages, bigger, messageCount);
+            messages = bigger;
+        }
+        messages[messageCount++] = new Message
+        {
+            Kind = kind,
+            A = pair.A,
+            B = pair.B,
+            PointCount = kind == Kind.CollisionEnter ? pair.PointCount : 0,
+            Normal = pair.Normal,
+            P0 = pair.P0,
+            P1 = pair.P1,
+            RelativeVelocity = pair.RelativeVelocity,
+        };
+    }
+
+    void ClearMessages()
+    {
+        Array.Clear(messages, 0, messageCount);
+        messageCount = 0;
+    }
 
     /// <summary>Calls the message on every behaviour of the receiving collider's object, and of its body's object when that differs.</summary>
     void Deliver(Kind kind, Collider2D self, Collider2D other, Vector2 normal, Vector2 relativeVelocity, in Message m, Collision2D collision)
@@ -187,8 +238,8 @@ internal sealed class ContactTracker
 
     internal void Clear()
     {
-        pairs.Clear();
-        keys.Clear();
-        messages.Clear();
+        Array.Clear(pairs, 0, pairCount);
+        pairCount = 0;
+        ClearMessages();
     }
 }

@@ -76,6 +76,39 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void Many_pairs_at_once_each_get_one_enter_and_removing_every_other_one_gives_exactly_its_exits()
+    {
+        using var host = PhysicsScene.Host();
+        // More touching pairs than the tracker first makes room for, each ball its own pair with the floor.
+        const int balls = 45;
+        var floor = PhysicsScene.Box("floor", new Vector2(0, -0.5f), new Vector2(60, 1));
+        var floorLog = floor.AddComponent<ContactRecorder>();
+        var ballObjects = new List<GameObject>();
+        var ballLogs = new List<ContactRecorder>();
+        for (int i = 0; i < balls; i++)
+        {
+            var ball = PhysicsScene.Circle($"ball{i}", new Vector2(-27 + 1.2f * i, 0.5f + 0.01f * i), 0.3f, RigidbodyType2D.Dynamic);
+            ballObjects.Add(ball);
+            ballLogs.Add(ball.AddComponent<ContactRecorder>());
+        }
+        host.Step(60);
+        Assert.Equal(balls, host.Runtime.Physics.ContactPairCount);
+        Assert.Equal(balls, floorLog.Count("CollisionEnter"));
+        Assert.All(ballLogs, l => Assert.Equal(1, l.Count("CollisionEnter")));
+        Assert.Equal(Enumerable.Range(0, balls).Select(i => $"ball{i}").Order(),
+            floorLog.Messages.Where(m => m.Message == "CollisionEnter").Select(m => m.Other).Order());
+
+        for (int i = 0; i < balls; i += 2) EngineObject.Destroy(ballObjects[i]);
+        host.Step(10);
+        int removed = (balls + 1) / 2;
+        Assert.Equal(balls - removed, host.Runtime.Physics.ContactPairCount);
+        Assert.Equal(Enumerable.Range(0, removed).Select(i => $"ball{2 * i}").Order(),
+            floorLog.Messages.Where(m => m.Message == "CollisionExit").Select(m => m.Other).Order());
+        Assert.Equal(balls, floorLog.Count("CollisionEnter"));   // the balls still resting were not entered again
+        for (int i = 1; i < balls; i += 2) Assert.Equal(0, ballLogs[i].Count("CollisionExit"));
+    }
+
+    [Fact]
     public void A_body_landing_on_a_static_polygon_gets_one_collision_enter_with_the_contact_seen_from_each_side()
     {
         using var host = PhysicsScene.Host();
