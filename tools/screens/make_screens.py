@@ -60,19 +60,23 @@ def shade():
     return obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE},
                          {"type": "ItemImageTranformColor", "hideColor": SHADE_OFF, "showColor": SHADE, "showTime": 0.2, "hideTime": 0.2}], id="shade")
 
-def panel(size, children, pos=(0, 0), band=False):
+def banded(size, children):
     # A tall panel draws its title band at a fixed height instead of one stretched with the panel,
-    # so the band fits its title and the content below it starts clear of it.
-    sprite = "art/ui/panel_plain.svg" if band else "art/ui/panel.svg"
-    if band:
-        # Inside the frame's border, which stretches with the panel's width; the title centred in the band.
-        inset = round(size[0] * 22 / 400)
-        children = [obj("Title Band", [rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1)),
-                                       {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
-        for c in children:
-            if c["name"] == "Title":
-                box = c["components"][0]
-                box["anchoredPosition"][1] = -(BAND_TOP + (BAND - box["sizeDelta"][1]) // 2)
+    # so the band fits its title and the content below it starts clear of it. Answers the panel's
+    # sprite and its children with the band first.
+    # Inside the frame's border, which stretches with the panel's width; the title centred in the band.
+    inset = round(size[0] * 22 / 400)
+    children = [obj("Title Band", [rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1)),
+                                   {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
+    for c in children:
+        if c["name"] == "Title":
+            box = c["components"][0]
+            box["anchoredPosition"][1] = -(BAND_TOP + (BAND - box["sizeDelta"][1]) // 2)
+    return "art/ui/panel_plain.svg", children
+
+def panel(size, children, pos=(0, 0), band=False):
+    sprite = "art/ui/panel.svg"
+    if band: sprite, children = banded(size, children)
     return obj("Panel", [rect(size, pos), {"type": "Image", "sprite": sprite},
                          {"type": "ItemMove", "hidePos": [pos[0], -760], "showPos": list(pos), "showTime": 0.35, "hideTime": 0.25,
                           "showType": "PingPong", "showForcePingPong": 24}], children, id="panel")
@@ -533,6 +537,24 @@ def hack():
             ], id=id),
             text("Label", name, 28, (380, 52), (40, 0), INK, align="MiddleLeft"),
         ])
+    save = button("Save Button", "save", "art/ui/button_red.svg", (260, 90), (0, 26), "SAVE", amin=(0.5, 0), label_size=32)
+    save["components"][0]["pivot"] = [0.5, 0]
+    size = (560, 580)
+    sprite, kids = banded(size, [
+        title("DEVELOPER", 36),
+        obj("Level Field", [rect((280, 56), (60, 95)), {"type": "Image", "id": "fieldFace", "color": "#D9E6F2"},
+                            {"type": "InputField", "id": "levelField", "characterLimit": 6, "textComponent": {"ref": "fieldText"}, "placeholder": {"ref": "fieldHint"}, "targetGraphic": {"ref": "fieldFace"}}], [
+            obj("Text", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldText", "text": "", "fontSize": 28, "color": INK, "alignment": "MiddleLeft"}]),
+            obj("Hint", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldHint", "text": "level number", "fontSize": 26, "color": "#8A93A6", "alignment": "MiddleLeft"}]),
+        ]),
+        text("Level Label", "Level", 28, (120, 56), (-170, 95), INK, align="MiddleLeft"),
+        toggle("Owner mode", "owner", 35),
+        toggle("Show log", "showlog", -20),
+        toggle("All bikes", "allbikes", -75),
+        toggle("Clear data", "cleardata", -130),
+        save,
+        close_button(),
+    ])
     root = {
         "name": "UIHack",
         "active": False,
@@ -545,24 +567,9 @@ def hack():
         ],
         "children": [
             obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE}]),
-            obj("Panel", [rect((560, 580), (0, 0)), {"type": "Image", "sprite": "art/ui/panel.svg"}], [
-                title("DEVELOPER", 36),
-                obj("Level Field", [rect((280, 56), (60, 95)), {"type": "Image", "id": "fieldFace", "color": "#D9E6F2"},
-                                    {"type": "InputField", "id": "levelField", "characterLimit": 6, "textComponent": {"ref": "fieldText"}, "placeholder": {"ref": "fieldHint"}, "targetGraphic": {"ref": "fieldFace"}}], [
-                    obj("Text", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldText", "text": "", "fontSize": 28, "color": INK, "alignment": "MiddleLeft"}]),
-                    obj("Hint", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldHint", "text": "level number", "fontSize": 26, "color": "#8A93A6", "alignment": "MiddleLeft"}]),
-                ]),
-                text("Level Label", "Level", 28, (120, 56), (-170, 95), INK, align="MiddleLeft"),
-                toggle("Owner mode", "owner", 35),
-                toggle("Show log", "showlog", -20),
-                toggle("All bikes", "allbikes", -75),
-                toggle("Clear data", "cleardata", -130),
-                button("Save Button", "save", "art/ui/button_red.svg", (260, 90), (0, 26), "SAVE", amin=(0.5, 0), label_size=32),
-                close_button(),
-            ]),
+            obj("Panel", [rect(size, (0, 0)), {"type": "Image", "sprite": sprite}], kids),
         ],
     }
-    root["children"][1]["children"][-2]["components"][0]["pivot"] = [0.5, 0]
     write("UIHack", root, "The developer panel (only for a developer run): jump to a level, owner mode, the log\nconsole, every bike, wipe the data; Save applies them and reloads the game scene.")
 
 def log_console():
