@@ -214,7 +214,7 @@ def rate():
             text("Ask", "Tap a star to rate it", 28, (-60, 40), (0, -110), SUB, (0, 1), (1, 1), (0.5, 1)),
             obj("Stars", [rect((480, 100), (0, -30))], stars)]
     popup("UIRate", "UIRate", 30, (560, 360), kids, "The rating prompt: five stars, the first four lit; a tap on one rates the game.",
-          {"itemStars": [{"ref": f"star{i}"} for i in range(5)], "startInit": 4})
+          {"itemStars": [{"ref": f"star{i}"} for i in range(5)], "startInit": 4}, band=True)
 
 def push():
     kids = [title("MORE GAMES"),
@@ -223,7 +223,7 @@ def push():
             button("Download Button", "download", "art/ui/button_green.svg", (300, 96), (0, 28), "DOWNLOAD", amin=(0.5, 0), label_size=32)]
     kids[-1]["components"][0]["pivot"] = [0.5, 0]
     popup("UIPush", "UIPush", 30, (520, 460), kids, "The cross-promotion prompt: another game's icon and name and a download button.",
-          {"btnDownload": {"ref": "download"}, "imgIcon": {"ref": "pushIcon"}, "txtName": {"ref": "pushName"}})
+          {"btnDownload": {"ref": "download"}, "imgIcon": {"ref": "pushIcon"}, "txtName": {"ref": "pushName"}}, band=True)
 
 def not_internet():
     kids = [title("NO INTERNET"),
@@ -231,7 +231,7 @@ def not_internet():
             button("Connect Button", "connect", "art/ui/button_blue.svg", (300, 96), (0, 28), "CONNECT", amin=(0.5, 0), label_size=32)]
     kids[-1]["components"][0]["pivot"] = [0.5, 0]
     popup("UINotInternet", "UINotInternet", 60, (520, 380), kids, "The no-internet notice: it stays until the network is back and Connect is tapped.",
-          {"btnConnect": {"ref": "connect"}}, close=False)
+          {"btnConnect": {"ref": "connect"}}, close=False, band=True)
 
 def reward():
     kids = [title("NEW BIKE!"),
@@ -239,7 +239,7 @@ def reward():
             text("Name", "", 32, (-60, 50), (0, -300), SUB, (0, 1), (1, 1), (0.5, 1), id="rewardName"),
             bottom(button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34))]
     popup("UIReward", "UIReward", 40, (540, 480), kids, "The reward panel: the bike just obtained, and the button to ride it.",
-          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "rectSpawnBike": {"ref": "rewardBike"}})
+          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "rectSpawnBike": {"ref": "rewardBike"}}, band=True)
 
 def get_bike():
     kids = [title("NEW BIKE"),
@@ -247,7 +247,7 @@ def get_bike():
             bottom(button("Get Button", "getbike", "art/ui/button_green.svg", (300, 96), (0, 28), "GET IT", amin=(0.5, 0), label_size=34,
                           children=[image("Video", "art/ui/icon_video.svg", (56, 56), (40, 3), (0, 0.5))]))]
     popup("UIGetBike", "UIGetBike", 35, (540, 440), kids, "The get-bike offer: one bike for a rewarded advert.",
-          {"btnGetBike": {"ref": "getbike"}, "spawnBike": {"ref": "getBikePreview"}})
+          {"btnGetBike": {"ref": "getbike"}, "spawnBike": {"ref": "getBikePreview"}}, band=True)
 
 def preview(name, id, box, pos, scale=0.7, amin=(0.5, 1)):
     # The bike's animated shop object is placed under this rectangle at run time.
