@@ -334,14 +334,19 @@ def level_select():
             stars["children"][k]["children"][0]["id"] = "%sStar%d" % (t, k)
         lock = image("Lock", "art/ui/icon_lock.svg", (64, 64), (0, -30))
         lock["id"] = t + "LockObj"
+        # On the own levels' tab a tile's corner button asks to delete that level.
+        remove = icon_button("Delete", t + "Delete", "art/ui/icon_close.svg", 40, (-8, -8), (1, 1))
+        remove["components"][0]["pivot"] = [1, 1]
+        remove["active"] = False
         kids = [text("Number", "1", 48, (-10, 60), (0, -14), INK, (0, 1), (1, 1), (0.5, 1), id=t + "Number"),
                 text("Name", "", 20, (-16, 56), (0, -78), SUB, (0, 1), (1, 1), (0.5, 1), id=t + "Name"),
-                stars, lock]
+                stars, lock, remove]
         b = obj("Tile %d" % (i + 1), [rect((168, 196), (-364 + 182 * col, 68 - 214 * row)),
                                       {"type": "Image", "id": t + "Face", "sprite": "art/ui/panel.svg"},
                                       {"type": "Button", "targetGraphic": {"ref": t + "Face"}},
                                       {"type": "LevelTile", "id": t + "Tile", "button": {"ref": t + "Button"}, "txtNumber": {"ref": t + "Number"},
                                        "txtName": {"ref": t + "Name"}, "objStars": {"ref": t + "Stars"}, "objLock": {"ref": t + "LockObj"},
+                                       "btnDelete": {"ref": t + "Delete"},
                                        "stars": [{"ref": "%sStar%d" % (t, k)} for k in range(3)]}], kids, id=t + "Button")
         b["components"][2]["id"] = t + "Button"
         del b["id"]
@@ -355,21 +360,27 @@ def level_select():
             button("My Levels Tab", "ownTab", "art/ui/button_blue.svg", (230, 58), (-120, -30), "MY LEVELS", amin=(0.5, 0), label_size=28),
             button("Editor Button", "editorButton", "art/ui/button_green.svg", (230, 58), (360, -30), "EDITOR", amin=(0.5, 0), label_size=28)]
     # On the own levels' tab one row of tiles shows; the share-code area takes the second row's place.
+    # Asking to delete a level puts its two answers where the code's buttons stand, the question on the status line.
     code = obj("Code Area", [rect((940, 200), (0, -146))], [
-        button("Paste Button", "paste", "art/ui/button_blue.svg", (280, 72), (-300, 40), "PASTE CODE", label_size=30),
-        button("Save Code Button", "saveCode", "art/ui/button_green.svg", (330, 72), (40, 40), "SAVE TO MY LEVELS", label_size=28),
-        button("Play Code Button", "playCode", "art/ui/button_green.svg", (200, 72), (340, 40), "PLAY", label_size=30),
+        obj("Code Buttons", [rect((940, 72), (0, 40))], [
+            button("Paste Button", "paste", "art/ui/button_blue.svg", (280, 72), (-300, 0), "PASTE CODE", label_size=30),
+            button("Save Code Button", "saveCode", "art/ui/button_green.svg", (330, 72), (40, 0), "SAVE TO MY LEVELS", label_size=28),
+            button("Play Code Button", "playCode", "art/ui/button_green.svg", (200, 72), (340, 0), "PLAY", label_size=30)], id="codeButtons"),
+        obj("Delete Question", [rect((940, 72), (0, 40))], [
+            button("Delete Button", "confirmDelete", "art/ui/button_red.svg", (240, 72), (-140, 0), "DELETE", label_size=30),
+            button("Keep Button", "keepLevel", "art/ui/button_blue.svg", (240, 72), (140, 0), "KEEP IT", label_size=30)], id="deleteQuestion", active=False),
         text("Status", "", 24, (900, 80), (0, -50), SUB, id="codeStatus"),
     ], id="codeArea", active=False)
     kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -24), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
             prev, nxt] + tiles + [code] + tabs
     # The panel sits a little low and its close button inside the corner, clear of the HUD's shop button.
     popup("UILevelSelect", "UILevelSelect", 12, (980, 556), kids,
-          "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. A tab of the player's own levels (five to a page) opens a share\ncode from the clipboard to save or play. Opened from the HUD and from the ending.",
+          "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. A tab of the player's own levels (five to a page) opens a share\ncode from the clipboard to save or play, and deletes a level once asked. Opened from the HUD and from the ending.",
           {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs,
            "btnStoryTab": {"ref": "storyTab"}, "btnOwnTab": {"ref": "ownTab"}, "objCodeArea": {"ref": "codeArea"},
            "btnPaste": {"ref": "paste"}, "btnSaveCode": {"ref": "saveCode"}, "btnPlayCode": {"ref": "playCode"}, "txtStatus": {"ref": "codeStatus"},
-           "btnEditor": {"ref": "editorButton"}},
+           "btnEditor": {"ref": "editorButton"}, "objCodeButtons": {"ref": "codeButtons"}, "objDeleteQuestion": {"ref": "deleteQuestion"},
+           "btnConfirmDelete": {"ref": "confirmDelete"}, "btnKeepLevel": {"ref": "keepLevel"}},
           band=True, close_pos=(-64, -60), panel_pos=(0, -14))
 
 # ---- the level editor ----
@@ -452,9 +463,12 @@ def editor():
     code_field = field("Code Field", "codeField", 330, 0, 0, "paste a code here (Ctrl+V)", 12000)
     code_field["components"][0] = rect((330, 44), (40, 30), (0, 0), pivot=(0, 0))
     open_code = small_button("Open Code Button", "openCode", yellow, 100, 380, 30, "Open", 22, (0, 0), 44)
+    # More levels than slots: the arrows in the title band turn the page, the title says which levels show.
+    open_previous = icon_button("Previous Page", "openPrevious", "art/ui/icon_arrow_left.svg", 52, (54, -72), (0, 1))
+    open_next = icon_button("Next Page", "openNext", "art/ui/icon_arrow_right.svg", 52, (-54, -72), (1, 1))
     open_panel = obj("Open Panel", [rect((520, 600), (0, -20)), {"type": "Image", "sprite": "art/ui/panel.svg"}],
-                     [title("MY LEVELS", 34), text("Empty", "", 22, (-60, 40), (0, -140), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
-                     + slots + [code_field, open_code, close_button()], id="openPanel", active=False)
+                     [title("MY LEVELS", 30, id="openTitle"), text("Empty", "", 22, (-60, 40), (0, -140), SUB, (0, 1), (1, 1), (0.5, 1), id="openEmpty")]
+                     + slots + [open_previous, open_next, code_field, open_code, close_button()], id="openPanel", active=False)
     # the open panel's close button is its own
     open_panel["children"][-1]["id"] = "openClose"
     open_panel["children"][-1]["components"][2]["id"] = "openClose"
@@ -468,11 +482,11 @@ def editor():
             {"type": "EditorScreen", "palette": [{"ref": "part%d" % i} for i in range(len(PARTS))],
              **{"btn" + k[0].upper() + k[1:]: {"ref": k} for k in
                 ["undo", "redo", "turnLeft", "turnRight", "wider", "narrower", "taller", "shorter", "mirror", "delete", "exit", "copy", "prove",
-                 "test", "timeLess", "timeMore", "inkLess", "inkMore", "backdrop", "colour", "heading", "paste", "open", "save", "back", "openCode", "openClose"]},
+                 "test", "timeLess", "timeMore", "inkLess", "inkMore", "backdrop", "colour", "heading", "paste", "open", "save", "back", "openCode", "openClose", "openPrevious", "openNext"]},
              "nameField": {"ref": "nameField"}, "codeField": {"ref": "codeField"},
              "txtStatus": {"ref": "statusText"}, "txtTime": {"ref": "timeText"}, "txtInk": {"ref": "inkText"},
              "editGroup": {"ref": "editGroup"}, "playGroup": {"ref": "playGroup"}, "openPanel": {"ref": "openPanel"},
-             "txtOpenEmpty": {"ref": "openEmpty"},
+             "txtOpenEmpty": {"ref": "openEmpty"}, "txtOpenTitle": {"ref": "openTitle"},
              "openSlots": [{"ref": "slot%d" % i} for i in range(8)], "openSlotTexts": [{"ref": "slot%dText" % i} for i in range(8)]},
         ],
         "children": [edit_group, play_group, status, open_panel],

@@ -187,7 +187,7 @@ public static class PhysicsBench
     }
 
     /// <summary>True for an assembly compiled ahead of time (it carries a native code header beside its IL).</summary>
-    static bool IsReadyToRun(System.Reflection.Assembly assembly)
+    internal static bool IsReadyToRun(System.Reflection.Assembly assembly)
     {
         try
         {

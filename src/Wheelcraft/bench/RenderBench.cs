@@ -178,8 +178,9 @@ public static class RenderBench
                     content = c;
                     int open = e.Data.IndexOf('(');
                     detail = open >= 0 ? e.Data[open..] : null;
-                    done.Set();
                 }
+                // The two lines come in either order (a first frame that has content is logged as such first).
+                if (first >= 0 && content >= 0) done.Set();
             };
             p.BeginOutputReadLine();
             done.Wait(TimeSpan.FromSeconds(20));
@@ -191,15 +192,18 @@ public static class RenderBench
             if (first < 0) { Print($"Window: no frame was drawn (exit code {(p.HasExited ? p.ExitCode : -1)})"); return; }
             Print(string.Create(CultureInfo.InvariantCulture, $"Window: first frame drawn {first:F3} s after the process started"));
             Print(content < 0
-                ? "Window: no frame with content within 20 s (target: under 0.8 s) MISSED"
+                ? "Window: no frame with content within 20 s (target for the published build: under 0.8 s)" + Judged(false)
                 : string.Create(CultureInfo.InvariantCulture,
-                    $"Window: first frame with content {content:F3} s after the process started {detail} (target: under {FirstContentTarget:F1} s) {(content < FirstContentTarget ? "ok" : "MISSED")}"));
+                    $"Window: first frame with content {content:F3} s after the process started {detail} (target for the published build: under {FirstContentTarget:F1} s){Judged(content < FirstContentTarget)}"));
         }
         finally
         {
             try { Directory.Delete(tmp, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>" ok" or " MISSED" in a published (ReadyToRun) build, where the start-up target is judged; nothing in others.</summary>
+    static string Judged(bool met) => Bench.PhysicsBench.IsReadyToRun(typeof(RenderBench).Assembly) ? met ? " ok" : " MISSED" : "";
 
     /// <summary>The seconds in a line "…{marker}N s…", or null.</summary>
     static double? Seconds(string line, string marker)

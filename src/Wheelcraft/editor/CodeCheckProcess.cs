@@ -18,7 +18,13 @@ public static class CodeCheckProcess
     const int MaxOutput = 4096;
 
     /// <summary>The check's exit code (<see cref="ShareCodeTool"/>: 0 wins, 1 does not, 2 refused; -1 when it did not run or finish) and its answer line.</summary>
-    public sealed record Result(int ExitCode, string Line);
+    public sealed record Result(int ExitCode, string Line)
+    {
+        /// <summary>The time par a winning check names ("..., time par 4.5 s"), or 0.</summary>
+        public float TimePar => ExitCode == ShareCodeTool.ExitWins
+            && System.Text.RegularExpressions.Regex.Match(Line, @"time par (\d+(?:\.\d+)?) s") is { Success: true } m
+            && float.TryParse(m.Groups[1].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var par) ? par : 0;
+    }
 
     /// <summary>How to start this game with <paramref name="arguments"/>.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> arguments)

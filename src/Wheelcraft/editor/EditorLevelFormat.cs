@@ -41,7 +41,8 @@ public static class EditorLevelFormat
 
     const string DrawingRulesName = "Drawing Rules";
 
-    public static JsonObject ToJson(EditorLevel level, IReadOnlyList<Vector2>? solution)
+    /// <summary>The level file; <paramref name="timePar"/> (seconds, 0 for none) is kept with the solution it was proven with.</summary>
+    public static JsonObject ToJson(EditorLevel level, IReadOnlyList<Vector2>? solution, float timePar = 0)
     {
         var children = new JsonArray();
         if (level.Backdrop != Backdrop.Day) children.Add(new JsonObject { ["prefab"] = BackdropPrefab(level.Backdrop) });
@@ -81,6 +82,8 @@ public static class EditorLevelFormat
         if (hides.Count > 0) controller["hides"] = hides;
         var points = new JsonArray();
         foreach (var p in solution ?? Array.Empty<Vector2>()) points.Add(Pair(p));
+        var solved = new JsonObject { ["points"] = points, ["mechanics"] = new JsonArray("player level") };
+        if (timePar > 0 && points.Count >= 2) solved["timePar"] = Round(timePar);
         return new JsonObject
         {
             ["prefab"] = level.Backdrop == Backdrop.Day ? "Level/Parts/Frame" : "Level/Parts/HFrame",
@@ -90,7 +93,7 @@ public static class EditorLevelFormat
                 ["LevelController"] = controller,
                 ["StartPointController"] = new JsonObject { ["startPoints"] = starts },
                 ["EndPointController"] = new JsonObject { ["endPoints"] = flags },
-                ["LevelSolution"] = new JsonObject { ["points"] = points, ["mechanics"] = new JsonArray("player level") },
+                ["LevelSolution"] = solved,
             },
             ["children"] = children,
         };

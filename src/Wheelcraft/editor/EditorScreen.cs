@@ -30,9 +30,9 @@ public sealed class EditorScreen : Behaviour
     public Button? btnUndo, btnRedo, btnTurnLeft, btnTurnRight, btnWider, btnNarrower, btnTaller, btnShorter, btnMirror, btnDelete;
     public Button? btnExit, btnCopy, btnProve, btnTest, btnBack;
     public Button? btnTimeLess, btnTimeMore, btnInkLess, btnInkMore, btnBackdrop, btnColour, btnHeading;
-    public Button? btnPaste, btnOpen, btnSave, btnOpenCode, btnOpenClose;
+    public Button? btnPaste, btnOpen, btnSave, btnOpenCode, btnOpenClose, btnOpenPrevious, btnOpenNext;
     public InputField? nameField, codeField;
-    public Text? txtStatus, txtTime, txtInk, txtOpenEmpty;
+    public Text? txtStatus, txtTime, txtInk, txtOpenEmpty, txtOpenTitle;
     public GameObject? editGroup, playGroup, openPanel;
     public List<Button> openSlots = new();
     public List<Text> openSlotTexts = new();
@@ -49,6 +49,9 @@ public sealed class EditorScreen : Behaviour
     bool dragging;
     Vector2 dragOffset, dragTo;
     string status = "";
+    // The open panel: every saved level, a page of them at a time in its slots.
+    List<(string file, JsonObject? level, string? problem)> saved = new();
+    int openPage;
     readonly List<string> openFiles = new();
     readonly List<(Button? button, Action handler)> handlers = new();
 
@@ -134,6 +137,8 @@ public sealed class EditorScreen : Behaviour
         On(btnSave, Save);
         On(btnOpen, ShowOpenPanel);
         On(btnOpenClose, () => openPanel?.SetActive(false));
+        On(btnOpenPrevious, () => TurnOpenPage(-1));
+        On(btnOpenNext, () => TurnOpenPage(1));
         On(btnPaste, () => OpenCode(Clipboard.GetText(), "the clipboard"));
         On(btnOpenCode, () => OpenCode(codeField?.Text ?? "", "the code field"));
         for (int i = 0; i < openSlots.Count; i++)
@@ -157,6 +162,8 @@ public sealed class EditorScreen : Behaviour
         {
             // The list of levels is over the level: keys and the pointer leave the level alone.
             if (Input.GetKeyDown(PKey.Escape)) openPanel.SetActive(false);
+            if (Input.GetKeyDown(PKey.Left)) TurnOpenPage(-1);
+            if (Input.GetKeyDown(PKey.Right)) TurnOpenPage(1);
             return;
         }
         Keys();
@@ -441,7 +448,12 @@ public sealed class EditorScreen : Behaviour
         bool passed = result.ExitCode == ShareCodeTool.ExitWins;
         Debug.Log($"Editor: proof {(passed ? "passed" : "failed")}: {result.Line}");
         // Any change stops a check, so an answer that arrives is about the level as it stands.
-        if (foreign is null && ShareCode.Encode(editor.ToJson()) == checkedCode) editor.AcceptProof(passed, AfterName(result.Line));
+        if (foreign is null && ShareCode.Encode(editor.ToJson()) == checkedCode)
+        {
+            // The proof's time par goes with the level from now on: in its file, its code and the stars it gives.
+            editor.AcceptProof(passed, AfterName(result.Line), result.TimePar);
+            KeepDraft();
+        }
         if (!passed)
         {
             Say((proofIsCheckOfOpenedCode ? "The code's solution does not win on this build: " : "Not proven: ") + AfterName(result.Line));
@@ -494,23 +506,48 @@ public sealed class EditorScreen : Behaviour
     void ShowOpenPanel()
     {
         if (openPanel is null) return;
-        var levels = PlayerLevels.List(GameRuntime.Current.Options.DataDirectory);
+        saved = PlayerLevels.List(GameRuntime.Current.Options.DataDirectory);
+        openPage = 0;
+        FillOpenPage();
+        openPanel.SetActive(true);
+    }
+
+    int OpenPages => openSlots.Count == 0 ? 0 : Math.Max(1, (saved.Count + openSlots.Count - 1) / openSlots.Count);
+
+    /// <summary>The open panel's page of saved levels shown now (0-based), and how many pages there are.</summary>
+    public (int page, int pages) OpenPage => (openPage, OpenPages);
+
+    void TurnOpenPage(int by)
+    {
+        if (openPanel is not { ActiveSelf: true } || openPage + by < 0 || openPage + by >= OpenPages) return;
+        SoundUI.OnClick_Button();
+        openPage += by;
+        FillOpenPage();
+    }
+
+    void FillOpenPage()
+    {
         openFiles.Clear();
+        int first = openPage * openSlots.Count;
         for (int i = 0; i < openSlots.Count; i++)
         {
-            bool used = i < levels.Count;
+            bool used = first + i < saved.Count;
             openSlots[i]?.GameObject.SetActive(used);
             if (!used) continue;
-            var (file, level, problem) = levels[i];
+            var (file, level, problem) = saved[first + i];
             openFiles.Add(file);
             if (i < openSlotTexts.Count && openSlotTexts[i] is { } label)
                 label.text = level is null ? $"{Path.GetFileName(file)}: {problem}" : OwnLevelCheck.NameOf(level);
             if (openSlots[i] is { } b) b.interactable = level is not null;
         }
-        if (txtOpenEmpty is not null)
-            txtOpenEmpty.text = levels.Count == 0 ? "No saved levels yet: Save keeps the level here"
-                : levels.Count > openSlots.Count ? $"The first {openSlots.Count} of {levels.Count}" : "";
-        openPanel.SetActive(true);
+        bool paged = saved.Count > openSlots.Count;
+        btnOpenPrevious?.GameObject.SetActive(paged);
+        btnOpenNext?.GameObject.SetActive(paged);
+        if (btnOpenPrevious is not null) btnOpenPrevious.interactable = openPage > 0;
+        if (btnOpenNext is not null) btnOpenNext.interactable = openPage < OpenPages - 1;
+        if (txtOpenTitle is not null)
+            txtOpenTitle.text = paged ? string.Create(CultureInfo.InvariantCulture, $"MY LEVELS {first + 1}-{first + openFiles.Count} OF {saved.Count}") : "MY LEVELS";
+        if (txtOpenEmpty is not null) txtOpenEmpty.text = saved.Count == 0 ? "No saved levels yet: Save keeps the level here" : "";
     }
 
     /// <summary>Opens the saved level in slot <paramref name="slot"/> of the open panel.</summary>

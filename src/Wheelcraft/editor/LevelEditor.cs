@@ -42,6 +42,12 @@ public sealed class LevelEditor
     /// <summary>The level check's verdict on <see cref="WinningStroke"/>, once asked for.</summary>
     public OwnLevelCheck.Proof? Proof { get; private set; }
 
+    /// <summary>
+    /// The time par (seconds) the proof of <see cref="WinningStroke"/> gave, kept with the level so a
+    /// player's level gives its third star as a shipped one does; 0 while the stroke is not proven.
+    /// </summary>
+    public float TimePar { get; private set; }
+
     public bool IsProven => Proof is { Passed: true } && WinningStroke is not null;
     public bool CanUndo => undo.Count > 0;
     public bool CanRedo => redo.Count > 0;
@@ -53,7 +59,8 @@ public sealed class LevelEditor
     {
         var level = EditorLevelFormat.FromJson(json, out var solution, out error);
         if (level is null) return null;
-        return new LevelEditor(level) { WinningStroke = solution.Count >= 2 ? solution : null };
+        bool solved = solution.Count >= 2;
+        return new LevelEditor(level) { WinningStroke = solved ? solution : null, TimePar = solved ? OwnLevelCheck.TimeParOf(json) : 0 };
     }
 
     // Adding 0 turns -0 into 0, which a file would otherwise keep as "-0".
@@ -90,6 +97,7 @@ public sealed class LevelEditor
     {
         WinningStroke = null;
         Proof = null;
+        TimePar = 0;
     }
 
     bool Has(int index) => index >= 0 && index < Level.Parts.Count;
@@ -184,12 +192,13 @@ public sealed class LevelEditor
     }
 
     /// <summary>The level file in the shipped format, with the winning stroke as its solution when there is one.</summary>
-    public JsonObject ToJson() => EditorLevelFormat.ToJson(Level, WinningStroke);
+    public JsonObject ToJson() => EditorLevelFormat.ToJson(Level, WinningStroke, TimePar);
 
     /// <summary>A test-play was won with <paramref name="stroke"/>: it becomes the solution to prove.</summary>
     public void RecordWin(IReadOnlyList<Vector2> stroke)
     {
         Proof = null;
+        TimePar = 0;
         WinningStroke = stroke.Count >= 2 ? stroke.ToList() : null;
     }
 
@@ -202,16 +211,19 @@ public sealed class LevelEditor
             Proof.Problems.Add("win the level in a test-play first: that stroke becomes its solution");
             return Proof;
         }
-        Proof = OwnLevelCheck.Prove(content, ToJson(), robustTries);
-        return Proof;
+        var proof = OwnLevelCheck.Prove(content, ToJson(), robustTries);
+        Proof = proof;
+        TimePar = proof.TimePar;
+        return proof;
     }
 
     /// <summary>The verdict of a proof run elsewhere (the game's own --check-code in a child process) on the level as it stands.</summary>
-    public void AcceptProof(bool passed, string report)
+    public void AcceptProof(bool passed, string report, float timePar = 0)
     {
         if (WinningStroke is null) return;
         Proof = new OwnLevelCheck.Proof { Name = Level.Name, Report = report };
         if (!passed) Proof.Problems.Add(report);
+        TimePar = passed ? timePar : 0;
     }
 
     /// <summary>The level's share code, or null with why it cannot be shared yet.</summary>

@@ -29,10 +29,29 @@ public static class OwnLevelCheck
         /// <summary>The result line of a check run elsewhere (a child process), which stands for the figures.</summary>
         public string? Report;
 
-        /// <summary>"won in 4.2 s, robust 7/10" or the problems.</summary>
+        /// <summary>The time par the winning stroke gives, made as the shipped levels' pars are; 0 until proven.</summary>
+        public float TimePar => Passed && Solution is { Won: true } won ? LevelStars.TimeParFor(won.Seconds, TimeLimit) : 0;
+
+        /// <summary>"wins in 4.2 s of 10 s, robust 7/10, time par 5.5 s" or the problems.</summary>
         public string Summary => Report is not null && Passed ? Report : Passed
-            ? string.Create(CultureInfo.InvariantCulture, $"wins in {Solution!.Seconds:0.0} s of {TimeLimit:0} s") + (RobustTries > 0 ? $", robust {RobustWins}/{RobustTries}" : "")
+            ? string.Create(CultureInfo.InvariantCulture, $"wins in {Solution!.Seconds:0.0} s of {TimeLimit:0} s")
+                + (RobustTries > 0 ? $", robust {RobustWins}/{RobustTries}" : "") + string.Create(CultureInfo.InvariantCulture, $", time par {TimePar:0.0} s")
             : string.Join("; ", Problems);
+    }
+
+    /// <summary>The time par stored with the level by its proof (seconds), or 0 for a level never proven.</summary>
+    public static float TimeParOf(JsonObject level) =>
+        level["overrides"]?["LevelSolution"]?["timePar"] is JsonValue v && v.TryGetValue(out double par) && double.IsFinite(par) && par > 0 ? (float)par : 0;
+
+    /// <summary>A copy of <paramref name="level"/> keeping <paramref name="timePar"/> with its solution (0 takes a stored one away).</summary>
+    public static JsonObject WithTimePar(JsonObject level, float timePar)
+    {
+        var copy = (JsonObject)level.DeepClone();
+        if (copy["overrides"] is not JsonObject overrides) copy["overrides"] = overrides = new JsonObject();
+        if (overrides["LevelSolution"] is not JsonObject solution) overrides["LevelSolution"] = solution = new JsonObject();
+        if (timePar > 0) solution["timePar"] = Math.Round(timePar, 2);
+        else solution.Remove("timePar");
+        return copy;
     }
 
     /// <summary>The level's stored solution (LevelSolution.points in its overrides), or none.</summary>

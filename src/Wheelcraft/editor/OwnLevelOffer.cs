@@ -26,13 +26,13 @@ public static class OwnLevelOffer
         return null;
     }
 
-    /// <summary>The level's record as the game plays it: its name, the resource it is provided under, its ink par from its stored solution, and its own key.</summary>
+    /// <summary>The level's record as the game plays it: its name, the resource it is provided under, its ink par from its stored solution, the time par its proof stored, and its own key.</summary>
     public static OwnLevel Record(JsonObject level)
     {
         var solution = OwnLevelCheck.SolutionOf(level);
         float length = 0;
         for (int i = 1; i < solution.Count; i++) length += System.Numerics.Vector2.Distance(solution[i - 1], solution[i]);
-        var record = new DataLevel { name = OwnLevelCheck.NameOf(level), prefab = Prefab, inkPar = length > 0 ? LevelStars.InkParFor(length) : 0 };
+        var record = new DataLevel { name = OwnLevelCheck.NameOf(level), prefab = Prefab, inkPar = length > 0 ? LevelStars.InkParFor(length) : 0, timePar = OwnLevelCheck.TimeParOf(level) };
         return new OwnLevel(PlayerLevelShelf.KeyOf(level), record);
     }
 }

@@ -43,7 +43,7 @@ public static class OwnLevelRules
         ["LevelController"] = new(StringComparer.Ordinal) { "timeToLiveLevel", "cameraSize", "hides", "enemies", "showWeather" },
         ["StartPointController"] = new(StringComparer.Ordinal) { "startPoints" },
         ["EndPointController"] = new(StringComparer.Ordinal) { "endPoints" },
-        ["LevelSolution"] = new(StringComparer.Ordinal) { "points", "mechanics" },
+        ["LevelSolution"] = new(StringComparer.Ordinal) { "points", "mechanics", "timePar" },
     };
 
     static readonly HashSet<string> RootKeys = new(StringComparer.Ordinal) { "prefab", "name", "overrides", "children" };
@@ -77,6 +77,7 @@ public static class OwnLevelRules
                     if (Range(f["timeToLiveLevel"], MinTime, MaxTime, "the time limit", "s") is { } t) return t;
                     if (Range(f["cameraSize"], MinCamera, MaxCamera, "the camera size", "m") is { } c) return c;
                 }
+                if (component == "LevelSolution" && Range(f["timePar"], 0, MaxTime, "the time par", "s") is { } par) return par;
                 if (component == "LevelSolution" && f["points"] is JsonArray points)
                 {
                     if (points.Count > MaxSolutionPoints) return $"the solution has {points.Count} points; at most {MaxSolutionPoints}";

@@ -82,7 +82,8 @@ public sealed class PlayerLevelShelf : IOwnLevelShelf, IDisposable
                 // A code opened since this one was sent off has the last word.
                 if (opening != openings) return;
                 var verdict = VerdictOf(name, result);
-                if (verdict.Opened) opened = level;
+                // The time par is this build's, from the check just run, whatever the code carried.
+                if (verdict.Opened) opened = OwnLevelCheck.WithTimePar(level, result.TimePar);
                 done(verdict);
             });
         }, TaskScheduler.Default);
@@ -118,6 +119,20 @@ public sealed class PlayerLevelShelf : IOwnLevelShelf, IDisposable
     }
 
     public bool PlayOpened() => opened is not null && Start(opened);
+
+    public string Delete(int number, out bool deleted)
+    {
+        deleted = false;
+        if (number < 1 || number > items.Count) return $"There is no level {number} in my levels.";
+        var item = items[number - 1];
+        var name = item.Level is null ? Path.GetFileName(item.File) : OwnLevelCheck.NameOf(item.Level);
+        if (PlayerLevels.Delete(DataDirectory, item.File, out var error) is false) return $"{name} was not deleted: {error}";
+        deleted = true;
+        Debug.Log("My levels: deleted " + item.File);
+        Refresh();
+        current = Math.Min(current, Math.Max(0, items.Count - 1));
+        return $"{name} is deleted from my levels.";
+    }
 
     bool Start(JsonObject level)
     {

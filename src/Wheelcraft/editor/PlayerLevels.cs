@@ -64,6 +64,34 @@ public static class PlayerLevels
         }
     }
 
+    /// <summary>Removes one of the player's level files; only a file in the levels folder itself, never a path elsewhere.</summary>
+    public static bool Delete(string dataDirectory, string file, out string? error)
+    {
+        error = null;
+        var folder = Path.GetFullPath(FolderIn(dataDirectory));
+        var path = Path.GetFullPath(file);
+        if (!string.Equals(Path.GetDirectoryName(path), folder, StringComparison.Ordinal) || !path.EndsWith(".json", StringComparison.Ordinal))
+        {
+            error = $"{Path.GetFileName(file)} is not one of the levels in {folder}";
+            return false;
+        }
+        try
+        {
+            if (!File.Exists(path))
+            {
+                error = $"{Path.GetFileName(path)} is no longer there";
+                return false;
+            }
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot delete {path}: {e.Message}";
+            return false;
+        }
+    }
+
     /// <summary>A level file read under the same rules as a share code: the level, or why it is refused.</summary>
     public static (JsonObject? level, string? problem) Read(string file)
     {

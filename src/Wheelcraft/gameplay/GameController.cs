@@ -108,6 +108,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
     LevelStars pendingStars;
     readonly FastForward fastForward = new();
 
+    /// <summary>The ride is held because an advert covers it; the speed it had before.</summary>
+    bool rideHeld;
+    float scaleBeforeHold = 1f;
+
     /// <summary>Runs the ride at <see cref="Gameplay.FastForward.Speed"/>× while F is held or the HUD's toggle is on.</summary>
     public FastForward FastForward => fastForward;
 
@@ -726,10 +730,30 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
 
     // ---- every frame ----
 
+    /// <summary>
+    /// Coming back to the game brings an app-open advert over the whole screen: a ride going on under
+    /// it would be won or lost unseen, so the ride waits until the advert is closed. (Interstitials
+    /// stop game time themselves; the start-up advert covers only the loading, which goes on.)
+    /// </summary>
+    void HoldRideUnderAdvert()
+    {
+        bool covered = state == GameState.Play && GameRuntime.Current.TryService<AdNetworks>()?.Showing is { Kind: AdScreenKind.AppOpen };
+        if (covered == rideHeld) return;
+        rideHeld = covered;
+        if (covered)
+        {
+            scaleBeforeHold = Time.TimeScale;
+            Time.TimeScale = 0f;
+            Debug.Log("Ride held: an advert covers it");
+        }
+        else if (Time.TimeScale == 0f) Time.TimeScale = scaleBeforeHold;
+    }
+
     protected internal override void Update()
     {
         if (uiNotInternet.IsAlive() && !uiNotInternet.IsShow && !Device.IsNetworkReachable) uiNotInternet.Show(null, 0, null, null);
 
+        HoldRideUnderAdvert();
         if (state == GameState.Play)
         {
             timePlay += Time.DeltaTime;

@@ -9,7 +9,7 @@ namespace Wheelcraft.Gameplay;
 /// cursor over the level, and Space, the right trigger or A held draws. The pen acts as the pointer
 /// does (pressed, moved, released at its screen point), so the stroke goes through exactly the
 /// mouse's path and drawing rules. It appears at the first key or push and hides again when the
-/// mouse moves.
+/// mouse moves, and while no stroke can be drawn (the line is laid, the bikes ride, a level loads).
 /// </summary>
 public class KeyboardPen : Behaviour
 {
@@ -24,6 +24,9 @@ public class KeyboardPen : Behaviour
 
     /// <summary>The cursor drawn at the pen (a child), hidden while the pen is not in use.</summary>
     public GameObject? cursor;
+
+    /// <summary>The drawing manager the pen draws with: the cursor shows only while it takes a stroke. None: always.</summary>
+    public PD2_DrawingManager? drawingManager;
 
     bool inUse;
     bool drawing;
@@ -51,7 +54,6 @@ public class KeyboardPen : Behaviour
             if (move == Vector2.Zero && !draw) return;
             inUse = true;
             pen = camera.Transform.Position.XY();
-            cursor?.SetActive(true);
         }
         else if (!drawing && Input.MousePosition != lastMouse && Input.MousePosition != lastSent)
         {
@@ -70,7 +72,12 @@ public class KeyboardPen : Behaviour
             pen += move * speed * Time.UnscaledDeltaTime;
             pen = Vector2.Clamp(pen, centre - half, centre + half);
         }
-        if (cursor is not null) cursor.Transform.Position = new Vector3(pen, 0);
+        if (cursor is not null)
+        {
+            cursor.Transform.Position = new Vector3(pen, 0);
+            bool shown = drawingManager is not { } manager || manager.TakesStroke;
+            if (cursor.ActiveSelf != shown) cursor.SetActive(shown);
+        }
 
         var input = GameRuntime.Current.Input;
         var screen = camera.WorldToScreenPoint(new Vector3(pen, 0));

@@ -15,6 +15,12 @@ public class LevelSolution : Behaviour
     /// <summary>What the level asks of the player, for the level check's table ("bridge", "ramp", ...).</summary>
     public List<string> mechanics = new();
 
+    /// <summary>
+    /// A player's own level's time par (seconds), from the proof of this stroke on the build that made
+    /// it; 0 for none. The shipped levels keep theirs in the level list.
+    /// </summary>
+    public float timePar;
+
     /// <summary>The length of the stroke along its points, in metres.</summary>
     public float Length
     {

@@ -174,6 +174,51 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void Twenty_saved_levels_are_all_reached_a_page_at_a_time_in_the_open_panel()
+    {
+        var data = host.Runtime.Options.DataDirectory;
+        for (int i = 1; i <= 20; i++)
+        {
+            var level = new LevelEditor();
+            level.SetName(FormattableString.Invariant($"Hill {i:00}"));
+            level.Place(PartKind.Platform, new(i - 10, 0));
+            Assert.NotNull(level.Save(data, out var error));
+        }
+        string[] Shown() => screen.openSlots.Where(b => b.GameObject.ActiveSelf)
+            .Select(b => b.GameObject.GetComponentInChildren<Text>()!.text).ToArray();
+        string[] Hills(int from, int to) => Enumerable.Range(from, to - from + 1).Select(i => FormattableString.Invariant($"Hill {i:00}")).ToArray();
+
+        Tap(screen.btnOpen);
+        Assert.True(screen.openPanel!.ActiveSelf);
+        Assert.Equal(Hills(1, 8), Shown());
+        Assert.Equal("MY LEVELS 1-8 OF 20", screen.txtOpenTitle!.text);
+        Assert.False(screen.btnOpenPrevious!.interactable);
+
+        Tap(screen.btnOpenNext);
+        Assert.Equal(Hills(9, 16), Shown());
+        host.PressKey(PKey.Right);
+        Assert.Equal(Hills(17, 20), Shown());
+        Assert.Equal("MY LEVELS 17-20 OF 20", screen.txtOpenTitle.text);
+        Assert.False(screen.btnOpenNext!.interactable);
+        // Past the last page stays on it; the level is not edited meanwhile.
+        host.PressKey(PKey.Right);
+        Assert.Equal((2, 3), screen.OpenPage);
+        Assert.Empty(screen.Editor.Level.Parts);
+
+        // The last one opens from its slot on the last page.
+        Tap(screen.openSlots[3]);
+        Assert.Equal("Hill 20", screen.Editor.Level.Name);
+        Assert.Equal(new Vector2(10, 0), Assert.Single(screen.Editor.Level.Parts).Position);
+
+        // Opened again, the panel starts at its first page; back from the second goes to it.
+        Tap(screen.btnOpen);
+        Assert.Equal(Hills(1, 8), Shown());
+        Tap(screen.btnOpenNext);
+        Tap(screen.btnOpenPrevious);
+        Assert.Equal(Hills(1, 8), Shown());
+    }
+
+    [Fact]
     public void Typing_in_the_name_field_names_the_level_and_keys_do_not_edit_meanwhile()
     {
         Tap(screen.palette[(int)PartKind.Flag]);
@@ -257,14 +302,20 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(host.Until(() => !screen.Proving, 2_000_000), "the proof did not end");
         Assert.True(host.Runtime.Clock.FrameCount > before + 10);
         Assert.True(screen.Editor.IsProven, screen.Status);
-        Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", screen.Editor.Proof!.Summary);
+        var figures = System.Text.RegularExpressions.Regex.Match(screen.Editor.Proof!.Summary, @"^wins in (\d+\.\d) s of 10 s, robust \d+/10, time par (\d+\.\d) s$");
+        Assert.True(figures.Success, screen.Editor.Proof.Summary);
+        // The child's time par is kept with the level: in its file and so in the code shared.
+        float par = float.Parse(figures.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(par, float.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 10);
+        Assert.Equal(par, screen.Editor.TimePar);
         // The proof's figures stay on the status line beside the copy's.
-        Assert.Matches(@"^Proven: wins in \d+\.\d s of 10 s, robust \d+/10\. Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
+        Assert.Matches(@"^Proven: wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s\. Code copied to the clipboard: WC1-\S{8}\.\.\.\S{6} \(\d+ characters\)$", screen.Status);
         var code = Clipboard.GetText();
         Assert.Equal(screen.SharedCode, code);
         var decoded = ShareCode.Decode(code);
         Assert.True(decoded.Ok, decoded.Error);
         Assert.Equal("My Bridge", OwnLevelCheck.NameOf(decoded.Level!));
+        Assert.Equal(par, OwnLevelCheck.TimeParOf(decoded.Level!));
 
         // An edit takes the proof back.
         TapWorld(new(-8, -0.5f));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wheelcraft.Data;
 using Wheelcraft.Editor;
 using Wheelcraft.Platform;
 using Wheelcraft.Session;
@@ -122,7 +123,12 @@ public class LevelEditorTests
         var proof = editor.Prove(ShippedContent);
         Assert.True(proof.Passed, proof.Summary);
         Assert.True(proof.RobustWins >= 3, proof.Summary);
-        Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10$", proof.Summary);
+        Assert.Matches(@"^wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s$", proof.Summary);
+        // The time par is made as a shipped level's: the win time with its margin, up to the next half second.
+        float par = LevelStars.TimeParFor(proof.Solution!.Seconds, 10);
+        Assert.Equal(par, editor.TimePar);
+        Assert.InRange(par, proof.Solution.Seconds, 10);
+        Assert.Equal(par, OwnLevelOffer.Record(editor.ToJson()).Level.timePar);
 
         var data = Directory.CreateTempSubdirectory("wheelcraft-editor-").FullName;
         try
@@ -136,12 +142,14 @@ public class LevelEditorTests
             Assert.Null(error);
             Assert.Equal(editor.Level, reopened!.Level);
             Assert.Equal(BridgeStroke.Length, reopened.WinningStroke!.Count);
+            Assert.Equal(par, reopened.TimePar);
 
             var code = editor.ShareCode(out why);
             Assert.Null(why);
             Assert.True(code!.Length < 1500, $"{code.Length} characters");
             var decoded = ShareCode.Decode(code);
             Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(listed.level, decoded.Level));
+            Assert.Equal(par, OwnLevelCheck.TimeParOf(decoded.Level!));
             Assert.Equal(ShareCodeTool.ExitWins, ShareCodeTool.CheckCode(code, null, TextWriter.Null, TextWriter.Null));
         }
         finally { Directory.Delete(data, true); }
@@ -154,8 +162,11 @@ public class LevelEditorTests
         editor.RecordWin(BridgeStroke);
         Assert.True(editor.Prove(ShippedContent, robustTries: 0).Passed);
         Assert.NotNull(editor.ShareCode(out _));
+        Assert.True(editor.TimePar > 0);
         editor.Move(3, new(8, 0));
         Assert.Null(editor.WinningStroke);
+        Assert.Equal(0, editor.TimePar);
+        Assert.False(editor.ToJson()["overrides"]!["LevelSolution"]!.AsObject().ContainsKey("timePar"));
         Assert.Null(editor.ShareCode(out var why));
         Assert.Contains("win the level", why);
     }

@@ -76,6 +76,7 @@ public class ShareCodeTests
         yield return new object[] { "far away", Replace("[0, 0]", "[0, 5000]"), "5000 m from the middle" };
         yield return new object[] { "flat scale", Replace("[0, 0]", "[0, 0], \"scale\": [0, 1]"), "the scale of level/Level/Parts/Platform is 0" };
         yield return new object[] { "time limit out of range", Replace("\"timeToLiveLevel\": 10", "\"timeToLiveLevel\": 100000"), "the time limit is 100000 s" };
+        yield return new object[] { "time par out of range", Replace("[[-4, 0.2], [4, 0.2]]}", "[[-4, 0.2], [4, 0.2]], \"timePar\": -3}"), "the time par is -3 s" };
         yield return new object[] { "huge number", Replace("[0, 0]", "[0, 0], \"overrides\": {\"StartPoint\": {\"speed\": 1e300}}"), "is out of range" };
         yield return new object[] { "unknown key", Replace("\"name\": \"Tiny\"", "\"name\": \"Tiny\", \"script\": 1"), "unknown key 'script'" };
         yield return new object[] { "repeated key", Packed(1, Encoding.UTF8.GetBytes(Small.Replace("\"name\": \"Tiny\"", "\"name\": \"Tiny\", \"name\": \"Other\""))), "unreadable" };

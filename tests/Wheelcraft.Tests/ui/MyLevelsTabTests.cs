@@ -133,7 +133,7 @@ public sealed class MyLevelsTabTests : IDisposable
         Ride(BridgeStroke);
         var win = Game.uiWin!;
         Assert.True(host!.Until(() => win.IsShow, 600), $"no win; state {Game.State}, bike at {Game.BikeControl?.Position}");
-        // Its first ride and within the ink par its own solution gives; it has no time par.
+        // Its first ride and within the ink par its own solution gives; never proven, it has no time par.
         Assert.Equal(new LevelStars(true, true, false), story.lastStars);
         Assert.Equal(2, story.BestOwnStars(PlayerLevelShelf.KeyOf(bridge)));
         Assert.Equal("My level: My Bridge", win.txtLevel!.text);
@@ -148,6 +148,63 @@ public sealed class MyLevelsTabTests : IDisposable
         Assert.True(UntilReady());
         Assert.Null(Game.PlayingOwnLevel);
         Assert.Equal(storyName, Game.DataLevel?.name);
+    }
+
+    [Fact]
+    public void A_level_is_deleted_from_the_tab_only_once_confirmed_and_the_story_progress_stays()
+    {
+        var (alpha, beta) = (Bridge("Alpha"), Bridge("Beta"));
+        Save("alpha.json", alpha.ToJsonString());
+        Save("beta.json", beta.ToJsonString());
+        Save("damaged.json", "{ \"name\": ");
+        Boot();
+        var story = DataGame.Instance!;
+        story.MaxLevel = 3;
+        story.RecordStars(1, new LevelStars(true, true, true));
+        story.RecordOwnStars(new OwnLevel(PlayerLevelShelf.KeyOf(alpha), new DataLevel { name = "Alpha" }), new LevelStars(true, true, false));
+        var progress = (story.CurrentLevel, story.MaxLevel, story.BestStars(1), story.BestOwnStars(PlayerLevelShelf.KeyOf(alpha)));
+        var select = OpenMyLevels();
+        string[] Tiles() => select.tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.Entry!.Value.Name).ToArray();
+        string[] Files() => Directory.GetFiles(LevelsFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(new[] { "Alpha", "Beta", "damaged.json" }, Tiles());
+        // Only the own tab's tiles carry the button.
+        Assert.All(select.tiles.Where(t => t.GameObject.ActiveSelf), t => Assert.True(t.btnDelete!.GameObject.ActiveSelf));
+
+        // Asked, then kept: nothing goes, and pressing the corner played nothing.
+        Tap(select.tiles[1].btnDelete);
+        Assert.True(select.IsShow);
+        Assert.Equal(2, select.AskedToDelete);
+        Assert.Equal("Delete Beta from my levels for good?", select.txtStatus!.text);
+        Assert.True(select.objDeleteQuestion!.ActiveSelf);
+        Assert.False(select.objCodeButtons!.ActiveSelf);
+        Tap(select.btnKeepLevel);
+        Assert.Equal("Nothing was deleted.", select.txtStatus.text);
+        Assert.Equal(new[] { "alpha.json", "beta.json", "damaged.json" }, Files());
+        Assert.True(select.objCodeButtons.ActiveSelf);
+        Assert.Null(Game.PlayingOwnLevel);
+
+        // Asked and confirmed: that level's file goes, the others and the story stay.
+        Tap(select.tiles[1].btnDelete);
+        Tap(select.btnConfirmDelete);
+        Assert.Equal("Beta is deleted from my levels.", select.txtStatus.text);
+        Assert.Equal(new[] { "alpha.json", "damaged.json" }, Files());
+        Assert.Equal(new[] { "Alpha", "damaged.json" }, Tiles());
+        Assert.Equal("MY LEVELS 1-2 OF 2", select.txtChapter!.text);
+
+        // A file the game cannot read can be deleted too.
+        Tap(select.tiles[1].btnDelete);
+        Tap(select.btnConfirmDelete);
+        Assert.Equal(new[] { "alpha.json" }, Files());
+
+        // A question left open is not answered by a later press: another tab drops it.
+        Tap(select.tiles[0].btnDelete);
+        Tap(select.btnStoryTab);
+        Assert.Equal(0, select.AskedToDelete);
+        Assert.All(select.tiles, t => Assert.False(t.btnDelete!.GameObject.ActiveSelf));
+        select.OnConfirmDeleteClick();
+        Assert.Equal(new[] { "alpha.json" }, Files());
+
+        Assert.Equal(progress, (story.CurrentLevel, story.MaxLevel, story.BestStars(1), story.BestOwnStars(PlayerLevelShelf.KeyOf(alpha))));
     }
 
     public static IEnumerable<object[]> HostileCodes()
@@ -174,7 +231,7 @@ public sealed class MyLevelsTabTests : IDisposable
     }
 
     [Fact]
-    public void A_good_code_is_checked_on_this_build_then_saved_beside_a_level_of_the_same_name_and_played()
+    public void A_good_code_is_checked_on_this_build_then_saved_beside_a_level_of_the_same_name_with_its_time_par_and_played_for_three_stars()
     {
         // A different level of the same name is already saved: the pasted one must not replace it.
         var mine = Bridge("Pasted Bridge", withSolution: false).ToJsonString();
@@ -187,18 +244,27 @@ public sealed class MyLevelsTabTests : IDisposable
         Tap(select.btnPaste);
         Assert.Equal(UILevelSelect.Checking, select.txtStatus!.text);
         Assert.True(UntilAnswered(select), "the check did not answer");
-        Assert.Matches(@"^Pasted Bridge: wins in \d+\.\d s of 10 s", select.txtStatus.text);
+        var figures = System.Text.RegularExpressions.Regex.Match(select.txtStatus.text, @"^Pasted Bridge: wins in \d+\.\d s of 10 s, robust \d+/10, time par (\d+\.\d) s$");
+        Assert.True(figures.Success, select.txtStatus.text);
+        float par = float.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
         Tap(select.btnSaveCode);
         Assert.Equal("Pasted Bridge is saved in my levels as pasted-bridge-2.json.", select.txtStatus.text);
         Assert.Equal(mine, File.ReadAllText(Path.Combine(LevelsFolder, "pasted-bridge.json")));
         Assert.Equal("MY LEVELS 1-2 OF 2", select.txtChapter!.text);
         Assert.False(select.btnSaveCode!.interactable);
+        // The par is the one this build's check gave, kept in the saved file.
+        var saved = PlayerLevels.Read(Path.Combine(LevelsFolder, "pasted-bridge-2.json")).level!;
+        Assert.Equal(par, OwnLevelCheck.TimeParOf(saved));
 
         Tap(select.btnPlayCode);
         Assert.True(UntilReady(), "the pasted level did not load");
-        Assert.Equal(PlayerLevelShelf.KeyOf(pasted), Game.PlayingOwnLevel?.Key);
+        Assert.Equal(PlayerLevelShelf.KeyOf(saved), Game.PlayingOwnLevel?.Key);
+        Assert.Equal(par, Game.DataLevel?.timePar);
         Ride(BridgeStroke);
         Assert.True(host!.Until(() => Game.State == GameState.Win, 600), $"no win; state {Game.State}");
+        // Its own solution's ride is within the par it gave: first ride, ink and time, three stars.
+        Assert.True(host.Until(() => Game.uiWin!.IsShow, 600), "no win screen");
+        Assert.Equal(new LevelStars(true, true, true), DataGame.Instance!.lastStars);
     }
 }

@@ -87,6 +87,10 @@ public class ScreenFocusTests
         Open(s, s.Game.uiGamePlay!.btnLevels, select);
         var focus = s.Host.Runtime.Ui.Focus;
         Assert.Same(select.tiles[0].button, focus.Focused);
+        // The first push only shows the ring, on the level played now; the walk starts from there.
+        Move(s.Host, hands, steps.Length > 0 ? steps[0] : 'R');
+        Assert.True(focus.RingShown);
+        Assert.Same(select.tiles[0].button, focus.Focused);
 
         foreach (var step in steps) Move(s.Host, hands, step);
         Assert.Same(select.tiles[level - 1].button, focus.Focused);
@@ -175,11 +179,17 @@ public class ScreenFocusTests
         // Opened with the mouse: the focus is there, the ring is not.
         Assert.False(focus.RingShown);
 
-        s.Host.PressKey(Key.Right);
-        Assert.True(focus.RingShown);
+        // The first key shows the ring where the focus is; the next one moves it.
+        foreach (int index in new[] { 0, 1 })
+        {
+            s.Host.PressKey(Key.Right);
+            Assert.True(focus.RingShown);
+            Assert.Same(select.tiles[index].button, focus.Focused);
+            var shown = select.tiles[index].button!.GetComponent<RectTransform>()!.ScreenRect;
+            var around = focus.RingRect;
+            Assert.True(around.x < shown.x && around.y < shown.y && around.XMax > shown.XMax && around.YMax > shown.YMax, $"the ring {around} does not go round the tile {shown}");
+        }
         var tile = select.tiles[1].button!.GetComponent<RectTransform>()!.ScreenRect;
-        var ring = focus.RingRect;
-        Assert.True(ring.x < tile.x && ring.y < tile.y && ring.XMax > tile.XMax && ring.YMax > tile.YMax, $"the ring {ring} does not go round the tile {tile}");
         // The ring is drawn over the tile, and the tile still takes the pointer.
         Assert.Same(select.tiles[1].button!.GameObject, s.Host.Runtime.Ui.Raycast(tile.Center)?.GetComponentInParent<Button>()?.GameObject);
 
@@ -187,8 +197,37 @@ public class ScreenFocusTests
         s.Step();
         Assert.False(focus.RingShown);
         Assert.Same(select.tiles[1].button, focus.Focused);
+        // Back from the mouse, a push shows the ring again before it moves anything.
+        s.Host.PressKey(Key.Left);
+        Assert.True(focus.RingShown);
+        Assert.Same(select.tiles[1].button, focus.Focused);
         s.Host.PressKey(Key.Enter);
         Assert.True(s.UntilReady());
         Assert.Equal("flat_02", s.Game.DataLevel?.name);
     }
+
+    [Theory]
+    [InlineData(Hands.Keys)]
+    [InlineData(Hands.Stick)]
+    public void On_the_level_select_the_focus_starts_on_the_level_played_now_and_the_first_push_does_not_move_it(Hands hands)
+    {
+        var content = LevelScenario.Content();
+        for (int i = 1; i <= 8; i++) content.Level($"flat_{i:00}", LevelScenario.FlatLevel);
+        using var s = LevelScenario.Start(content, level: 3);
+        DataGame.Instance!.MaxLevel = 5;
+        var select = s.Game.uiLevelSelect!;
+        Open(s, s.Game.uiGamePlay!.btnLevels, select);
+        var focus = s.Host.Runtime.Ui.Focus;
+        Assert.Same(select.tiles[2].button, focus.Focused);
+
+        Move(s.Host, hands, 'R');
+        Assert.True(focus.RingShown);
+        Assert.Same(select.tiles[2].button, focus.Focused);
+        Move(s.Host, hands, 'R');
+        Assert.Same(select.tiles[3].button, focus.Focused);
+        Move(s.Host, hands, 'L');
+        Move(s.Host, hands, 'L');
+        Assert.Same(select.tiles[1].button, focus.Focused);
+    }
 }
+

@@ -87,14 +87,14 @@ public class WindowEditorTests
         Ready("the test-play");
         window.Key("p");
         Assert.True(game.WaitForLine(l => l.StartsWith("Editor: proof ", StringComparison.Ordinal), Seconds(180)), "the proof did not end:\n" + game.OutputText);
-        Assert.Contains(game.Output, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Editor: proof passed: My Level: wins in \d+\.\d s of 10 s, robust \d+/10$"));
-        Assert.True(game.WaitForLine(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10\. Code copied to the clipboard: WC1-"), Seconds(10)), "the code was not copied:\n" + game.OutputText);
+        Assert.Contains(game.Output, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Editor: proof passed: My Level: wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s$"));
+        Assert.True(game.WaitForLine(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s\. Code copied to the clipboard: WC1-"), Seconds(10)), "the code was not copied:\n" + game.OutputText);
         var code = game.Output.Last(l => l.StartsWith("Editor: share code ", StringComparison.Ordinal))["Editor: share code ".Length..];
 
         // Opened again from the clipboard (Paste code): it is test-played at once and its solution checked on this build.
         window.Click(PasteButton);
         Assert.True(game.WaitForLine(l => l == "Editor: opened a code: My Level", Seconds(10)), "the code was not opened:\n" + game.OutputText);
-        var checkedLine = new System.Text.RegularExpressions.Regex(@"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10$");
+        var checkedLine = new System.Text.RegularExpressions.Regex(@"^Editor: Proven: wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s$");
         Assert.True(game.WaitForLine(checkedLine.IsMatch, Seconds(180)), "the code's solution was not checked:\n" + game.OutputText);
         Assert.StartsWith("WC1-", code);
     }

@@ -66,7 +66,7 @@ public class WindowMyLevelsTests
             Assert.True(Line("Level select: " + Wheelcraft.UI.UILevelSelect.NoOwnLevels), game.OutputText);
 
             window.Click(Paste);
-            Assert.True(game.WaitForLine(l => l.StartsWith("Level select: level_003: wins in ", StringComparison.Ordinal), Seconds(90)), "the code was not checked:\n" + game.OutputText);
+            Assert.True(game.WaitForLine(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Level select: level_003: wins in \d+\.\d s of 10 s, robust \d+/10, time par \d+\.\d s$"), Seconds(90)), "the code was not checked:\n" + game.OutputText);
             window.Click(SaveCode);
             Assert.True(Line("Level select: level_003 is saved in my levels as level-003.json."), "not saved:\n" + game.OutputText);
             Assert.True(File.Exists(Path.Combine(PlayerLevels.FolderIn(game.DataDirectory), "level-003.json")));
@@ -79,7 +79,8 @@ public class WindowMyLevelsTests
             window.Drag(new[] { new Vector2(385, 262), new Vector2(905, 522) }, stepsPerSegment: 20, stepMilliseconds: 50);
             Assert.True(Line("Game Win!", 30), "the level was not won:\n" + game.OutputText);
             Assert.True(Line("Screen shown: UIWin"), game.OutputText);
-            Assert.Contains(game.Output, l => l.StartsWith("Win screen: My level: level_003, 2 stars", StringComparison.Ordinal));
+            // The pasted level carries the time par this build's check gave it, so all three stars can be had.
+            Assert.Contains(game.Output, l => l.StartsWith("Win screen: My level: level_003, 3 stars (+ First try   + Ink par   + Time par)", StringComparison.Ordinal));
 
             window.Click(WinNext);
             Assert.True(Line("back to the own levels"), "Next did not go back:\n" + game.OutputText);

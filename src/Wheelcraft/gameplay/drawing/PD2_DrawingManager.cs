@@ -87,6 +87,9 @@ public sealed class PD2_DrawingManager : Behaviour
 
     public bool IsDrawed => isDrawed;
 
+    /// <summary>Whether a stroke can be begun now: a level is ready, this attempt has no stroke yet and ink is left.</summary>
+    public bool TakesStroke => Session is { IsLevelReady: true } && !isDrawed && !(maxTotalLength != 0 && totalLength >= maxTotalLength);
+
     readonly List<Vector2> lastStroke = new();
 
     /// <summary>The points (world metres) of the last stroke that became ground in this attempt, or none.</summary>

@@ -8,8 +8,10 @@ namespace Wheelcraft.Platform;
 /// read into memory at open; writes stay in memory until <see cref="Save"/> commits them in one
 /// transaction, while deletes reach the file at once without taking pending writes along. Only a
 /// file SQLite finds damaged (or not a database of this game) is moved aside as a ".corrupt" copy
-/// (with its journal files) and a fresh store started, so nothing is silently lost; a file another
-/// program holds locked is waited for a little, then read if it can be and left untouched.
+/// (with its journal files) and a fresh store started, so nothing is silently lost; the fresh store
+/// starts with every entry that could still be read from the damaged one (a broken index or a
+/// broken page of the table costs only what it held, not the player's whole progress). A file
+/// another program holds locked is waited for a little, then read if it can be and left untouched.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -32,6 +34,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     readonly Dictionary<string, (PrefKind kind, object value)> values = new(StringComparer.Ordinal);
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    /// <summary>What could still be read from a damaged file before it was set aside.</summary>
+    readonly Dictionary<string, (PrefKind kind, object value)> salvaged = new(StringComparer.Ordinal);
     SqliteConnection? connection;
     DataFolderLock? folderLock;
     bool disposed;
@@ -114,13 +118,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             if (aside.Length > 0)
             {
                 SetAsidePath = aside;
-                Debug.LogError($"The preference store {FilePath} could not be used ({problem}); it was moved to {aside} and a fresh store was started");
+                string carried = salvaged.Count > 0
+                    ? $"a fresh store was started with the {salvaged.Count} entr{(salvaged.Count == 1 ? "y" : "ies")} that could still be read from it"
+                    : "a fresh store was started (nothing could be read from it)";
+                Debug.LogError($"The preference store {FilePath} could not be used ({problem}); it was moved to {aside} and {carried}");
                 PruneSetAsideCopies();
             }
+            else salvaged.Clear();  // the damaged file is still in place and is opened again as it is
             foreach (var copy in kept) TryDelete(copy);
             kept.Clear();
             folderLock?.GuardFile(FilePath);
             (outcome, problem) = OpenWithRetry();
+            CarrySalvaged();
         }
         foreach (var copy in kept) TryDelete(copy);
         if (outcome == Outcome.Open) return;
@@ -227,9 +236,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             string check = Scalar(c, "PRAGMA quick_check") as string ?? "";
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
             {
+                Salvage(c);
                 c.Dispose();
                 values.Clear();
-                return (Outcome.Damaged, "integrity check: " + check);
+                return (Outcome.Damaged, "integrity check: " + FirstFinding(check));
             }
             if (Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n > 0)
                 ReadAll(c);
@@ -248,7 +258,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (SqliteException e)
         {
-            c?.Dispose();
             var outcome = (e.SqliteErrorCode & 0xFF) switch
             {
                 5 or 6 => Outcome.Locked,           // SQLITE_BUSY, SQLITE_LOCKED
@@ -256,6 +265,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 1 when reading => Outcome.Damaged,  // a "prefs" table of another shape
                 _ => Outcome.Unusable,
             };
+            if (outcome == Outcome.Damaged && reading && c is not null) Salvage(c);
+            c?.Dispose();
             if (!(outcome == Outcome.Locked && read)) values.Clear();
             string what = outcome switch
             {
@@ -280,29 +291,77 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         using var r = cmd.ExecuteReader();
         int skipped = 0;
         while (r.Read())
-        {
-            if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2)) { skipped++; continue; }
-            string key = r.GetString(0);
-            long kind = r.GetInt64(1);
-            object raw = r.GetValue(2);
-            switch (kind)
-            {
-                case (long)PrefKind.Int when raw is long l && l >= int.MinValue && l <= int.MaxValue:
-                    values[key] = (PrefKind.Int, (int)l);
-                    break;
-                case (long)PrefKind.Float when raw is long bits && bits >= int.MinValue && bits <= int.MaxValue:
-                    values[key] = (PrefKind.Float, BitConverter.Int32BitsToSingle((int)bits));
-                    break;
-                case (long)PrefKind.String when raw is string s:
-                    values[key] = (PrefKind.String, s);
-                    break;
-                default:
-                    skipped++;
-                    break;
-            }
-        }
+            if (!ReadRow(r, values)) skipped++;
         if (skipped > 0)
             Debug.LogWarning($"The preference store {FilePath} has {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")}; they are ignored and left in the file");
+    }
+
+    /// <summary>
+    /// The first thing the integrity check found, with a count of the rest: its full answer runs to a
+    /// hundred lines, and the player's console gets one.
+    /// </summary>
+    static string FirstFinding(string check)
+    {
+        var lines = check.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("***", StringComparison.Ordinal)).ToList();
+        if (lines.Count == 0) return check.Trim();
+        return lines.Count == 1 ? lines[0] : $"{lines[0]}, and {lines.Count - 1} more";
+    }
+
+    /// <summary>Takes one row into <paramref name="into"/>; false when it is not a value this store wrote.</summary>
+    static bool ReadRow(SqliteDataReader r, Dictionary<string, (PrefKind kind, object value)> into)
+    {
+        if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2)) return false;
+        if (r.GetValue(0) is not string key || r.GetValue(1) is not long kind) return false;
+        object raw = r.GetValue(2);
+        switch (kind)
+        {
+            case (long)PrefKind.Int when raw is long l && l >= int.MinValue && l <= int.MaxValue:
+                into[key] = (PrefKind.Int, (int)l);
+                return true;
+            case (long)PrefKind.Float when raw is long bits && bits >= int.MinValue && bits <= int.MaxValue:
+                into[key] = (PrefKind.Float, BitConverter.Int32BitsToSingle((int)bits));
+                return true;
+            case (long)PrefKind.String when raw is string s:
+                into[key] = (PrefKind.String, s);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads what it can of a damaged file's table, row by row, stopping at the first broken page.
+    /// The table is walked itself, not through its key index, so a broken index costs nothing.
+    /// </summary>
+    void Salvage(SqliteConnection c)
+    {
+        salvaged.Clear();
+        try
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM prefs NOT INDEXED";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) ReadRow(r, salvaged);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            // What was read before the broken part is kept.
+        }
+    }
+
+    /// <summary>Puts what was saved from the damaged file into the fresh store and commits it.</summary>
+    void CarrySalvaged()
+    {
+        if (salvaged.Count == 0) return;
+        foreach (var (key, entry) in salvaged)
+        {
+            if (values.ContainsKey(key)) continue;
+            values[key] = entry;
+            pending.Add(key);
+        }
+        salvaged.Clear();
+        Save();
     }
 
     /// <summary>Moves the file and its journal files to a ".corrupt" name; the new main path, or "" when nothing was moved.</summary>

@@ -14,7 +14,9 @@ namespace Wheelcraft.Platform;
 /// tiles is walked as a grid), or, when there is none that way, to the next or previous one in
 /// reading order. Enter, Space or A clicks the focused widget as the pointer would; Esc or B clicks
 /// the scope's cancel widget (its close button), or does nothing when it has none. A ring is drawn
-/// round the focused widget once keys or a pad are in use; the mouse moving hides it.
+/// round the focused widget once keys or a pad are in use; the mouse moving hides it. A direction
+/// pushed while the ring is hidden only shows it where the focus is (the level played now on the
+/// level select): the player sees where the focus starts before it moves.
 /// </summary>
 public sealed class UiFocus
 {
@@ -92,6 +94,7 @@ public sealed class UiFocus
     /// <summary>Each frame after the pointer's pass: claims the keys, moves, clicks and cancels.</summary>
     internal void Process(InputState input, float unscaledSeconds)
     {
+        bool ringWasShown = RingShown;
         bool active = AnyHeld(input);
         if (AnyPressed(input)) ringWanted = true;
         else if (input.PointerPosition != lastPointer && !active) ringWanted = false;
@@ -116,7 +119,7 @@ public sealed class UiFocus
             scope.Current = Pick(scope.First?.Invoke()) ?? FirstInReadingOrder(except: scope.Cancel?.Invoke());
 
         var step = Repeated(Direction(input), unscaledSeconds);
-        if (step != Vector2.Zero && scope.Current is not null) scope.Current = Next(scope.Current, step) ?? scope.Current;
+        if (step != Vector2.Zero && scope.Current is not null && ringWasShown) scope.Current = Next(scope.Current, step) ?? scope.Current;
 
         if (scope.Current is { } focused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButtons.A)))
             Click(focused);

@@ -24,6 +24,9 @@ public interface IOwnLevelShelf : ILevelSource
 
     /// <summary>Plays the level of the code opened last; false when none is open.</summary>
     bool PlayOpened();
+
+    /// <summary>Deletes own level <paramref name="number"/> (1-based) from the player's levels for good; the one-line message says what went, or why not.</summary>
+    string Delete(int number, out bool deleted);
 }
 
 /// <summary>What opening a code came to: whether its level can be saved or played, and the line to show.</summary>

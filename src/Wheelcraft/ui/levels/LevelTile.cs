@@ -14,12 +14,16 @@ public class LevelTile : Behaviour
     public GameObject? objStars;
     public GameObject? objLock;
 
+    /// <summary>The corner button that asks to delete the level; shown only where levels may be deleted.</summary>
+    public Button? btnDelete;
+
     /// <summary>The level shown, or none when the tile is unused.</summary>
     public LevelEntry? Entry { get; private set; }
 
-    public void Set(LevelEntry? entry)
+    public void Set(LevelEntry? entry, bool deletable = false)
     {
         Entry = entry;
+        btnDelete?.GameObject.SetActive(deletable && entry is not null);
         GameObject.SetActive(entry is not null);
         if (entry is not { } e) return;
         if (txtNumber is not null) txtNumber.text = e.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -5,7 +5,8 @@ namespace Wheelcraft.UI;
 
 /// <summary>
 /// The level select: the story's levels a chapter of ten at a time, and the player's own levels on a
-/// tab of their own (five to a page, with a share code opened from the clipboard below them). Each
+/// tab of their own (five to a page, with a share code opened from the clipboard below them; a tile's
+/// corner button deletes that level once the player confirms it). Each
 /// tile has number, name, best stars and lock; the arrows turn the page. A tile of an open level starts
 /// it through its source, which decides what a level is and what playing it means. Opened with a
 /// <see cref="LevelShelves"/> (or a bare story source) as its data.
@@ -36,10 +37,20 @@ public class UILevelSelect : PopupBase
     /// <summary>Opens the level editor; shown only in a run that has one.</summary>
     public Button? btnEditor;
 
+    /// <summary>The code's buttons, and the question asked before an own level is deleted, which stands in their place.</summary>
+    public GameObject? objCodeButtons;
+    public GameObject? objDeleteQuestion;
+    public Button? btnConfirmDelete;
+    public Button? btnKeepLevel;
+
     int chapter;
     bool ownTab;
     bool checking;
     Action[] tileHandlers = Array.Empty<Action>();
+    Action[] deleteHandlers = Array.Empty<Action>();
+
+    /// <summary>The own level (its number) the player was asked about deleting; 0 while nothing is asked.</summary>
+    int askedToDelete;
 
     LevelShelves? Shelves => data switch
     {
@@ -59,6 +70,7 @@ public class UILevelSelect : PopupBase
     public override void Init()
     {
         checking = false;
+        CloseDeleteQuestion();
         SetCodeButtons(false);
         if (txtStatus is not null) txtStatus.text = "";
         btnEditor?.GameObject.SetActive(EditorEntry is not null);
@@ -72,10 +84,12 @@ public class UILevelSelect : PopupBase
         if (tileHandlers.Length != tiles.Count)
         {
             tileHandlers = new Action[tiles.Count];
+            deleteHandlers = new Action[tiles.Count];
             for (int i = 0; i < tiles.Count; i++)
             {
                 int slot = i;
                 tileHandlers[i] = () => OnTileClick(slot);
+                deleteHandlers[i] = () => OnTileDeleteClick(slot);
             }
         }
         Attach(btnPrevious, OnPreviousClick);
@@ -86,7 +100,13 @@ public class UILevelSelect : PopupBase
         Attach(btnSaveCode, OnSaveCodeClick);
         Attach(btnPlayCode, OnPlayCodeClick);
         Attach(btnEditor, OnEditorClick);
-        for (int i = 0; i < tiles.Count; i++) Attach(tiles[i]?.button, tileHandlers[i]);
+        Attach(btnConfirmDelete, OnConfirmDeleteClick);
+        Attach(btnKeepLevel, OnKeepLevelClick);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            Attach(tiles[i]?.button, tileHandlers[i]);
+            Attach(tiles[i]?.btnDelete, deleteHandlers[i]);
+        }
     }
 
     public override void ButtonRemoveListener()
@@ -100,13 +120,20 @@ public class UILevelSelect : PopupBase
         Detach(btnSaveCode, OnSaveCodeClick);
         Detach(btnPlayCode, OnPlayCodeClick);
         Detach(btnEditor, OnEditorClick);
-        for (int i = 0; i < tiles.Count && i < tileHandlers.Length; i++) Detach(tiles[i]?.button, tileHandlers[i]);
+        Detach(btnConfirmDelete, OnConfirmDeleteClick);
+        Detach(btnKeepLevel, OnKeepLevelClick);
+        for (int i = 0; i < tiles.Count && i < tileHandlers.Length; i++)
+        {
+            Detach(tiles[i]?.button, tileHandlers[i]);
+            Detach(tiles[i]?.btnDelete, deleteHandlers[i]);
+        }
     }
 
     /// <summary>Shows the player's own levels (when there are any to offer) or the story's, on the page of the level played now.</summary>
     public void ShowTab(bool own)
     {
         ownTab = own && Own is not null;
+        CloseDeleteQuestion();
         if (ownTab) Own!.Refresh();
         btnOwnTab?.GameObject.SetActive(Own is not null);
         MarkTab(btnStoryTab, !ownTab);
@@ -146,7 +173,7 @@ public class UILevelSelect : PopupBase
         for (int i = 0; i < tiles.Count; i++)
         {
             int index = first + i;
-            tiles[i]?.Set(source is not null && i < PageSize && index < source.Count ? source.Entry(index) : null);
+            tiles[i]?.Set(source is not null && i < PageSize && index < source.Count ? source.Entry(index) : null, deletable: ownTab);
         }
         int count = source?.Count ?? 0;
         int last = Math.Min(count, first + PageSize);
@@ -219,6 +246,7 @@ public class UILevelSelect : PopupBase
     {
         if (!IsShow || chapter == 0) return;
         SoundUI.OnClick_Button();
+        CloseDeleteQuestion();
         ShowChapter(chapter - 1);
     }
 
@@ -226,7 +254,48 @@ public class UILevelSelect : PopupBase
     {
         if (!IsShow || chapter >= ChapterCount - 1) return;
         SoundUI.OnClick_Button();
+        CloseDeleteQuestion();
         ShowChapter(chapter + 1);
+    }
+
+    /// <summary>The own level whose deletion is being asked about, or none.</summary>
+    public int AskedToDelete => askedToDelete;
+
+    /// <summary>A tile's delete button: the question is asked first, the code's buttons make room for its answers.</summary>
+    public void OnTileDeleteClick(int slot)
+    {
+        if (!IsShow || !ownTab || checking || slot < 0 || slot >= tiles.Count || tiles[slot]?.Entry is not { } entry) return;
+        SoundUI.OnClick_Button();
+        askedToDelete = entry.Number;
+        objCodeButtons?.SetActive(false);
+        objDeleteQuestion?.SetActive(true);
+        Say($"Delete {entry.Name} from my levels for good?");
+    }
+
+    public void OnConfirmDeleteClick()
+    {
+        if (!IsShow || !ownTab || askedToDelete == 0 || Own is not { } own) return;
+        SoundUI.OnClick_Button();
+        int number = askedToDelete;
+        CloseDeleteQuestion();
+        var message = own.Delete(number, out _);
+        ShowChapter(chapter);
+        Say(message);
+    }
+
+    public void OnKeepLevelClick()
+    {
+        if (!IsShow || askedToDelete == 0) return;
+        SoundUI.OnClick_Button();
+        CloseDeleteQuestion();
+        Say("Nothing was deleted.");
+    }
+
+    void CloseDeleteQuestion()
+    {
+        askedToDelete = 0;
+        objDeleteQuestion?.SetActive(false);
+        objCodeButtons?.SetActive(true);
     }
 
     /// <summary>Opens the share code on the clipboard; save and play are offered once it is checked.</summary>

@@ -191,6 +191,75 @@ public class SqliteKeyValueStoreTests
         Assert.Single(Directory.GetFiles(data.Path, "*.corrupt"));
     }
 
+    public static TheoryData<string, string[], string> DamagesWithLeftovers => new()
+    {
+        // what is damaged, the keys the fresh store starts with, how the one line ends
+        { "the key index", new[] { "coins", "level", "sound", "star" }, "a fresh store was started with the 4 entries that could still be read from it" },
+        { "the table", Array.Empty<string>(), "a fresh store was started (nothing could be read from it)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagesWithLeftovers))]
+    public void A_damaged_file_gives_the_fresh_store_what_could_still_be_read_and_says_so_in_one_line(string damaged, string[] kept, string ending)
+    {
+        using var data = new TempDataDir();
+        string db = data.File(SqliteKeyValueStore.FileName);
+        using (var store = SqliteKeyValueStore.Open(data.Path))
+        {
+            store.Set("level", PrefKind.Int, 12);
+            store.Set("coins", PrefKind.Int, 340);
+            store.Set("star", PrefKind.Float, 0.75f);
+            store.Set("sound", PrefKind.String, "off");
+            store.Save();
+        }
+        OverwritePage(db, damaged == "the key index" ? "sqlite_autoindex_prefs_1" : "prefs");
+
+        using var log = new LogCapture();
+        using (var store = SqliteKeyValueStore.Open(data.Path))
+        {
+            Assert.NotNull(store.SetAsidePath);
+            string line = Assert.Single(log.Errors);
+            Assert.DoesNotContain('\n', line);
+            Assert.StartsWith($"The preference store {db} could not be used (", line);
+            Assert.EndsWith($"; it was moved to {store.SetAsidePath} and {ending}", line);
+            Assert.Equal(kept, store.Snapshot().Select(e => e.key));
+        }
+        // The leftovers were committed to the fresh file, not only held for this run.
+        using (var store = SqliteKeyValueStore.Open(data.Path))
+        {
+            Assert.Null(store.SetAsidePath);
+            var values = store.Snapshot().ToDictionary(e => e.key, e => e.value);
+            Assert.Equal(kept, values.Keys);
+            if (kept.Length > 0)
+            {
+                Assert.Equal(12, values["level"]);
+                Assert.Equal(340, values["coins"]);
+                Assert.Equal(0.75f, values["star"]);
+                Assert.Equal("off", values["sound"]);
+            }
+        }
+    }
+
+    /// <summary>Fills the page a table or index starts on with junk (the file header of page 1 is spared).</summary>
+    static void OverwritePage(string db, string tableOrIndex)
+    {
+        long page, size;
+        using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            c.Open();
+            Exec(c, "PRAGMA wal_checkpoint(TRUNCATE)");
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT rootpage FROM sqlite_master WHERE name = $n";
+            cmd.Parameters.AddWithValue("$n", tableOrIndex);
+            page = (long)cmd.ExecuteScalar()!;
+            cmd.CommandText = "PRAGMA page_size";
+            size = (long)cmd.ExecuteScalar()!;
+        }
+        using var f = new FileStream(db, FileMode.Open, FileAccess.ReadWrite);
+        f.Position = (page - 1) * size + (page == 1 ? 100 : 0);
+        f.Write(Enumerable.Repeat((byte)0x5A, (int)size / 2).ToArray());
+    }
+
     static void MakeDamaged(string db, string damage)
     {
         switch (damage)
