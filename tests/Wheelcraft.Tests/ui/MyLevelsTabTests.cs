@@ -177,7 +177,10 @@ public sealed class MyLevelsTabTests : IDisposable
         Assert.Equal("Delete Beta from my levels for good?", select.txtStatus!.text);
         Assert.True(select.objDeleteQuestion!.ActiveSelf);
         Assert.False(select.objCodeButtons!.ActiveSelf);
-        Tap(select.btnKeepLevel);
+        // Keys and pads are put on the answer that loses nothing: Enter keeps the level.
+        host!.Step();
+        Assert.Same(select.btnKeepLevel, host.Runtime.Ui.Focus.Focused);
+        host.PressKey(Key.Enter);
         Assert.Equal("Nothing was deleted.", select.txtStatus.text);
         Assert.Equal(new[] { "alpha.json", "beta.json", "damaged.json" }, Files());
         Assert.True(select.objCodeButtons.ActiveSelf);

@@ -67,6 +67,21 @@ public sealed class UiFocus
         if (scopes.Remove(scope)) Debug.Log($"Keys and pad off screen '{scope.Root.Name}'");
     }
 
+    /// <summary>
+    /// Moves the focus on the screen that has it to <paramref name="widget"/> (a question's safe answer
+    /// as it appears); nothing when the widget is not on that screen.
+    /// </summary>
+    public void MoveTo(Behaviour widget)
+    {
+        if (Top is not { } scope || widget.IsDestroyed || !widget.Transform.IsChildOf(scope.Root.Transform)) return;
+        // A widget shown just now can take the focus only once it is laid out: it is taken then.
+        scope.Wanted = widget;
+        scope.WantedFrames = WantedFrames;
+    }
+
+    /// <summary>Frames a widget named by <see cref="MoveTo"/> has to become focusable before the wish lapses.</summary>
+    const int WantedFrames = 5;
+
     /// <summary>The scope that has the focus now, if any.</summary>
     public FocusScope? Top
     {
@@ -115,6 +130,11 @@ public sealed class UiFocus
             return;
         }
         Collect(scope.Root);
+        if (scope.Wanted is { } wanted)
+        {
+            if (candidates.Contains(wanted)) scope.Current = wanted;
+            if (candidates.Contains(wanted) || --scope.WantedFrames <= 0) scope.Wanted = null;
+        }
         if (scope.Current is null || !candidates.Contains(scope.Current))
             scope.Current = Pick(scope.First?.Invoke()) ?? FirstInReadingOrder(except: scope.Cancel?.Invoke());
 
@@ -336,4 +356,8 @@ public sealed class FocusScope
 
     /// <summary>The widget focused in this scope (kept while another scope is on top of it).</summary>
     public Behaviour? Current { get; internal set; }
+
+    /// <summary>A widget asked to take the focus (<see cref="UiFocus.MoveTo"/>) that could not yet, and the frames left for it.</summary>
+    internal Behaviour? Wanted { get; set; }
+    internal int WantedFrames { get; set; }
 }

@@ -269,6 +269,8 @@ public class UILevelSelect : PopupBase
         askedToDelete = entry.Number;
         objCodeButtons?.SetActive(false);
         objDeleteQuestion?.SetActive(true);
+        // Keys and pads land on the answer that loses nothing.
+        if (btnKeepLevel is not null) GameRuntime.CurrentOrNull?.Ui.Focus.MoveTo(btnKeepLevel);
         Say($"Delete {entry.Name} from my levels for good?");
     }
 
