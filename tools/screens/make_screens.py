@@ -60,19 +60,23 @@ def shade():
     return obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE},
                          {"type": "ItemImageTranformColor", "hideColor": SHADE_OFF, "showColor": SHADE, "showTime": 0.2, "hideTime": 0.2}], id="shade")
 
-def panel(size, children, pos=(0, 0), band=False):
+def banded(size, children):
     # A tall panel draws its title band at a fixed height instead of one stretched with the panel,
-    # so the band fits its title and the content below it starts clear of it.
-    sprite = "art/ui/panel_plain.svg" if band else "art/ui/panel.svg"
-    if band:
-        # Inside the frame's border, which stretches with the panel's width; the title centred in the band.
-        inset = round(size[0] * 22 / 400)
-        children = [obj("Title Band", [rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1)),
-                                       {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
-        for c in children:
-            if c["name"] == "Title":
-                box = c["components"][0]
-                box["anchoredPosition"][1] = -(BAND_TOP + (BAND - box["sizeDelta"][1]) // 2)
+    # so the band fits its title and the content below it starts clear of it. Answers the panel's
+    # sprite and its children with the band first.
+    # Inside the frame's border, which stretches with the panel's width; the title centred in the band.
+    inset = round(size[0] * 22 / 400)
+    children = [obj("Title Band", [rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1)),
+                                   {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
+    for c in children:
+        if c["name"] == "Title":
+            box = c["components"][0]
+            box["anchoredPosition"][1] = -(BAND_TOP + (BAND - box["sizeDelta"][1]) // 2)
+    return "art/ui/panel_plain.svg", children
+
+def panel(size, children, pos=(0, 0), band=False):
+    sprite = "art/ui/panel.svg"
+    if band: sprite, children = banded(size, children)
     return obj("Panel", [rect(size, pos), {"type": "Image", "sprite": sprite},
                          {"type": "ItemMove", "hidePos": [pos[0], -760], "showPos": list(pos), "showTime": 0.35, "hideTime": 0.25,
                           "showType": "PingPong", "showForcePingPong": 24}], children, id="panel")
@@ -210,7 +214,7 @@ def rate():
             text("Ask", "Tap a star to rate it", 28, (-60, 40), (0, -110), SUB, (0, 1), (1, 1), (0.5, 1)),
             obj("Stars", [rect((480, 100), (0, -30))], stars)]
     popup("UIRate", "UIRate", 30, (560, 360), kids, "The rating prompt: five stars, the first four lit; a tap on one rates the game.",
-          {"itemStars": [{"ref": f"star{i}"} for i in range(5)], "startInit": 4})
+          {"itemStars": [{"ref": f"star{i}"} for i in range(5)], "startInit": 4}, band=True)
 
 def push():
     kids = [title("MORE GAMES"),
@@ -219,7 +223,7 @@ def push():
             button("Download Button", "download", "art/ui/button_green.svg", (300, 96), (0, 28), "DOWNLOAD", amin=(0.5, 0), label_size=32)]
     kids[-1]["components"][0]["pivot"] = [0.5, 0]
     popup("UIPush", "UIPush", 30, (520, 460), kids, "The cross-promotion prompt: another game's icon and name and a download button.",
-          {"btnDownload": {"ref": "download"}, "imgIcon": {"ref": "pushIcon"}, "txtName": {"ref": "pushName"}})
+          {"btnDownload": {"ref": "download"}, "imgIcon": {"ref": "pushIcon"}, "txtName": {"ref": "pushName"}}, band=True)
 
 def not_internet():
     kids = [title("NO INTERNET"),
@@ -227,7 +231,7 @@ def not_internet():
             button("Connect Button", "connect", "art/ui/button_blue.svg", (300, 96), (0, 28), "CONNECT", amin=(0.5, 0), label_size=32)]
     kids[-1]["components"][0]["pivot"] = [0.5, 0]
     popup("UINotInternet", "UINotInternet", 60, (520, 380), kids, "The no-internet notice: it stays until the network is back and Connect is tapped.",
-          {"btnConnect": {"ref": "connect"}}, close=False)
+          {"btnConnect": {"ref": "connect"}}, close=False, band=True)
 
 def reward():
     kids = [title("NEW BIKE!"),
@@ -235,7 +239,7 @@ def reward():
             text("Name", "", 32, (-60, 50), (0, -300), SUB, (0, 1), (1, 1), (0.5, 1), id="rewardName"),
             bottom(button("Use Button", "useit", "art/ui/button_green.svg", (300, 96), (0, 28), "RIDE IT", amin=(0.5, 0), label_size=34))]
     popup("UIReward", "UIReward", 40, (540, 480), kids, "The reward panel: the bike just obtained, and the button to ride it.",
-          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "rectSpawnBike": {"ref": "rewardBike"}})
+          {"btnUseIt": {"ref": "useit"}, "txtName": {"ref": "rewardName"}, "rectSpawnBike": {"ref": "rewardBike"}}, band=True)
 
 def get_bike():
     kids = [title("NEW BIKE"),
@@ -243,7 +247,7 @@ def get_bike():
             bottom(button("Get Button", "getbike", "art/ui/button_green.svg", (300, 96), (0, 28), "GET IT", amin=(0.5, 0), label_size=34,
                           children=[image("Video", "art/ui/icon_video.svg", (56, 56), (40, 3), (0, 0.5))]))]
     popup("UIGetBike", "UIGetBike", 35, (540, 440), kids, "The get-bike offer: one bike for a rewarded advert.",
-          {"btnGetBike": {"ref": "getbike"}, "spawnBike": {"ref": "getBikePreview"}})
+          {"btnGetBike": {"ref": "getbike"}, "spawnBike": {"ref": "getBikePreview"}}, band=True)
 
 def preview(name, id, box, pos, scale=0.7, amin=(0.5, 1)):
     # The bike's animated shop object is placed under this rectangle at run time.
@@ -547,6 +551,24 @@ def hack():
             ], id=id),
             text("Label", name, 28, (380, 52), (40, 0), INK, align="MiddleLeft"),
         ])
+    save = button("Save Button", "save", "art/ui/button_red.svg", (260, 90), (0, 26), "SAVE", amin=(0.5, 0), label_size=32)
+    save["components"][0]["pivot"] = [0.5, 0]
+    size = (560, 580)
+    sprite, kids = banded(size, [
+        title("DEVELOPER", 36),
+        obj("Level Field", [rect((280, 56), (60, 95)), {"type": "Image", "id": "fieldFace", "color": "#D9E6F2"},
+                            {"type": "InputField", "id": "levelField", "characterLimit": 6, "textComponent": {"ref": "fieldText"}, "placeholder": {"ref": "fieldHint"}, "targetGraphic": {"ref": "fieldFace"}}], [
+            obj("Text", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldText", "text": "", "fontSize": 28, "color": INK, "alignment": "MiddleLeft"}]),
+            obj("Hint", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldHint", "text": "level number", "fontSize": 26, "color": "#8A93A6", "alignment": "MiddleLeft"}]),
+        ]),
+        text("Level Label", "Level", 28, (120, 56), (-170, 95), INK, align="MiddleLeft"),
+        toggle("Owner mode", "owner", 35),
+        toggle("Show log", "showlog", -20),
+        toggle("All bikes", "allbikes", -75),
+        toggle("Clear data", "cleardata", -130),
+        save,
+        close_button(),
+    ])
     root = {
         "name": "UIHack",
         "active": False,
@@ -559,24 +581,9 @@ def hack():
         ],
         "children": [
             obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE}]),
-            obj("Panel", [rect((560, 580), (0, 0)), {"type": "Image", "sprite": "art/ui/panel.svg"}], [
-                title("DEVELOPER", 36),
-                obj("Level Field", [rect((280, 56), (60, 95)), {"type": "Image", "id": "fieldFace", "color": "#D9E6F2"},
-                                    {"type": "InputField", "id": "levelField", "characterLimit": 6, "textComponent": {"ref": "fieldText"}, "placeholder": {"ref": "fieldHint"}, "targetGraphic": {"ref": "fieldFace"}}], [
-                    obj("Text", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldText", "text": "", "fontSize": 28, "color": INK, "alignment": "MiddleLeft"}]),
-                    obj("Hint", [rect((-20, 0), (0, 0), (0, 0), (1, 1)), {"type": "Text", "id": "fieldHint", "text": "level number", "fontSize": 26, "color": "#8A93A6", "alignment": "MiddleLeft"}]),
-                ]),
-                text("Level Label", "Level", 28, (120, 56), (-170, 95), INK, align="MiddleLeft"),
-                toggle("Owner mode", "owner", 35),
-                toggle("Show log", "showlog", -20),
-                toggle("All bikes", "allbikes", -75),
-                toggle("Clear data", "cleardata", -130),
-                button("Save Button", "save", "art/ui/button_red.svg", (260, 90), (0, 26), "SAVE", amin=(0.5, 0), label_size=32),
-                close_button(),
-            ]),
+            obj("Panel", [rect(size, (0, 0)), {"type": "Image", "sprite": sprite}], kids),
         ],
     }
-    root["children"][1]["children"][-2]["components"][0]["pivot"] = [0.5, 0]
     write("UIHack", root, "The developer panel (only for a developer run): jump to a level, owner mode, the log\nconsole, every bike, wipe the data; Save applies them and reloads the game scene.")
 
 def log_console():

@@ -135,6 +135,23 @@ public class DataUser : Behaviour
         }
     }
 
+    /// <summary>
+    /// What the shop lists: the owned bikes that come no other way (the one a player starts with), in
+    /// catalogue order, then the gift bikes in gift order. Without the first ones a player who once
+    /// chose a gift bike could never ride the starting bike again. A new list each time.
+    /// </summary>
+    public List<DataUserSkin> ShopBikes
+    {
+        get
+        {
+            var list = new List<DataUserSkin>();
+            foreach (var skin in skins)
+                if (skin is { priceType: not PriceType.MysteryGift, Own: true }) list.Add(skin);
+            list.AddRange(SkinsShopSort);
+            return list;
+        }
+    }
+
     /// <summary>The gift bikes still to be won: not owned and not already offered for an advert, in gift order.</summary>
     public List<DataUserSkin> GetAllSkinMysteryGift()
     {

@@ -27,7 +27,7 @@ public class UIShop : PopupBase
         SystemVariables.IsNewBikeInShop = false;
         controller?.Hud?.SetNotifyInShop(false);
         SoundManager.Instance?.Background_StarSub(music, MUSIC_VOLUME);
-        // Until an entry is chosen the stage shows the bike that rides (the first bike is not in the shop's list).
+        // Until the list marks its entry the stage shows the bike that rides.
         ShowBike(dataSkinSelected ?? controller?.BikeCurrent);
     }
 
@@ -108,7 +108,7 @@ public class AvatarList : Behaviour
         if (itemPrefab is null && content is not null)
             for (int i = 0; i < content.ChildCount && itemPrefab is null; i++)
                 if (content.GetChild(i).GameObject.ActiveSelf) itemPrefab = content.GetChild(i).GameObject.GetComponent<ItemBikeShop>();
-        bikes = DataUser.Instance?.SkinsShopSort ?? new List<DataUserSkin>();
+        bikes = DataUser.Instance?.ShopBikes ?? new List<DataUserSkin>();
         SpawnItem();
     }
 

@@ -50,12 +50,13 @@ public class BikeShopTests
         var shop = Open(s);
         Assert.False(SystemVariables.IsNewBikeInShop);
         Assert.False(s.Game.uiGamePlay.objNotifyShop!.ActiveSelf);
-        Assert.Equal(Shop.Count, shop.avatarList!.items.Count);
-        Assert.Equal(Shop, shop.avatarList.items.Select(i => i.data));
+        // The bike a new player starts on heads the list, then the gift bikes in gift order.
+        var starting = User.skins.Single(b => b.defaultOwn);
+        Assert.Equal(new[] { starting }.Concat(Shop), shop.avatarList!.items.Select(i => i.data));
         foreach (var item in shop.avatarList.items)
         {
             var bike = item.data!;
-            var expected = bike == owned ? BikeShopState.Owned : bike == offered ? BikeShopState.OfferedForAds : BikeShopState.Locked;
+            var expected = bike == owned || bike == starting ? BikeShopState.Owned : bike == offered ? BikeShopState.OfferedForAds : BikeShopState.Locked;
             Assert.Equal(expected, item.State);
             // Locked bikes name their level, but for those no level brings.
             Assert.Equal(expected == BikeShopState.Locked && bike.unlockAtLevel > 0, item.objBarUnlockAtLevel!.ActiveSelf);
@@ -103,6 +104,31 @@ public class BikeShopTests
     }
 
     [Fact]
+    public void A_player_who_chose_a_gift_bike_can_go_back_to_the_bike_they_started_on()
+    {
+        using var s = Start();
+        var starting = s.Game.BikeCurrent!;
+        Assert.NotEqual(PriceType.MysteryGift, starting.priceType);
+        var gift = Shop[0];
+        gift.Own = true;
+
+        var shop = Open(s);
+        Assert.True(Entry(shop, starting).objSelected!.ActiveSelf);   // the one ridden now is marked
+        Tap(s, Entry(shop, gift).btnClick!);
+        Close(s, shop);
+        Assert.True(s.UntilReady());
+        Assert.Same(gift, s.Game.BikeCurrent);
+
+        shop = Open(s);
+        Assert.Equal(BikeShopState.Owned, Entry(shop, starting).State);
+        Tap(s, Entry(shop, starting).btnClick!);
+        Close(s, shop);
+        Assert.True(s.UntilReady());
+        Assert.Same(starting, s.Game.BikeCurrent);
+        Assert.Same(starting, User.BikeSelect);
+    }
+
+    [Fact]
     public void A_locked_bike_only_clicks_and_a_second_tap_does_nothing_until_another_is_chosen()
     {
         using var s = Start();
@@ -114,7 +140,7 @@ public class BikeShopTests
         Assert.True(locked.isSelected);
         Assert.False(locked.objSelected!.ActiveSelf);
         Assert.Equal(before, User.SkinSelect);
-        Assert.Null(shop.dataSkinSelected);
+        Assert.Same(s.Game.BikeCurrent, shop.dataSkinSelected);   // the choice stays on the bike that rides
         Close(s, shop);
         Assert.DoesNotContain("restart level", s.Lines);
     }

@@ -1,4 +1,5 @@
 using Wheelcraft.Data;
+using Wheelcraft.Platform;
 using Wheelcraft.Services;
 using Wheelcraft.Tests.Support;
 using Wheelcraft.UI;
@@ -21,6 +22,22 @@ public class DeveloperPanelTests
     public void The_level_field_is_clamped_to_the_list_and_text_that_is_no_whole_number_asks_for_nothing(string text, int? level)
     {
         Assert.Equal(level, UIHack.RequestedLevel(text, 3));
+    }
+
+    [Fact]
+    public void Its_title_sits_in_the_middle_of_its_band_and_the_level_field_starts_below_it()
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("a", LevelScenario.FlatLevel));
+        DeveloperMode.FromCommandLine = true;
+        var hack = s.Game.uiHack!;
+        hack.Show();
+        s.Step();
+        var band = hack.GetComponentsInChildren<Image>(true).FirstOrDefault(i => i.GameObject.Name == "Title Band");
+        Assert.True(band is not null, "the panel has no title band of its own");
+        var bandRect = band!.GetComponent<RectTransform>()!.ScreenRect;
+        var title = hack.GetComponentsInChildren<Text>(true).First(t => t.text == "DEVELOPER").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(title.Center.Y - bandRect.Center.Y, -2f, 2f);
+        Assert.False(bandRect.Overlaps(hack.inputFieldLevel!.GetComponent<RectTransform>()!.ScreenRect), "the level field overlaps the title band");
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public class WindowRewardLoopTests
     // Places in the 1280 x 720 window (content/UI, a 1280 x 720 reference; tools/screens/make_screens.py).
     static readonly Vector2 NextButton = new(640, 596), GetItButton = new(770, 438);
     static readonly Vector2 RewardClose = new(900, 130), ShopButton = new(1105, 60), ShopClose = new(1200, 75);
-    // The shop's second entry: the gift bike stored below (catalogue index 1), second in the shop's order.
-    static readonly Vector2 GiftBikeEntry = new(375, 235);
+    // The shop's third entry: the gift bike stored below (catalogue index 1), second in gift order after the starting bike.
+    static readonly Vector2 GiftBikeEntry = new(555, 235);
 
     static bool WaitForCount(GameProcess game, Func<string, bool> match, int count, TimeSpan timeout)
     {

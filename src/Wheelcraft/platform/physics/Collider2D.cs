@@ -177,10 +177,18 @@ public abstract class Collider2D : Behaviour
     {
         // Added without density, so Aether does not sum the body's mass again for every piece;
         // the body's mass is worked out once when the shape is complete.
-        var f = fixtureBody!.CreateFixture(shape);
+        var b = fixtureBody!;
+        bool resting = !b.Awake;
+        var f = b.CreateFixture(shape);
         f.Shape.Density = 1f;
         f.Tag = this;
-        f.IsSensor = isTrigger;
+        f.IsSensor = isTrigger;  // Aether's setter wakes the body
+        // A kinematic or static trigger pushes nothing and is pushed by nothing: whether it is awake
+        // only decides whether its contacts with resting bodies are looked at. A resting one given a
+        // new trigger piece (a stroke growing by a piece a frame) stays at rest unless that piece
+        // reaches a resting dynamic body, where a contact may begin unseen; awake, every piece of it
+        // would be brought up to date at every step, however many it has.
+        if (resting && isTrigger && b.BodyType != BodyType.Dynamic && world is { } w && !w.ReachesRestingDynamicBody(f)) b.Awake = false;
         f.Friction = friction;
         f.Restitution = bounciness;
         fixtures.Add(f);

@@ -300,6 +300,39 @@ public sealed class Physics2DWorld : IDisposable
             if (e.Other is { } other && other.BodyType == BodyType.Dynamic) other.Awake = true;
     }
 
+    Body? reachFrom;
+    bool reached;
+    QueryReportFixtureDelegate? reachCallback;
+
+    /// <summary>
+    /// Whether the engine's box around <paramref name="piece"/> meets one around a piece of another
+    /// dynamic body that is at rest: where the engine may pair the piece with something it can touch
+    /// (a contact needs a dynamic body on one side) and, were both at rest, never look at the pair.
+    /// An awake body has its contacts looked at in the next step anyway. Answers more rather than
+    /// less: layers are not asked.
+    /// </summary>
+    internal bool ReachesRestingDynamicBody(Fixture piece)
+    {
+        var broadPhase = world.ContactManager.BroadPhase;
+        reachFrom = piece.Body;
+        reached = false;
+        reachCallback ??= ReachCallback;
+        for (int i = 0; i < piece.ProxyCount && !reached; i++)
+        {
+            broadPhase.GetFatAABB(piece.Proxies[i].ProxyId, out var box);
+            world.QueryAABB(reachCallback, ref box);
+        }
+        reachFrom = null;
+        return reached;
+    }
+
+    bool ReachCallback(Fixture f)
+    {
+        if (f.Body == reachFrom || f.Body.BodyType != BodyType.Dynamic || f.Body.Awake) return true;
+        reached = true;
+        return false;
+    }
+
     /// <summary>Colliders on <paramref name="go"/> and below it, so a new body can take them over.</summary>
     internal void QueueCollidersUnder(GameObject go)
     {

@@ -198,4 +198,55 @@ public class ContactCallbackTests
         Assert.Null(faller.GetComponent<Rigidbody2D>());
         Assert.Null(faller.GetComponent<BoxCollider2D>()!.AttachedRigidbody);   // now static scenery
     }
+
+    /// <summary>
+    /// A kinematic trigger grown piece by piece, as a stroke is while drawn, comes to rest while its
+    /// new pieces reach nothing; a piece laid over a body begins their touch at once whether that
+    /// body drifts or rests too (two resting bodies' new contact would otherwise never be looked at).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_growing_trigger_rests_until_it_is_laid_over_a_body_and_then_reports_the_touch(bool bodyRests)
+    {
+        using var host = PhysicsScene.Host();
+        P2.Gravity = Vector2.Zero;
+        var crate = PhysicsScene.Box("crate", new Vector2(3, 0), new Vector2(0.4f, 0.4f), RigidbodyType2D.Dynamic);
+        var crateBody = crate.GetComponent<Rigidbody2D>()!;
+        var crateLog = crate.AddComponent<ContactRecorder>();
+        var strip = PhysicsScene.Make("strip", Vector2.Zero);
+        var stripBody = strip.Body(RigidbodyType2D.Kinematic);
+        var ribbon = strip.AddComponent<PolygonCollider2D>();
+        ribbon.IsTrigger = true;
+        var stripLog = strip.AddComponent<ContactRecorder>();
+        var left = new List<Vector2>();
+        var right = new List<Vector2>();
+        void GrowTo(float x)
+        {
+            int from = left.Count;
+            for (float at = from * 0.05f; at <= x + 1e-4f; at = left.Count * 0.05f)
+            {
+                left.Add(new Vector2(at, 0.1f));
+                right.Add(new Vector2(at, -0.1f));
+            }
+            ribbon.SetRibbon(left.ToArray(), right.ToArray(), Math.Max(0, from - 1));
+        }
+
+        GrowTo(1.5f);
+        host.Step(40);  // 0.8 s still
+        Assert.False(stripBody.IsAwake());
+        if (!bodyRests) crateBody.Velocity = new Vector2(0, 0.05f);
+        Assert.Equal(!bodyRests, crateBody.IsAwake());
+        GrowTo(2.2f);  // still a hand's width short of the crate
+        host.Step();
+        Assert.False(stripBody.IsAwake());
+        Assert.Empty(crateLog.Messages);
+
+        GrowTo(3.1f);  // over the crate's near half, in one go
+        host.Step(3);
+        Assert.Equal(new[] { ("TriggerEnter", "strip") }, crateLog.Messages.Where(m => m.Message != "TriggerStay").Select(m => (m.Message, m.Other)));
+        Assert.Equal(new[] { ("TriggerEnter", "crate") }, stripLog.Messages.Where(m => m.Message != "TriggerStay").Select(m => (m.Message, m.Other)));
+        int enter = crateLog.Messages[0].Step;
+        Assert.Equal(Enumerable.Range(enter, 3), crateLog.Messages.Where(m => m.Message == "TriggerStay").Select(m => m.Step));
+    }
 }
