@@ -614,6 +614,10 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         // A second report in the same attempt would schedule a second reload, and a won level is not lost afterwards.
         if (state is GameState.Failure or GameState.Win) return;
         Debug.Log("game fail!");
+        string shown = reason ?? FailureReasons.For(type);
+        var marked = culprit is not null ? new[] { culprit } : UnfinishedBikes().ToArray();
+        // The words and rings the player sees, so a log of a lost try says why without the screen.
+        Debug.Log($"Attempt lost: {shown}" + (marked.Length > 0 ? "; marked: " + string.Join(", ", marked.Select(m => $"'{m.Name}'")) : ""));
         state = GameState.Failure;
         if (ghost.IsAlive()) ghost.HoldForNextAttempt();
         if (onTestWin is null) LogManager.LogLevel(ReportedLevel, LevelDifficulty.Easy, PlaySeconds(timePlay), PassLevelStatus.Fail, ReportedWhere);
@@ -622,7 +626,7 @@ public sealed class GameController : Singleton<GameController>, IGameControl, IS
         if (uiFeedback.IsAlive())
         {
             uiFeedback.onReplay = ToggleReplay;
-            uiFeedback.ShowFailure(reason ?? FailureReasons.For(type), culprit is not null ? new[] { culprit } : UnfinishedBikes(), replay.IsAlive() && replay.CanPlay);
+            uiFeedback.ShowFailure(shown, marked, replay.IsAlive() && replay.CanPlay);
         }
         if (IsActiveAndEnabled) loseRoutine = StartCoroutine(IE_ReloadAfterLose());
     }

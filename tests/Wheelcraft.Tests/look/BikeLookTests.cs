@@ -56,11 +56,15 @@ public class BikeLookTests
         Assert.All(gifts, s =>
         {
             Assert.True(s.adsBonusUpProcess is > 0 and <= 100, $"{s.name}: advert bonus {s.adsBonusUpProcess}");
-            Assert.True(s.unlockAtLevel > 0, $"{s.name}: no unlock level");
+            Assert.True(s.unlockAtLevel >= 0, $"{s.name}: unlock level {s.unlockAtLevel}");
         });
-        // Later gifts ask for later levels, so the shop's lock labels read in order.
+        // Later gifts ask for later levels, so the shop's lock labels read in order; the gifts no
+        // level brings (0, no label) can only come after every one that a level brings.
         var byGift = gifts.OrderBy(s => s.indexMysteryGift).Select(s => s.unlockAtLevel).ToArray();
-        Assert.Equal(byGift.Order().ToArray(), byGift);
+        var levelled = byGift.TakeWhile(l => l > 0).ToArray();
+        Assert.Equal(levelled.Order().ToArray(), levelled);
+        Assert.All(byGift.Skip(levelled.Length), l => Assert.Equal(0, l));
+        Assert.NotEmpty(levelled);
     }
 
     [Fact]

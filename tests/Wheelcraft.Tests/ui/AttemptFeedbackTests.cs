@@ -46,6 +46,11 @@ public class AttemptFeedbackTests
         Assert.Equal(reason, feedback.Reason);
         var expected = culprit == "bike" ? bike : girl;
         Assert.Equal(new[] { expected }, feedback.Marked);
+        // The log says the same as the screen, right after the loss itself.
+        var lines = s.Lines.ToList();
+        int fail = lines.IndexOf("game fail!");
+        Assert.True(fail >= 0 && fail + 1 < lines.Count, "no loss in the log");
+        Assert.Equal($"Attempt lost: {reason}; marked: '{expected!.GameObject.Name}'", lines[fail + 1]);
 
         // The reload still comes after the controller's own delay; the reason stays over it, and the new attempt starts clean.
         Assert.True(s.Until(GameState.None, (int)MathF.Ceiling(s.Game.delayLose / s.Host.FrameTime) + 2));

@@ -58,11 +58,12 @@ public class BikeShopTests
             var bike = item.data!;
             var expected = bike == owned || bike == starting ? BikeShopState.Owned : bike == offered ? BikeShopState.OfferedForAds : BikeShopState.Locked;
             Assert.Equal(expected, item.State);
-            Assert.Equal(expected == BikeShopState.Locked, item.objBarUnlockAtLevel!.ActiveSelf);
+            // Locked bikes name their level, but for those no level brings.
+            Assert.Equal(expected == BikeShopState.Locked && bike.unlockAtLevel > 0, item.objBarUnlockAtLevel!.ActiveSelf);
             Assert.Equal(expected == BikeShopState.OfferedForAds, item.objBarAds!.ActiveSelf);
             Assert.Same(item.spritesBackground[(int)expected], item.imgBackground!.sprite);
             Assert.Same(expected == BikeShopState.Locked ? bike.iconLock : bike.icon, item.imgIconBike!.sprite);
-            if (expected == BikeShopState.Locked) Assert.Equal("UNLOCK\nAT LEVEL " + bike.unlockAtLevel, item.txtUnlockAtLevel!.text);
+            if (expected == BikeShopState.Locked && bike.unlockAtLevel > 0) Assert.Equal("UNLOCK\nAT LEVEL " + bike.unlockAtLevel, item.txtUnlockAtLevel!.text);
         }
         Assert.Empty(s.Log.Errors);
     }

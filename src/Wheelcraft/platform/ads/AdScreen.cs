@@ -8,7 +8,9 @@ namespace Wheelcraft.Platform;
 /// art), an "AD" badge and a countdown in real time. An interstitial or app-open advert can be
 /// closed once the countdown has run out; a rewarded one can be closed at any time but pays only
 /// when it ran to its end. Everything under it is covered and takes no pointer. Who closes it is
-/// the settings' viewer: the player's click, or (headless) a stand-in that watches or skips.
+/// the settings' viewer: the player's click, or (headless) a stand-in that watches or skips. While
+/// it shows it holds the keys and the pad, so nothing pressed reaches the game under it; Esc or B is
+/// its close button, once that shows.
 /// </summary>
 public sealed class AdScreen : Behaviour
 {
@@ -27,6 +29,7 @@ public sealed class AdScreen : Behaviour
     string viewer = "player";
     float elapsed;
     bool finished, closed;
+    FocusScope? focus;
 
     public AdScreenKind Kind { get; private set; }
     public string Unit { get; private set; } = "";
@@ -61,6 +64,7 @@ public sealed class AdScreen : Behaviour
         screen.onClosed = onClosed;
         screen.Build(root, settings);
         screen.ShowState();
+        screen.focus = GameRuntime.CurrentOrNull?.Ui.Focus.Open(root, screen.CloseWhenItMay, screen.CloseWhenItMay, overScreens: true);
         Debug.Log($"Advert on screen: {kind} '{unit}' \"{ad.Title}\", {countdown.ToString("0.##", CultureInfo.InvariantCulture)} s");
         return screen;
     }
@@ -103,6 +107,8 @@ public sealed class AdScreen : Behaviour
         CloseButton.onClick.AddListener(Close);
     }
 
+    Behaviour? CloseWhenItMay() => CanClose ? CloseButton : null;
+
     protected internal override void Update()
     {
         if (closed) return;
@@ -110,7 +116,12 @@ public sealed class AdScreen : Behaviour
         if (!finished && elapsed + 1e-4f >= Countdown)
         {
             finished = true;
-            if (Kind != AdScreenKind.Rewarded) Debug.Log($"Advert can be closed: {Kind} '{Unit}'");
+            if (Kind != AdScreenKind.Rewarded)
+            {
+                Debug.Log($"Advert can be closed: {Kind} '{Unit}'");
+                // The close button appears now: the keys' Enter lands on it, not on the advert.
+                if (CloseButton is not null) GameRuntime.CurrentOrNull?.Ui.Focus.MoveTo(CloseButton);
+            }
             if (Kind == AdScreenKind.Rewarded)
             {
                 Debug.Log($"Advert watched to the end: rewarded '{Unit}'");
@@ -137,9 +148,22 @@ public sealed class AdScreen : Behaviour
     {
         if (closed || !CanClose) return;
         closed = true;
+        ReleaseKeys();
         Debug.Log($"Advert closed: {Kind} '{Unit}'" + (Kind == AdScreenKind.Rewarded && !finished ? " before its end; no reward" : ""));
         Destroy(GameObject);
         onClosed?.Invoke(this);
         listener.Closed?.Invoke();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ReleaseKeys();
+        base.OnDestroy();
+    }
+
+    void ReleaseKeys()
+    {
+        GameRuntime.CurrentOrNull?.Ui.Focus.Close(focus);
+        focus = null;
     }
 }

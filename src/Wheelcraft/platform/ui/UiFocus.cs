@@ -4,7 +4,8 @@ namespace Wheelcraft.Platform;
 
 /// <summary>
 /// Keyboard and gamepad focus on screens. A screen opens a <see cref="FocusScope"/> over its object
-/// while it shows; the latest open scope whose object is active has the focus, and while it has it
+/// while it shows; the latest open scope whose object is active has the focus (a full-screen advert's
+/// before any other), and while it has it
 /// the keys and pad buttons are claimed from the game (<see cref="InputState.ClaimForUi"/>), so
 /// nothing pressed on a screen acts on the level under it.
 ///
@@ -51,10 +52,12 @@ public sealed class UiFocus
     /// Gives the focus to the widgets under <paramref name="root"/> until <see cref="Close"/>.
     /// <paramref name="first"/> names the widget focused first (the first in reading order when it
     /// answers none or one that cannot take the focus); <paramref name="cancel"/> the one Esc clicks.
+    /// A scope <paramref name="overScreens"/> (a full-screen advert) keeps the focus while it shows,
+    /// even against screens opened after it underneath.
     /// </summary>
-    public FocusScope Open(GameObject root, Func<Behaviour?>? first = null, Func<Behaviour?>? cancel = null)
+    public FocusScope Open(GameObject root, Func<Behaviour?>? first = null, Func<Behaviour?>? cancel = null, bool overScreens = false)
     {
-        var scope = new FocusScope(root, first, cancel);
+        var scope = new FocusScope(root, first, cancel, overScreens);
         scopes.Add(scope);
         Debug.Log($"Keys and pad on screen '{root.Name}'");
         return scope;
@@ -87,13 +90,16 @@ public sealed class UiFocus
     {
         get
         {
+            FocusScope? top = null;
             for (int i = scopes.Count - 1; i >= 0; i--)
             {
                 var s = scopes[i];
                 if (s.Root.IsDestroyed) { scopes.RemoveAt(i); continue; }
-                if (s.Root.ActiveInHierarchy) return s;
+                if (!s.Root.ActiveInHierarchy) continue;
+                if (s.OverScreens) return s;
+                top ??= s;
             }
-            return null;
+            return top;
         }
     }
 
@@ -343,16 +349,20 @@ public sealed class UiFocus
 /// <summary>One screen's claim on the focus, from <see cref="UiFocus.Open"/> until <see cref="UiFocus.Close"/>.</summary>
 public sealed class FocusScope
 {
-    internal FocusScope(GameObject root, Func<Behaviour?>? first, Func<Behaviour?>? cancel)
+    internal FocusScope(GameObject root, Func<Behaviour?>? first, Func<Behaviour?>? cancel, bool overScreens)
     {
         Root = root;
         First = first;
         Cancel = cancel;
+        OverScreens = overScreens;
     }
 
     public GameObject Root { get; }
     internal Func<Behaviour?>? First { get; }
     internal Func<Behaviour?>? Cancel { get; }
+
+    /// <summary>Whether it stands above every ordinary screen, whenever they were opened.</summary>
+    public bool OverScreens { get; }
 
     /// <summary>The widget focused in this scope (kept while another scope is on top of it).</summary>
     public Behaviour? Current { get; internal set; }

@@ -66,9 +66,10 @@ public class ItemBikeShop : Behaviour
 
     public void SetUnlockAtLevel()
     {
-        bool locked = State == BikeShopState.Locked;
-        objBarUnlockAtLevel?.SetActive(locked);
-        if (locked && txtUnlockAtLevel is not null) txtUnlockAtLevel.text = UNLOCK_AT_LEVEL + (data?.unlockAtLevel ?? 0);
+        // A gift bike that no level's win brings has no level to name (0): its lock shows alone.
+        bool labelled = State == BikeShopState.Locked && data is { unlockAtLevel: > 0 };
+        objBarUnlockAtLevel?.SetActive(labelled);
+        if (labelled && txtUnlockAtLevel is not null) txtUnlockAtLevel.text = UNLOCK_AT_LEVEL + data!.unlockAtLevel;
     }
 
     public void SetAdsObject() => objBarAds?.SetActive(State == BikeShopState.OfferedForAds);
