@@ -64,6 +64,16 @@ public sealed class PD2_DrawingManager : Behaviour
     public const float StartSnapAbove = 0.35f, StartSnapInside = 0.5f;
 
     /// <summary>
+    /// A stroke begun in the air up to this far (metres) past a surface's edge, level with its top or
+    /// up to <see cref="StartSnapAbove"/> above it, starts on the edge's top: a bridge is often begun
+    /// just past the ledge, and its start would otherwise stand in the front wheel's way.
+    /// </summary>
+    public const float StartSnapBeyond = 0.35f;
+
+    // The steps (metres) in which the edge is looked for from the press outwards.
+    const float EdgeSearchStep = 0.05f;
+
+    /// <summary>
     /// Metres over which such a stroke rises from the surface to the pen tip (which rests a tip's
     /// radius above anything it touches) and widens to its full width: a gentle ramp instead of a
     /// step at its start.
@@ -216,8 +226,11 @@ public sealed class PD2_DrawingManager : Behaviour
         var touch = pointerStart;
         // On a surface the stroke begins on its top, just clear of it so it is not cut there, and
         // the tip starts resting on the top rather than being pushed out of the surface sideways.
-        startSurfaceTop = SurfaceTopAt(touch.XY(), out float top) ? top : float.NaN;
-        if (!float.IsNaN(startSurfaceTop)) pointerStart = new Vector3(touch.X, startSurfaceTop + SurfaceClearance, touch.Z);
+        float startX = touch.X;
+        bool onSurface = SurfaceTopAt(touch.XY(), out float top);
+        bool pastEdge = !onSurface && EdgeNear(touch.XY(), out startX, out top);
+        startSurfaceTop = onSurface || pastEdge ? top : float.NaN;
+        if (!float.IsNaN(startSurfaceTop)) pointerStart = new Vector3(startX, startSurfaceTop + SurfaceClearance, touch.Z);
         if (pointer is not null)
         {
             // The tip a little wider than the line, sized before it is placed so its radius is known.
@@ -227,7 +240,8 @@ public sealed class PD2_DrawingManager : Behaviour
                 pointer.Transform.LocalScale = new Vector3(w, w, 1);
             }
             pointer.BringPointerToTouchPoint();
-            if (!float.IsNaN(startSurfaceTop)) pointer.BringPointerTo(new Vector2(touch.X, startSurfaceTop + pointer.Radius));
+            // Past an edge the tip stays where it was pressed, in the air.
+            if (onSurface) pointer.BringPointerTo(new Vector2(touch.X, startSurfaceTop + pointer.Radius));
             if (enablePointerCollider) pointer.OnCollider();
         }
         if (freezeWhileDrawing) FreezeAll();
@@ -284,8 +298,7 @@ public sealed class PD2_DrawingManager : Behaviour
     internal bool SurfaceTopAt(Vector2 at, out float top)
     {
         top = float.NaN;
-        int own = LayerMask.NameToLayer(PD2_Drawing.DrawingLayerName);
-        int solid = ~noStopDrawingLayers.value & (own >= 0 ? ~(1 << own) : -1);
+        int solid = SolidLayers();
         var origin = new Vector2(at.X, at.Y + StartSnapInside);
         // From inside a solid the cast answers where it began: the top is higher than we look.
         if (Physics2D.OverlapPoint(origin, solid) is not null) return false;
@@ -293,6 +306,39 @@ public sealed class PD2_DrawingManager : Behaviour
         if (!hit || hit.Collider!.IsTrigger || hit.Normal.Y < 0.5f) return false;
         top = hit.Point.Y;
         return true;
+    }
+
+    /// <summary>
+    /// The nearest place, on either side of <paramref name="at"/> and within <see cref="StartSnapBeyond"/>,
+    /// over a surface whose top is level with <paramref name="at"/> or below it by up to
+    /// <see cref="StartSnapAbove"/>, with nothing solid in between: the edge a stroke begun in the air
+    /// just past it starts on. A press beside a surface's side, below its top, finds none.
+    /// </summary>
+    internal bool EdgeNear(Vector2 at, out float edgeX, out float top)
+    {
+        edgeX = at.X;
+        top = float.NaN;
+        int solid = SolidLayers();
+        if (Physics2D.OverlapPoint(at, solid) is not null) return false;
+        Span<float> sides = stackalloc float[] { -1, 1 };
+        for (float d = EdgeSearchStep; d <= StartSnapBeyond + 1e-4f; d += EdgeSearchStep)
+            foreach (float side in sides)
+            {
+                float x = at.X + side * d;
+                if (!SurfaceTopAt(new Vector2(x, at.Y), out float t) || at.Y < t) continue;
+                if (Physics2D.Raycast(at, new Vector2(side, 0), d, solid)) continue;
+                edgeX = x;
+                top = t;
+                return true;
+            }
+        return false;
+    }
+
+    // Every layer a stroke stops at, but the strokes' own.
+    int SolidLayers()
+    {
+        int own = LayerMask.NameToLayer(PD2_Drawing.DrawingLayerName);
+        return ~noStopDrawingLayers.value & (own >= 0 ? ~(1 << own) : -1);
     }
 
     /// <summary>

@@ -18,7 +18,8 @@ public enum Key
 /// mouse, touch, or a test script) and the gamepad's state once a frame; <see cref="BeginFrame"/>
 /// latches them. Screen positions are pixels with the origin at the top-left of the window and y
 /// down. A press and release that arrive between the same two frames are spread over two frames, so
-/// every press is seen held for at least one frame.
+/// every press is seen held for at least one frame; the pointer moves after a press wait for the next
+/// frame, so the press is seen where it happened.
 ///
 /// While a screen has the keyboard (<see cref="ClaimForUi"/>, each frame it has it) the keys and pad
 /// buttons held are hidden from the game's view (<see cref="Input"/>) until they are released, so a
@@ -146,7 +147,9 @@ public sealed class InputState
                 }
                 else if (e.Kind == EvKind.Move)
                 {
-                    if (pointerChanged && PointerUpThisFrame) break;  // moves after a release belong to later frames
+                    // Moves after a press or a release belong to later frames: the frame that sees the press
+                    // sees it where it was pressed (a stroke begins there), not where a quick drag went on to.
+                    if (pointerChanged) break;
                     PointerPosition = e.Pos;
                 }
                 else

@@ -37,4 +37,21 @@ public class InputStateTests
         Assert.True(seen, what);
         Assert.False(input.GetKey(Key.LeftControl) || input.GetKey(Key.V), "a key stayed held: " + what);
     }
+
+    // A quick drag: the press and the first moves arrive before one frame. That frame sees the press
+    // where it happened (a stroke begins there); the moves follow on the next frame.
+    [Fact]
+    public void A_press_followed_by_moves_before_the_next_frame_is_seen_where_it_was_pressed()
+    {
+        var input = new InputState();
+        input.PointerMoved(new(392, 378));
+        input.PointerPressed(new(392, 378));
+        input.PointerMoved(new(411, 374));
+        input.PointerMoved(new(430, 369));
+
+        input.BeginFrame();
+        Assert.Equal((true, true, new System.Numerics.Vector2(392, 378)), (input.PointerDownThisFrame, input.PointerHeld, input.PointerPosition));
+        input.BeginFrame();
+        Assert.Equal((false, true, new System.Numerics.Vector2(430, 369)), (input.PointerDownThisFrame, input.PointerHeld, input.PointerPosition));
+    }
 }
