@@ -278,13 +278,15 @@ public class BikeControl : Behaviour, ILevelPiece
         StopMove();
         var game = Game;
         // Leaving the world is part of the game for a bike that has won (it rides on past its flag),
-        // for a rival (it rides away off the level) and for the player's bike in play (the attempt
-        // is lost, and says so); only a body gone wrong, or a bike falling with no level to lose, is a fault.
+        // for a rival (it rides away off the level), for the player's bike in play (the attempt is
+        // lost, and says so) and for one that falls before its ride (a start the level left over a
+        // gap); only a body gone wrong, or a bike falling with no level at all, is a fault.
         string at = $"at ({p.X:0.##}, {p.Y:0.##})";
         if (!finite) Debug.LogError($"Bike '{Name}' has a non-finite body; it is stopped");
         else if (missionComplete) Debug.Log($"Bike '{Name}' rode on past its flag out of the world {at}; it is stopped");
         else if (Enemy is not null) Debug.Log($"Rival bike '{Name}' rode out of the world {at}; it is stopped");
         else if (game is { State: GameState.Play }) Debug.Log($"Bike '{Name}' fell out of the world {at}; the attempt is lost");
+        else if (game is not null) Debug.Log($"Bike '{Name}' fell out of the world {at} before its ride; it is stopped");
         else Debug.LogError($"Bike '{Name}' fell out of the world {at}; it is stopped");
         body.Simulated = false;
         foreach (var w in bikeEngine.wheels)

@@ -32,6 +32,13 @@ public sealed class LevelEditor
     /// </summary>
     public const float GroundReach = 1f, GroundInside = Grid;
 
+    /// <summary>
+    /// How far each way of a start's centre its bike's wheels reach (metres, their outer edges on the
+    /// shipped bike), and how far a start dropped near a ledge's end slides along it so that both
+    /// wheels stand on the ground: dropped on the very end, the rear wheel would hang over the gap.
+    /// </summary>
+    public const float WheelReach = 0.65f, StartSlide = 3 * Grid;
+
     readonly List<EditorLevel> undo = new(), redo = new();
 
     public EditorLevel Level { get; private set; }
@@ -121,9 +128,22 @@ public sealed class LevelEditor
         if (kind is not (PartKind.Start or PartKind.Flag)) return at;
         float lift = kind == PartKind.Start ? StartAboveGround : 0f;
         float foot = at.Y - lift;
-        var top = PartShapes.TopBetween(Level.Parts, at.X, foot - GroundReach, foot + GroundInside);
+        float? Ground(float x) => PartShapes.TopBetween(Level.Parts, x, foot - GroundReach, foot + GroundInside);
+        float standX = at.X;
+        if (kind == PartKind.Start)
+        {
+            // The nearest grid point, up to the slide, where the ground runs under both wheels; none
+            // (a ledge shorter than the bike, nothing near) keeps the point it was dropped at.
+            for (int step = 0; step * Grid <= StartSlide; step++)
+            {
+                float x = at.X + step * Grid;
+                if (x <= HalfWidth && Ground(x) is not null && Ground(x - WheelReach) is not null && Ground(x + WheelReach) is not null) { standX = x; break; }
+                x = at.X - step * Grid;
+                if (step > 0 && x >= -HalfWidth && Ground(x) is not null && Ground(x - WheelReach) is not null && Ground(x + WheelReach) is not null) { standX = x; break; }
+            }
+        }
         // Kept to the centimetre a level file keeps.
-        return top is { } y ? new Vector2(at.X, MathF.Round((y + lift) * 100f) / 100f + 0f) : at;
+        return Ground(standX) is { } y ? new Vector2(standX + 0f, MathF.Round((y + lift) * 100f) / 100f + 0f) : at;
     }
 
     /// <summary>Turns the part by <paramref name="degrees"/> (counter-clockwise), to the nearest step.</summary>

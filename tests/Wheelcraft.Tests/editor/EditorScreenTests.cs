@@ -122,6 +122,59 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Null(ShownBike());
     }
 
+    /// <summary>Places a flag at <paramref name="flag"/> and test-plays the level without drawing for <paramref name="frames"/> frames; the player's bike.</summary>
+    BikeControl TestPlayIdle(Vector2 flag, int frames)
+    {
+        Tap(screen.palette[(int)PartKind.Flag]);
+        TapWorld(flag);
+        Assert.True(UntilShown());
+        host.PressKey(PKey.Tab);
+        Assert.True(screen.Testing, screen.Status);
+        Assert.True(UntilShown());
+        var bike = GameController.Instance!.BikeControl!;
+        host.Step(frames);
+        return bike;
+    }
+
+    [Fact]
+    public void A_start_dropped_on_a_ledge_s_end_stands_on_it_with_both_wheels_and_waits_there_in_test_play()
+    {
+        using var log = new LogCapture();
+        Tap(screen.palette[(int)PartKind.Platform]);
+        TapWorld(new(-3, 0));   // its top runs from x -5 to -1
+        Assert.True(UntilShown());
+        Tap(screen.palette[(int)PartKind.Start]);
+        TapWorld(new(-1, 0.9f));
+        Assert.True(UntilShown());
+        Assert.Equal(new Vector2(-2, LevelEditor.StartAboveGround), screen.Editor.Level.Parts[1].Position);
+
+        var bike = TestPlayIdle(new(-4.5f, 0.5f), 90);
+        Assert.True(bike.IsPlay, "the bike fell off the ledge before any line");
+        Assert.Equal(-2f, bike.Position.X, 0.3f);
+        Assert.InRange(bike.Position.Y, 0f, 1f);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_bike_that_falls_before_its_ride_is_a_plain_line_not_an_error()
+    {
+        using var log = new LogCapture();
+        Tap(screen.palette[(int)PartKind.Platform]);
+        TapWorld(new(-3, -4));
+        Assert.True(UntilShown());
+        // High in the air and far from the ledge: the player's layout, and the bike falls past it.
+        Tap(screen.palette[(int)PartKind.Start]);
+        TapWorld(new(6, 4));
+        Assert.True(UntilShown());
+
+        var bike = TestPlayIdle(new(-3, -3.5f), 1);
+        Assert.True(host.Until(() => !bike.IsPlay, 30 * 10), "the bike never fell out of the world");
+        Assert.Empty(log.Errors);
+        var line = Assert.Single(log.Lines, l => l.Contains("fell out of the world", StringComparison.Ordinal));
+        Assert.EndsWith("before its ride; it is stopped", line);
+        Assert.Equal(GameState.None, GameController.Instance!.State);
+    }
+
     /// <summary>The editor's outlines on screen: each one's lines (edge and core), by the outline.</summary>
     static List<LineRenderer[]> Outlines() => EngineObject.FindObjectsOfType<LineRenderer>()
         .Where(l => l.Transform.Parent?.GameObject.Name == PartOutlines.ObjectName)
