@@ -50,7 +50,6 @@ public sealed class PD2_Drawing : Behaviour
     // Segments up to this point have been cleared by the contact tests.
     int testedPoints;
     Matrix3x2 outlineMatrix = Matrix3x2.Identity;
-    Func<Vector2, bool>? hits;
     Action? manageLifeTime;
     bool listeningLifeTime;
 
@@ -210,7 +209,6 @@ public sealed class PD2_Drawing : Behaviour
         bool test = !skipTest && stopDrawingIfCollide;
         var start = startPosition.XY();
         int count = lineRenderer.positionCount;
-        hits ??= Hits;
 
         // Segments cleared earlier cannot change (only the last point ever moves, and only when the
         // stroke is cut and ends), so each point's segment is tested once.
@@ -220,7 +218,7 @@ public sealed class PD2_Drawing : Behaviour
             {
                 var a = lineRenderer.GetPosition(i - 1).XY();
                 var b = lineRenderer.GetPosition(i).XY();
-                int s = StrokeTenths.First(a + start, b + start, hits);
+                int s = StrokeTenths.FirstTouching(a + start, b + start, _colLayer);
                 if (s < 0) continue;
                 MoveLastPoint(StrokeTenths.Before(a, b, s));
                 UpdateCollider(true);
@@ -245,7 +243,7 @@ public sealed class PD2_Drawing : Behaviour
             {
                 var a = vs[k - 1].XY() + start;
                 var b = vs[k].XY() + start;
-                int s = StrokeTenths.First(Vector2.Transform(a, toWorld), Vector2.Transform(b, toWorld), hits);
+                int s = StrokeTenths.FirstTouching(Vector2.Transform(a, toWorld), Vector2.Transform(b, toWorld), _colLayer);
                 if (s < 0) continue;
                 // Back into the stroke's own space; the manager normally stands at the origin.
                 MoveLastPoint(Vector2.Transform(StrokeTenths.Before(a, b, s), toWorld) - start);
@@ -265,8 +263,6 @@ public sealed class PD2_Drawing : Behaviour
         polygonCollider.SetRibbon(CollectionsMarshal.AsSpan(vertices0), CollectionsMarshal.AsSpan(vertices1), firstRung);
         return false;
     }
-
-    bool Hits(Vector2 worldPoint) => Physics2D.OverlapPoint(worldPoint, _colLayer) is not null;
 
     Matrix3x2 ManagerMatrix() => _drawingManager.IsAlive() ? _drawingManager.Transform.LocalToWorldMatrix : Matrix3x2.Identity;
 

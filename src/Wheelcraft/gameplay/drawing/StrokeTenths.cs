@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wheelcraft.Platform;
 
 namespace Wheelcraft.Gameplay;
 
@@ -18,6 +19,17 @@ public static class StrokeTenths
         for (int s = 0; s <= Steps; s++)
             if (test(At(a, b, s))) return s;
         return -1;
+    }
+
+    /// <summary>
+    /// The first tenth (0 to 10) whose sample lies in a collider on <paramref name="layerMask"/>; -1
+    /// when none does. The same answer as testing the samples in turn, found in one search.
+    /// </summary>
+    public static int FirstTouching(Vector2 a, Vector2 b, int layerMask)
+    {
+        Span<Vector2> samples = stackalloc Vector2[Steps + 1];
+        for (int s = 0; s <= Steps; s++) samples[s] = At(a, b, s);
+        return Physics2D.FirstOverlapPoint(samples, layerMask);
     }
 
     /// <summary>The sample at tenth <paramref name="tenth"/> (clamped to 0..10).</summary>

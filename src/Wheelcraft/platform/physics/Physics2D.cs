@@ -51,6 +51,13 @@ public static class Physics2D
     /// <summary>A collider that contains the point, or null.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => W?.OverlapPoint(point, layerMask, null);
 
+    /// <summary>
+    /// The index of the first of <paramref name="points"/> that <see cref="OverlapPoint(Vector2, int)"/>
+    /// would find in a collider, or -1 when none is in one. Points close together (samples along a
+    /// short piece) cost about one query rather than one each.
+    /// </summary>
+    public static int FirstOverlapPoint(ReadOnlySpan<Vector2> points, int layerMask = AllLayers) => W?.FirstOverlapPoint(points, layerMask) ?? -1;
+
     /// <summary>Every collider that contains the point (new array).</summary>
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers)
     {

@@ -425,6 +425,50 @@ public sealed class Physics2DWorld : IDisposable
         return RunQuery(point, 1e-4f, mask, results, pointCallback);
     }
 
+    readonly List<Fixture> nearPieces = new();
+    QueryReportFixtureDelegate? nearCallback;
+
+    /// <summary>
+    /// The first point <see cref="OverlapPoint"/> would find in a collider, by one search of the box
+    /// around them all: a piece found for a point is in that box too, so testing each point against
+    /// the box's accepted pieces gives each point's own answer.
+    /// </summary>
+    internal int FirstOverlapPoint(ReadOnlySpan<Vector2> points, int mask)
+    {
+        Flush();
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        foreach (var p in points)
+        {
+            if (!PhysicsMath.IsFinite(p)) continue;
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        if (minX > maxX) return -1;
+        queryMask = mask;
+        queryTriggers = QueriesHitTriggers;
+        nearPieces.Clear();
+        nearCallback ??= NearCallback;
+        const float pad = 1e-4f;  // as a single point's search
+        var box = new nkast.Aether.Physics2D.Collision.AABB(new AVector2(minX - pad, minY - pad), new AVector2(maxX + pad, maxY + pad));
+        world.QueryAABB(nearCallback, ref box);
+        int found = -1;
+        for (int i = 0; i < points.Length && found < 0 && nearPieces.Count > 0; i++)
+        {
+            if (!PhysicsMath.IsFinite(points[i])) continue;
+            var p = points[i].ToAether();
+            foreach (var f in nearPieces)
+                if (f.TestPoint(ref p)) { found = i; break; }
+        }
+        nearPieces.Clear();
+        return found;
+    }
+
+    bool NearCallback(Fixture f)
+    {
+        if (Accepts(f, out _)) nearPieces.Add(f);
+        return true;
+    }
+
     /// <summary>Asks the world for fixtures in the box around a point; the callback filters and collects them.</summary>
     Collider2D? RunQuery(Vector2 center, float halfSize, int mask, List<Collider2D>? results, QueryReportFixtureDelegate callback)
     {

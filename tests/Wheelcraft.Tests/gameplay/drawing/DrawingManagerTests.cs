@@ -519,4 +519,39 @@ public class DrawingManagerTests
         scene.Host.Step(20);
         Assert.Equal(1f, DrawingScene.WorldPoints(stroke)[^1].X, 0.02f);
     }
+
+    /// <summary>
+    /// A stroke at rest (the pen held still) drawn onto a body on a layer it may cross, itself at rest
+    /// (a sensor on a parked bike, say): the touch is reported as the stroke reaches it, and lasts
+    /// while the pen stays there.
+    /// </summary>
+    [Fact]
+    public void A_resting_stroke_drawn_onto_a_resting_body_it_may_cross_reports_the_touch()
+    {
+        using var scene = new DrawingScene(m => m.noStopDrawingLayers = new LayerMask(m.noStopDrawingLayers.value | LayerMask.GetMask("BikePart")));
+        var part = new GameObject("Part") { Layer = LayerMask.NameToLayer("BikePart") };
+        part.Transform.Position = new Vector3(1, 0, 0);
+        part.AddComponent<Rigidbody2D>().GravityScale = 0;
+        part.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        part.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        var seen = part.AddComponent<Platform.Physics.ContactRecorder>();
+        scene.Host.PointerDownWorld(From);
+        scene.Host.Step(40);
+        var stroke = scene.Manager.currentDrawing!;
+        Assert.False(stroke.rigidbody2!.IsAwake());
+        Assert.False(part.GetComponent<Rigidbody2D>()!.IsAwake());
+
+        foreach (var p in DrawingScene.Line(From, new Vector2(1, 0)).Skip(1))
+        {
+            scene.Host.PointerMoveWorld(p);
+            scene.Host.Step();
+        }
+        scene.Host.Step(20);
+        var fromStroke = seen.Messages.Where(m => m.Other == stroke.Name).ToList();
+        Assert.Equal("TriggerEnter", fromStroke[0].Message);
+        Assert.Single(fromStroke, m => m.Message == "TriggerEnter");
+        Assert.DoesNotContain(fromStroke, m => m.Message == "TriggerExit");
+        Assert.Equal(Enumerable.Range(fromStroke[0].Step, fromStroke.Count - 1), fromStroke.Skip(1).Select(m => m.Step));
+        Assert.True(DrawingScene.WorldPoints(stroke)[^1].X > 0.95f, "the stroke is not cut at the part");
+    }
 }

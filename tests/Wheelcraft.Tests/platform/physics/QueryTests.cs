@@ -165,6 +165,36 @@ public class QueryTests
         Assert.Null(P2.OverlapPoint(new Vector2(20, 0)));
     }
 
+    static Vector2[] Tenths(Vector2 a, Vector2 b) => Enumerable.Range(0, 11).Select(i => a + (b - a) * (i / 10f)).ToArray();
+
+    public static IEnumerable<object[]> PointRuns()
+    {
+        var nan = new Vector2(float.NaN, 0);
+        // The ground spans x -1..1: the tenth at x = -0.9 is the first inside it.
+        yield return new object[] { "tenths into the ground", Tenths(new(-3, 0), new(0, 0)), "*", true, 7 };
+        yield return new object[] { "the ground is not on the mask", Tenths(new(-3, 0), new(0, 0)), "Bike", true, -1 };
+        yield return new object[] { "tenths into the trigger zone (x 4..6)", Tenths(new(3.2f, 0.5f), new(4.2f, 0.5f)), "*", true, 8 };
+        yield return new object[] { "the zone when queries skip triggers", Tenths(new(3.2f, 0.5f), new(4.2f, 0.5f)), "*", false, -1 };
+        yield return new object[] { "through the wheel's box but past its round edge", new Vector2[] { new(-5.45f, 0.45f), new(-5.4f, 0.4f), new(-5.3f, 0.3f) }, "Wheel", true, 2 };
+        yield return new object[] { "far apart, the wheel before the ground", new Vector2[] { new(8, 3), new(0.5f, 0.2f), new(-5, 0) }, "*", true, 1 };
+        yield return new object[] { "a point that is not a number is in nothing", new[] { nan, new Vector2(0, 0) }, "*", true, 1 };
+        yield return new object[] { "only points that are not numbers", new[] { nan, new Vector2(0, float.PositiveInfinity) }, "*", true, -1 };
+        yield return new object[] { "no points", Array.Empty<Vector2>(), "*", true, -1 };
+    }
+
+    /// <summary>Points looked up together answer as the first of them a point query finds in a collider.</summary>
+    [Theory]
+    [MemberData(nameof(PointRuns))]
+    public void Points_looked_up_together_answer_the_first_one_a_point_query_finds(string what, Vector2[] points, string layers, bool triggers, int expected)
+    {
+        using var host = Scene();
+        P2.QueriesHitTriggers = triggers;
+        int mask = MaskOf(layers);
+        int oneByOne = Array.FindIndex(points, p => P2.OverlapPoint(p, mask) is not null);
+        Assert.True(expected == oneByOne, $"{what}: one point at a time finds {oneByOne}");
+        Assert.True(expected == P2.FirstOverlapPoint(points, mask), $"{what}: together they find {P2.FirstOverlapPoint(points, mask)}");
+    }
+
     [Fact]
     public void Bad_query_input_finds_nothing()
     {
