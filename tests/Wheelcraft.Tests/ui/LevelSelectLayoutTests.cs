@@ -7,8 +7,8 @@ namespace Wheelcraft.Tests.UI;
 
 /// <summary>
 /// The level select's layout at the usual, a small and a tall window: each tile's number sits inside the
-/// tile's band, and the chapter arrows and the close button stand clear of the title band, on every
-/// chapter page and on the tab of the player's own levels.
+/// tile's band, the chapter arrows and the close button stand clear of the title band, and the whole panel
+/// stays inside the window, on every chapter page and on the tab of the player's own levels.
 /// </summary>
 public class LevelSelectLayoutTests
 {
@@ -34,19 +34,24 @@ public class LevelSelectLayoutTests
         s.Host.Tap(s.Game.uiGamePlay!.btnLevels!.GetComponent<RectTransform>()!.ScreenCenter);
         Assert.True(s.Until(() => select.IsShow && !select.MenuAnim!.IsChanging, 60), "the level select did not open from the HUD");
 
-        Check(select, "chapter 1");
+        Check(select, "chapter 1", width, height);
         s.Host.Tap(select.btnNext!.GetComponent<RectTransform>()!.ScreenCenter);
         s.Step(2);
         Assert.Equal(1, select.Chapter);
-        Check(select, "chapter 2");
+        Check(select, "chapter 2", width, height);
 
         s.Host.Tap(select.btnOwnTab!.GetComponent<RectTransform>()!.ScreenCenter);
         Assert.True(s.Until(() => select.txtStatus!.text != UILevelSelect.Checking && select.tiles[0].GameObject.ActiveSelf, 300), "the own levels did not show");
-        Check(select, "my levels");
+        Check(select, "my levels", width, height);
     }
 
-    static void Check(UILevelSelect select, string page)
+    static void Check(UILevelSelect select, string page, int width, int height)
     {
+        // The whole panel, its tabs and its close button inside the window.
+        var screen = new Rect(0, 0, width, height);
+        foreach (var part in select.GetComponentsInChildren<RectTransform>(false).Where(r => r.GameObject.Name != "Shade" && r.GameObject != select.GameObject))
+            Assert.True(Inside(part.ScreenRect, screen), $"{page}: '{part.GameObject.Name}' {part.ScreenRect} reaches out of the {width}x{height} window");
+
         var shown = select.tiles.Where(t => t.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(shown);
         foreach (var tile in shown)

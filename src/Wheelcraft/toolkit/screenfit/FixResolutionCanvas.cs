@@ -99,7 +99,11 @@ public class FixResolutionCanvas : Behaviour
             2.11f or 2.33f or 2.55f => (ScreenType.Ngang19x9, WitdhOrHeightFactor199),
             _ => null,
         };
-        if (AspectText.Value(aspect) <= 0.5f) match = (ScreenType.Ngang19x9, WitdhOrHeightFactor199);
+        float value = AspectText.Value(aspect);
+        // A window squarer than 4:3 (a 5:4 monitor, a window dragged tall) takes the 4:3 row, so a layout
+        // made for the reference width still fits across it.
+        if (match is null && value > 0.5f && value < 1.33f) match = (ScreenType.Ngang4x3, WitdhOrHeightFactor43);
+        if (value <= 0.5f) match = (ScreenType.Ngang19x9, WitdhOrHeightFactor199);
         return match;
     }
 

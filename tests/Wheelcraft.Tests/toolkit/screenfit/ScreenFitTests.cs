@@ -36,6 +36,8 @@ public class ScreenFitTests
     [InlineData(1700, 960, false, ScreenType.Ngang16x9, 0.3f)]   // 1.77
     [InlineData(1280, 720, false, ScreenType.None, 0.5f)]
     [InlineData(800, 600, false, ScreenType.Ngang4x3, 0.0f)]
+    [InlineData(1280, 1024, false, ScreenType.Ngang4x3, 0.0f)]  // 1.25: squarer than 4:3, its row keeps the width
+    [InlineData(900, 1000, false, ScreenType.Ngang4x3, 0.0f)]
     [InlineData(1500, 1000, false, ScreenType.Ngang3x2, 0.1f)]
     [InlineData(1280, 800, false, ScreenType.Ngang16x10, 0.2f)]
     [InlineData(2000, 1000, false, ScreenType.Ngang18x9, 0.9f)]
