@@ -37,6 +37,9 @@ public sealed class PD2_DrawingManager : Behaviour
     public Transform? drawingContainer;
     public LayerMask noStopDrawingLayers;
     public LayerMask notDrawingLayers;
+
+    /// <summary>The ring shown where a stroke ran into something and was cut (none: nothing shows).</summary>
+    public StrokeCutCue? cutCue;
     public float soundFrameRateCurrent;
     public float vibrateFrameRateCurrent;
     public Vector3 lastPointerPosition;
@@ -139,6 +142,7 @@ public sealed class PD2_DrawingManager : Behaviour
             runtime.SetService(eventManager);
         }
         pointer ??= GameObject.GetComponentInChildren<PD2_Pointer>(includeInactive: true);
+        cutCue ??= GameObject.GetComponentInChildren<StrokeCutCue>(includeInactive: true);
         if (pointer is null) Debug.LogWarning($"PD2_DrawingManager on '{Name}': no PD2_Pointer among its children; strokes cannot be drawn");
         drawingList ??= new();
         freezableElementList ??= new();
@@ -273,8 +277,10 @@ public sealed class PD2_DrawingManager : Behaviour
         float limit = LengthLimit(a);
         if (a.length + step >= limit && CutAt(a, p, limit)) return;
         // A point that runs into something, or the last one a stroke may have, ends the stroke.
-        if (a.AddPoint(p) || a.pointsCount >= strokePointCap)
+        bool ranInto = a.AddPoint(p);
+        if (ranInto || a.pointsCount >= strokePointCap)
         {
+            if (ranInto) ShowCut(a);
             PointerUpStep();
             return;
         }
@@ -359,9 +365,16 @@ public sealed class PD2_DrawingManager : Behaviour
         var q = a.lineRenderer!.GetPosition(a.lineRenderer.positionCount - 1).XY();
         var to = (p - a.startPosition).XY();
         if (StrokeTenths.LimitReached(q, to, a.length, limit) is not { } r) return false;
-        a.AddPoint(new Vector3(r, 0) + a.startPosition);
+        // The last tenth may also run into something: then that is what stopped it.
+        if (a.AddPoint(new Vector3(r, 0) + a.startPosition)) ShowCut(a);
         PointerUpStep();
         return true;
+    }
+
+    /// <summary>Marks where <paramref name="a"/> ran into something, so the player sees why it stopped.</summary>
+    void ShowCut(PD2_Drawing a)
+    {
+        if (a.CutContact is { } at && cutCue.IsAlive()) cutCue.Show(at);
     }
 
     /// <summary>Ends the stroke being drawn: one of fewer than three points is dropped, a longer one is completed.</summary>
@@ -456,6 +469,7 @@ public sealed class PD2_DrawingManager : Behaviour
         LastStrokeLength = 0;
         Transform.Position = Vector3.Zero;
         pointer?.ToDefault();
+        if (cutCue.IsAlive()) cutCue.Hide();
         RemoveDrawingAll();
     }
 
