@@ -13,7 +13,8 @@ namespace Wheelcraft.Gameplay;
 /// stroke from the primary pointer. The stroke follows the pen tip (<see cref="PD2_Pointer"/>),
 /// grows a ribbon collider, is cut where it runs into something, and on release becomes solid
 /// ground; the controller hears of its third point and of its completion. Esc drops a stroke
-/// being drawn, and losing the pointer (focus, window) ends it as a release would.
+/// being drawn, and losing the pointer (focus, window) ends it as a release would. Where the line
+/// stops because of something in its way (cut, or its tip held back), a ring shows the spot.
 /// </summary>
 public sealed class PD2_DrawingManager : Behaviour
 {
@@ -199,7 +200,48 @@ public sealed class PD2_DrawingManager : Behaviour
                 eventManager.TriggerEvent(PD2Event.OnPointerDown);
             }
         }
+        if (currentDrawing is not null && Input.GetMouseButton(0)) WatchHeldBack();
         if (Input.GetMouseButtonUp(0) && currentDrawing is not null) PointerUpStep();
+    }
+
+    /// <summary>
+    /// How far (metres) the finger has to be past a pen tip held still against something before the
+    /// cut ring shows there; the tip lags a fast finger by less than this in the open.
+    /// </summary>
+    public const float HeldBackDistance = 0.4f;
+
+    // Metres a frame the tip may move and still count as held still.
+    const float HeldStill = 0.02f;
+
+    // The ring has been shown for the tip held where it is now; it shows again once the tip is free.
+    bool heldBackShown;
+    Vector2 heldBackAt, lastTip;
+
+    /// <summary>
+    /// The line stops growing, too, when the pen tip is held against something while the finger goes
+    /// on: then the ring shows where the tip meets it, once, until the finger comes back to the tip or
+    /// the tip gets away. The tip merely sliding along a surface it is pressed onto shows nothing.
+    /// Only looks: the search moves nothing.
+    /// </summary>
+    void WatchHeldBack()
+    {
+        if (pointer is null || !TryGetTouchPoint(out var finger)) return;
+        var tip = pointer.Position.XY();
+        float moved = Vector2.Distance(tip, lastTip);
+        lastTip = tip;
+        var toFinger = finger - tip;
+        float gap = toFinger.Length();
+        if (heldBackShown)
+        {
+            if (gap < HeldBackDistance / 2 || Vector2.Distance(tip, heldBackAt) > HeldBackDistance) heldBackShown = false;
+            return;
+        }
+        if (gap < HeldBackDistance || moved > HeldStill) return;
+        var hit = Physics2D.Raycast(tip, toFinger / gap, pointer.Radius + 0.05f, SolidLayers());
+        if (!hit || hit.Collider!.IsTrigger) return;
+        heldBackShown = true;
+        heldBackAt = tip;
+        if (cutCue.IsAlive()) cutCue.Show(hit.Point);
     }
 
     /// <summary>The touch point in world space, through the main camera; false without a camera.</summary>
@@ -258,6 +300,8 @@ public sealed class PD2_DrawingManager : Behaviour
         if (started is not null && PD2_Drawing.StartsOnCollider(touch)) PointerUpStep();
         currentDrawing = started;
         lastPointerPosition = pointerStart;
+        heldBackShown = false;
+        lastTip = pointer is not null ? pointer.Position.XY() : pointerStart.XY();
     }
 
     void DragStep()

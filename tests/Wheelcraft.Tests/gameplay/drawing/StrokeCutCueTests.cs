@@ -15,7 +15,7 @@ public class StrokeCutCueTests
     static readonly Vector2 From = new(0, -3);
 
     /// <summary>Drags towards the sensor frame by frame, noting on each frame whether the cue shows; then waits two seconds more.</summary>
-    static (List<bool> shown, int drawnAt) Play(DrawingScene scene, Vector2 to, bool lift)
+    static (List<bool> shown, int drawnAt) Play(DrawingScene scene, Vector2 to, bool lift, Vector2? from = null)
     {
         var shown = new List<bool>();
         int drawnAt = -1;
@@ -24,7 +24,7 @@ public class StrokeCutCueTests
             shown.Add(scene.Manager.cutCue!.IsShowing);
             if (drawnAt < 0 && scene.Manager.IsDrawed) drawnAt = shown.Count - 1;
         }
-        var points = DrawingScene.Line(From, to);
+        var points = DrawingScene.Line(from ?? From, to);
         scene.Host.PointerDownWorld(points[0]);
         scene.Host.Step();
         Note();
@@ -73,6 +73,55 @@ public class StrokeCutCueTests
         Assert.InRange(cue.At.Y, -3.15f, -2.85f);
         Assert.True(Vector2.Distance(cue.At, end) < 0.2f, $"cue at {cue.At}, stroke ends at {end}");
         Assert.False(cue.GameObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The wall stops the pen tip itself, so the line stops growing there while the finger goes on:
+    /// the ring shows once where the tip meets the wall, and the stroke is still being drawn.
+    /// </summary>
+    [Fact]
+    public void A_pen_tip_held_against_a_wall_shows_the_ring_once_at_the_wall_and_the_stroke_goes_on()
+    {
+        using var scene = new DrawingScene();
+        var cue = scene.Manager.cutCue!;
+        var (shown, drawnAt) = Play(scene, new Vector2(6, -1), lift: false, from: new Vector2(0, -1));
+
+        Assert.Equal(-1, drawnAt);
+        Assert.NotNull(scene.Manager.currentDrawing);
+        int first = shown.IndexOf(true);
+        Assert.True(first > 0, "no ring while the tip was held against the wall");
+        Assert.Equal(shown.LastIndexOf(true) - first + 1, shown.Count(s => s));
+        Assert.InRange(shown.Count(s => s) * scene.Host.FrameTime, cue.seconds - 0.05f, cue.seconds + 0.05f);
+        Assert.InRange(cue.At.X, DrawingScene.WallLeft - 0.02f, DrawingScene.WallLeft + 0.02f);
+        Assert.InRange(cue.At.Y, -1.1f, -0.9f);
+
+        // Back at the tip and out again: the ring shows afresh.
+        var tip = scene.Manager.pointer!.Position.XY();
+        scene.Host.PointerMoveWorld(tip);
+        scene.Host.Step(3);
+        scene.Host.PointerMoveWorld(new Vector2(6, -1));
+        Assert.True(scene.Host.Until(() => cue.IsShowing, 30), "no ring for the second push");
+    }
+
+    /// <summary>A tip pressed onto a wall's face and sliding down it draws on: no ring.</summary>
+    [Fact]
+    public void A_pen_tip_sliding_along_a_wall_it_is_pressed_onto_shows_no_ring()
+    {
+        using var scene = new DrawingScene();
+        var cue = scene.Manager.cutCue!;
+        var path = DrawingScene.Line(new Vector2(3.3f, 2.5f), new Vector2(4.1f, 1.7f)).Concat(DrawingScene.Line(new Vector2(4.1f, 1.6f), new Vector2(4.1f, -2.5f))).ToList();
+        var seen = new List<bool>();
+        scene.Host.PointerDownWorld(path[0]);
+        scene.Host.Step();
+        foreach (var p in path.Skip(1))
+        {
+            scene.Host.PointerMoveWorld(p);
+            scene.Host.Step();
+            seen.Add(cue.IsShowing);
+        }
+        Assert.NotNull(scene.Manager.currentDrawing);
+        Assert.True(DrawingScene.WorldPoints(scene.Manager.currentDrawing!)[^1].Y < 0, "the tip did not slide down the wall");
+        Assert.DoesNotContain(true, seen);
     }
 
     [Fact]
