@@ -60,23 +60,25 @@ def shade():
     return obj("Shade", [rect((0, 0), amin=(0, 0), amax=(1, 1)), {"type": "Image", "color": SHADE},
                          {"type": "ItemImageTranformColor", "hideColor": SHADE_OFF, "showColor": SHADE, "showTime": 0.2, "hideTime": 0.2}], id="shade")
 
-def banded(size, children):
+def banded(size, children, band_width=None):
     # A tall panel draws its title band at a fixed height instead of one stretched with the panel,
     # so the band fits its title and the content below it starts clear of it. Answers the panel's
     # sprite and its children with the band first.
     # Inside the frame's border, which stretches with the panel's width; the title centred in the band.
+    # A band_width gives a shorter band, centred, leaving room at its ends for buttons beside it.
     inset = round(size[0] * 22 / 400)
-    children = [obj("Title Band", [rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1)),
-                                   {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
+    box = rect((band_width, BAND), (0, -BAND_TOP), (0.5, 1), (0.5, 1), (0.5, 1)) if band_width else \
+        rect((-2 * inset, BAND), (0, -BAND_TOP), (0, 1), (1, 1), (0.5, 1))
+    children = [obj("Title Band", [box, {"type": "Image", "sprite": "art/ui/title_band.svg", "raycastTarget": False}])] + list(children)
     for c in children:
         if c["name"] == "Title":
             box = c["components"][0]
             box["anchoredPosition"][1] = -(BAND_TOP + (BAND - box["sizeDelta"][1]) // 2)
     return "art/ui/panel_plain.svg", children
 
-def panel(size, children, pos=(0, 0), band=False):
+def panel(size, children, pos=(0, 0), band=False, band_width=None):
     sprite = "art/ui/panel.svg"
-    if band: sprite, children = banded(size, children)
+    if band: sprite, children = banded(size, children, band_width)
     return obj("Panel", [rect(size, pos), {"type": "Image", "sprite": sprite},
                          {"type": "ItemMove", "hidePos": [pos[0], -760], "showPos": list(pos), "showTime": 0.35, "hideTime": 0.25,
                           "showType": "PingPong", "showForcePingPong": 24}], children, id="panel")
@@ -88,7 +90,7 @@ def close_button(pos=(-10, -10)):
     return icon_button("Close Button", "close", "art/ui/icon_close.svg", 76, pos, (1, 1))
 
 def popup(name, component, order, panel_size, panel_children, comment, extra_fields=None, close=True, root_children_after=None,
-          band=False, close_pos=(-10, -10), panel_pos=(0, 0)):
+          band=False, close_pos=(-10, -10), panel_pos=(0, 0), band_width=None):
     fields = {"type": component}
     if close: fields["btnClose"] = {"ref": "close"}
     fields.update(extra_fields or {})
@@ -104,7 +106,7 @@ def popup(name, component, order, panel_size, panel_children, comment, extra_fie
                 {"item": {"ref": "shade"}, "delayShow": 0, "delayHide": 0.1},
                 {"item": {"ref": "panel"}, "delayShow": 0.05, "delayHide": 0}]},
         ],
-        "children": [shade(), panel(panel_size, kids, panel_pos, band)] + (root_children_after or []),
+        "children": [shade(), panel(panel_size, kids, panel_pos, band, band_width)] + (root_children_after or []),
     }
     write(name, root, comment)
 
@@ -342,11 +344,16 @@ def level_select():
         remove = icon_button("Delete", t + "Delete", "art/ui/icon_close.svg", 40, (-8, -8), (1, 1))
         remove["components"][0]["pivot"] = [1, 1]
         remove["active"] = False
-        kids = [text("Number", "1", 48, (-10, 60), (0, -14), INK, (0, 1), (1, 1), (0.5, 1), id=t + "Number"),
-                text("Name", "", 20, (-16, 56), (0, -78), SUB, (0, 1), (1, 1), (0.5, 1), id=t + "Name"),
+        # The number in a band of the tile's own, drawn to fit it (the panel art's band, stretched to a tile, was
+        # shallower than the number).
+        band = image("Band", "art/ui/title_band.svg", (0, 0), aspect=False)
+        band["components"][0].update(rect((-18, 58), (0, -10), (0, 1), (1, 1), (0.5, 1)))
+        kids = [band,
+                text("Number", "1", 48, (-30, 54), (0, -12), INK, (0, 1), (1, 1), (0.5, 1), id=t + "Number"),
+                text("Name", "", 20, (-16, 56), (0, -74), SUB, (0, 1), (1, 1), (0.5, 1), id=t + "Name"),
                 stars, lock, remove]
         b = obj("Tile %d" % (i + 1), [rect((168, 196), (-364 + 182 * col, 68 - 214 * row)),
-                                      {"type": "Image", "id": t + "Face", "sprite": "art/ui/panel.svg"},
+                                      {"type": "Image", "id": t + "Face", "sprite": "art/ui/panel_plain.svg"},
                                       {"type": "Button", "targetGraphic": {"ref": t + "Face"}},
                                       {"type": "LevelTile", "id": t + "Tile", "button": {"ref": t + "Button"}, "txtNumber": {"ref": t + "Number"},
                                        "txtName": {"ref": t + "Name"}, "objStars": {"ref": t + "Stars"}, "objLock": {"ref": t + "LockObj"},
@@ -356,8 +363,9 @@ def level_select():
         del b["id"]
         tiles.append(b)
         refs.append({"ref": t + "Tile"})
-    prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (60, -56), (0, 1))
-    nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-150, -56), (1, 1))
+    # The arrows stand at the ends of the title band, beside it rather than on it.
+    prev = icon_button("Previous Chapter", "prevChapter", "art/ui/icon_arrow_left.svg", 72, (135, -60), (0, 1))
+    nxt = icon_button("Next Chapter", "nextChapter", "art/ui/icon_arrow_right.svg", 72, (-145, -60), (1, 1))
     # The tabs hang under the panel's bottom edge, the story's on the left; the way into the level editor is
     # at the right end of the same strip, shown when the run has the editor.
     tabs = [button("Story Tab", "storyTab", "art/ui/button_yellow.svg", (230, 58), (-360, -30), "LEVELS", amin=(0.5, 0), label_size=28),
@@ -375,9 +383,10 @@ def level_select():
             button("Keep Button", "keepLevel", "art/ui/button_blue.svg", (240, 72), (140, 0), "KEEP IT", label_size=30)], id="deleteQuestion", active=False),
         text("Status", "", 24, (900, 80), (0, -50), SUB, id="codeStatus"),
     ], id="codeArea", active=False)
-    kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (-320, 64), (0, -24), INK, (0, 1), (1, 1), (0.5, 1), id="chapterTitle"),
+    kids = [text("Title", "CHAPTER 1: LEVELS 1-10", 36, (550, 64), (0, -24), INK, (0.5, 1), (0.5, 1), (0.5, 1), id="chapterTitle"),
             prev, nxt] + tiles + [code] + tabs
-    # The panel sits a little low and its close button inside the corner, clear of the HUD's shop button.
+    # The panel sits a little low and its close button inside the corner, clear of the HUD's shop button and of
+    # the title band, which is shorter than the panel to leave the arrows and the close button room at its ends.
     popup("UILevelSelect", "UILevelSelect", 12, (980, 556), kids,
           "The level select: one chapter of ten levels at a time, each tile with its number, name, best stars and a\nlock; the arrows turn the chapter. A tab of the player's own levels (five to a page) opens a share\ncode from the clipboard to save or play, and deletes a level once asked. Opened from the HUD and from the ending.",
           {"txtChapter": {"ref": "chapterTitle"}, "btnPrevious": {"ref": "prevChapter"}, "btnNext": {"ref": "nextChapter"}, "tiles": refs,
@@ -385,7 +394,7 @@ def level_select():
            "btnPaste": {"ref": "paste"}, "btnSaveCode": {"ref": "saveCode"}, "btnPlayCode": {"ref": "playCode"}, "txtStatus": {"ref": "codeStatus"},
            "btnEditor": {"ref": "editorButton"}, "objCodeButtons": {"ref": "codeButtons"}, "objDeleteQuestion": {"ref": "deleteQuestion"},
            "btnConfirmDelete": {"ref": "confirmDelete"}, "btnKeepLevel": {"ref": "keepLevel"}},
-          band=True, close_pos=(-64, -60), panel_pos=(0, -14))
+          band=True, close_pos=(-54, -60), panel_pos=(0, -14), band_width=580)
 
 # ---- the level editor ----
 PARTS = ["Platform", "Ramp", "Start", "Flag", "No-draw", "Hide block", "Gate", "Crusher", "Lift", "Gun trap", "Spikes", "Girl"]
