@@ -5,7 +5,10 @@ using Wheelcraft.Tests.Support;
 
 namespace Wheelcraft.Tests.Services;
 
-/// <summary>A full-screen advert holds the keys and the pad: nothing pressed reaches the level under it, and Esc or B is its close button.</summary>
+/// <summary>
+/// A full-screen advert holds the keys and the pad: nothing pressed reaches the level under it, Esc or B is its close
+/// button, and no key ever presses the advert itself: only its close button, once shown, takes the focus.
+/// </summary>
 public class AdvertKeysTests
 {
     public static TheoryData<AdScreenKind, string> Adverts()
@@ -30,6 +33,66 @@ public class AdvertKeysTests
         host.Step();
         host.Pad(PadState.Idle);
         host.Step();
+    }
+
+    public static TheoryData<AdScreenKind, string> Presses()
+    {
+        var data = new TheoryData<AdScreenKind, string>();
+        foreach (var kind in Enum.GetValues<AdScreenKind>())
+            foreach (var key in new[] { "Enter", "Space", "pad A" })
+                data.Add(kind, key);
+        return data;
+    }
+
+    static void Press(HeadlessHost host, string way)
+    {
+        if (way != "pad A")
+        {
+            host.PressKey(way == "Enter" ? Key.Enter : Key.Space);
+            return;
+        }
+        host.Pad(PadState.Idle with { Buttons = PadButtons.A });
+        host.Step();
+        host.Pad(PadState.Idle);
+        host.Step();
+    }
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_never_counts_as_a_click_on_the_advert_and_only_its_close_button_takes_the_focus(AdScreenKind kind, string key)
+    {
+        using var s = LevelScenario.Start(LevelScenario.Content().Level("flat", LevelScenario.FlatLevel));
+        var networks = AdNetworks.Current;
+        networks.Settings.headlessViewer = "player";
+        string format = kind switch { AdScreenKind.AppOpen => AdSettings.AppOpen, AdScreenKind.Rewarded => AdSettings.Rewarded, _ => AdSettings.Interstitial };
+        var settings = networks.Settings.For(format, "test-unit");
+        settings.countdown = 1f;
+        int clicks = 0;
+        bool paid = false;
+        Assert.True(networks.Present(kind, "test-unit", settings, new AdScreen.Listener { Clicked = () => clicks++, Finished = () => paid = true }));
+        s.Step();
+        var advert = networks.Showing!;
+        var focus = s.Host.Runtime.Ui.Focus;
+
+        if (kind != AdScreenKind.Rewarded)
+        {
+            // No close button yet: nothing takes the key, and no ring shows on the advert's own button.
+            Press(s.Host, key);
+            s.Step();
+            Assert.Equal(0, clicks);
+            Assert.Same(advert, networks.Showing);
+            Assert.Null(focus.Focused);
+            Assert.False(focus.RingShown, "the focus ring showed on an advert with no close button yet");
+            Assert.True(s.Until(() => advert.IsFinished, 120));
+            s.Step(2);
+        }
+
+        // The close button (a rewarded advert's from the start) has the focus, and the key closes the advert.
+        Assert.Same(advert.CloseButton, focus.Focused);
+        Press(s.Host, key);
+        Assert.Null(networks.Showing);
+        Assert.Equal(0, clicks);
+        if (kind == AdScreenKind.Rewarded) Assert.False(paid);
     }
 
     [Theory]

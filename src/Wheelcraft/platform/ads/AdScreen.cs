@@ -64,7 +64,10 @@ public sealed class AdScreen : Behaviour
         screen.onClosed = onClosed;
         screen.Build(root, settings);
         screen.ShowState();
-        screen.focus = GameRuntime.CurrentOrNull?.Ui.Focus.Open(root, screen.CloseWhenItMay, screen.CloseWhenItMay, overScreens: true);
+        // The keys reach the close button alone: before it shows nothing has the focus, so a key pressed
+        // on the advert never counts as a click on it.
+        screen.focus = GameRuntime.CurrentOrNull?.Ui.Focus.Open(root, screen.CloseWhenItMay, screen.CloseWhenItMay, overScreens: true,
+                                                                only: screen.CloseWhenItMay);
         Debug.Log($"Advert on screen: {kind} '{unit}' \"{ad.Title}\", {countdown.ToString("0.##", CultureInfo.InvariantCulture)} s");
         return screen;
     }

@@ -53,11 +53,14 @@ public sealed class UiFocus
     /// <paramref name="first"/> names the widget focused first (the first in reading order when it
     /// answers none or one that cannot take the focus); <paramref name="cancel"/> the one Esc clicks.
     /// A scope <paramref name="overScreens"/> (a full-screen advert) keeps the focus while it shows,
-    /// even against screens opened after it underneath.
+    /// even against screens opened after it underneath. <paramref name="only"/>, when given, names the one
+    /// widget the keys may reach; while it answers none nothing has the focus, no key clicks anything and
+    /// no ring shows (an advert's own button is for the pointer alone, so a key never presses it by accident).
     /// </summary>
-    public FocusScope Open(GameObject root, Func<Behaviour?>? first = null, Func<Behaviour?>? cancel = null, bool overScreens = false)
+    public FocusScope Open(GameObject root, Func<Behaviour?>? first = null, Func<Behaviour?>? cancel = null, bool overScreens = false,
+                           Func<Behaviour?>? only = null)
     {
-        var scope = new FocusScope(root, first, cancel, overScreens);
+        var scope = new FocusScope(root, first, cancel, overScreens, only);
         scopes.Add(scope);
         Debug.Log($"Keys and pad on screen '{root.Name}'");
         return scope;
@@ -135,7 +138,7 @@ public sealed class UiFocus
             ring?.Hide();
             return;
         }
-        Collect(scope.Root);
+        Collect(scope);
         if (scope.Wanted is { } wanted)
         {
             if (candidates.Contains(wanted)) scope.Current = wanted;
@@ -178,10 +181,12 @@ public sealed class UiFocus
 
     // ---- what can take the focus ----
 
-    void Collect(GameObject root)
+    void Collect(FocusScope scope)
     {
         candidates.Clear();
-        Walk(root);
+        if (scope.Only is null) Walk(scope.Root);
+        else if (scope.Only() is { } only && only.GameObject.ActiveInHierarchy && only.Transform.IsChildOf(scope.Root.Transform) && IsFocusable(only))
+            candidates.Add(only);
     }
 
     void Walk(GameObject go)
@@ -349,17 +354,21 @@ public sealed class UiFocus
 /// <summary>One screen's claim on the focus, from <see cref="UiFocus.Open"/> until <see cref="UiFocus.Close"/>.</summary>
 public sealed class FocusScope
 {
-    internal FocusScope(GameObject root, Func<Behaviour?>? first, Func<Behaviour?>? cancel, bool overScreens)
+    internal FocusScope(GameObject root, Func<Behaviour?>? first, Func<Behaviour?>? cancel, bool overScreens, Func<Behaviour?>? only)
     {
         Root = root;
         First = first;
         Cancel = cancel;
         OverScreens = overScreens;
+        Only = only;
     }
 
     public GameObject Root { get; }
     internal Func<Behaviour?>? First { get; }
     internal Func<Behaviour?>? Cancel { get; }
+
+    /// <summary>The one widget the keys may reach, when the scope names one.</summary>
+    internal Func<Behaviour?>? Only { get; }
 
     /// <summary>Whether it stands above every ordinary screen, whenever they were opened.</summary>
     public bool OverScreens { get; }
