@@ -107,6 +107,7 @@ public static class GameComponents
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Drawing>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_Pointer>();
         ComponentRegistry.Register<Wheelcraft.Gameplay.PD2_FreezableElement>();
+        ComponentRegistry.Register<Wheelcraft.Gameplay.StrokeCutCue>();
         ComponentRegistry.Register<SandboxDrive>();
         ComponentRegistry.Register<Wheelcraft.Demo.BikeDemo>();
         Wheelcraft.Bike.BikeComponents.RegisterAll();

@@ -29,6 +29,9 @@ public sealed class PD2_Drawing : Behaviour
     public List<Vector2> vertices0 = new();
     public List<Vector2> vertices1 = new();
 
+    /// <summary>Where (world metres) the stroke ran into something and was cut before it; null while it has not.</summary>
+    public Vector2? CutContact { get; private set; }
+
     /// <summary>
     /// Layer a finished stroke moves to (empty: it stays). Bikes pass through the drawing layer, so
     /// the ground they drive on has to leave it.
@@ -220,6 +223,7 @@ public sealed class PD2_Drawing : Behaviour
                 var b = lineRenderer.GetPosition(i).XY();
                 int s = StrokeTenths.FirstTouching(a + start, b + start, _colLayer);
                 if (s < 0) continue;
+                CutContact = StrokeTenths.At(a, b, s) + start;
                 MoveLastPoint(StrokeTenths.Before(a, b, s));
                 UpdateCollider(true);
                 return true;
@@ -245,6 +249,7 @@ public sealed class PD2_Drawing : Behaviour
                 var b = vs[k].XY() + start;
                 int s = StrokeTenths.FirstTouching(Vector2.Transform(a, toWorld), Vector2.Transform(b, toWorld), _colLayer);
                 if (s < 0) continue;
+                CutContact = Vector2.Transform(StrokeTenths.At(a, b, s), toWorld);
                 // Back into the stroke's own space; the manager normally stands at the origin.
                 MoveLastPoint(Vector2.Transform(StrokeTenths.Before(a, b, s), toWorld) - start);
                 UpdateCollider(true);

@@ -13,7 +13,8 @@ namespace Wheelcraft.Gameplay;
 /// stroke from the primary pointer. The stroke follows the pen tip (<see cref="PD2_Pointer"/>),
 /// grows a ribbon collider, is cut where it runs into something, and on release becomes solid
 /// ground; the controller hears of its third point and of its completion. Esc drops a stroke
-/// being drawn, and losing the pointer (focus, window) ends it as a release would.
+/// being drawn, and losing the pointer (focus, window) ends it as a release would. Where the line
+/// stops because of something in its way (cut, or its tip held back), a ring shows the spot.
 /// </summary>
 public sealed class PD2_DrawingManager : Behaviour
 {
@@ -37,6 +38,9 @@ public sealed class PD2_DrawingManager : Behaviour
     public Transform? drawingContainer;
     public LayerMask noStopDrawingLayers;
     public LayerMask notDrawingLayers;
+
+    /// <summary>The ring shown where a stroke ran into something and was cut (none: nothing shows).</summary>
+    public StrokeCutCue? cutCue;
     public float soundFrameRateCurrent;
     public float vibrateFrameRateCurrent;
     public Vector3 lastPointerPosition;
@@ -139,6 +143,7 @@ public sealed class PD2_DrawingManager : Behaviour
             runtime.SetService(eventManager);
         }
         pointer ??= GameObject.GetComponentInChildren<PD2_Pointer>(includeInactive: true);
+        cutCue ??= GameObject.GetComponentInChildren<StrokeCutCue>(includeInactive: true);
         if (pointer is null) Debug.LogWarning($"PD2_DrawingManager on '{Name}': no PD2_Pointer among its children; strokes cannot be drawn");
         drawingList ??= new();
         freezableElementList ??= new();
@@ -195,7 +200,48 @@ public sealed class PD2_DrawingManager : Behaviour
                 eventManager.TriggerEvent(PD2Event.OnPointerDown);
             }
         }
+        if (currentDrawing is not null && Input.GetMouseButton(0)) WatchHeldBack();
         if (Input.GetMouseButtonUp(0) && currentDrawing is not null) PointerUpStep();
+    }
+
+    /// <summary>
+    /// How far (metres) the finger has to be past a pen tip held still against something before the
+    /// cut ring shows there; the tip lags a fast finger by less than this in the open.
+    /// </summary>
+    public const float HeldBackDistance = 0.4f;
+
+    // Metres a frame the tip may move and still count as held still.
+    const float HeldStill = 0.02f;
+
+    // The ring has been shown for the tip held where it is now; it shows again once the tip is free.
+    bool heldBackShown;
+    Vector2 heldBackAt, lastTip;
+
+    /// <summary>
+    /// The line stops growing, too, when the pen tip is held against something while the finger goes
+    /// on: then the ring shows where the tip meets it, once, until the finger comes back to the tip or
+    /// the tip gets away. The tip merely sliding along a surface it is pressed onto shows nothing.
+    /// Only looks: the search moves nothing.
+    /// </summary>
+    void WatchHeldBack()
+    {
+        if (pointer is null || !TryGetTouchPoint(out var finger)) return;
+        var tip = pointer.Position.XY();
+        float moved = Vector2.Distance(tip, lastTip);
+        lastTip = tip;
+        var toFinger = finger - tip;
+        float gap = toFinger.Length();
+        if (heldBackShown)
+        {
+            if (gap < HeldBackDistance / 2 || Vector2.Distance(tip, heldBackAt) > HeldBackDistance) heldBackShown = false;
+            return;
+        }
+        if (gap < HeldBackDistance || moved > HeldStill) return;
+        var hit = Physics2D.Raycast(tip, toFinger / gap, pointer.Radius + 0.05f, SolidLayers());
+        if (!hit || hit.Collider!.IsTrigger) return;
+        heldBackShown = true;
+        heldBackAt = tip;
+        if (cutCue.IsAlive()) cutCue.Show(hit.Point);
     }
 
     /// <summary>The touch point in world space, through the main camera; false without a camera.</summary>
@@ -254,6 +300,8 @@ public sealed class PD2_DrawingManager : Behaviour
         if (started is not null && PD2_Drawing.StartsOnCollider(touch)) PointerUpStep();
         currentDrawing = started;
         lastPointerPosition = pointerStart;
+        heldBackShown = false;
+        lastTip = pointer is not null ? pointer.Position.XY() : pointerStart.XY();
     }
 
     void DragStep()
@@ -273,8 +321,10 @@ public sealed class PD2_DrawingManager : Behaviour
         float limit = LengthLimit(a);
         if (a.length + step >= limit && CutAt(a, p, limit)) return;
         // A point that runs into something, or the last one a stroke may have, ends the stroke.
-        if (a.AddPoint(p) || a.pointsCount >= strokePointCap)
+        bool ranInto = a.AddPoint(p);
+        if (ranInto || a.pointsCount >= strokePointCap)
         {
+            if (ranInto) ShowCut(a);
             PointerUpStep();
             return;
         }
@@ -359,9 +409,16 @@ public sealed class PD2_DrawingManager : Behaviour
         var q = a.lineRenderer!.GetPosition(a.lineRenderer.positionCount - 1).XY();
         var to = (p - a.startPosition).XY();
         if (StrokeTenths.LimitReached(q, to, a.length, limit) is not { } r) return false;
-        a.AddPoint(new Vector3(r, 0) + a.startPosition);
+        // The last tenth may also run into something: then that is what stopped it.
+        if (a.AddPoint(new Vector3(r, 0) + a.startPosition)) ShowCut(a);
         PointerUpStep();
         return true;
+    }
+
+    /// <summary>Marks where <paramref name="a"/> ran into something, so the player sees why it stopped.</summary>
+    void ShowCut(PD2_Drawing a)
+    {
+        if (a.CutContact is { } at && cutCue.IsAlive()) cutCue.Show(at);
     }
 
     /// <summary>Ends the stroke being drawn: one of fewer than three points is dropped, a longer one is completed.</summary>
@@ -456,6 +513,7 @@ public sealed class PD2_DrawingManager : Behaviour
         LastStrokeLength = 0;
         Transform.Position = Vector3.Zero;
         pointer?.ToDefault();
+        if (cutCue.IsAlive()) cutCue.Hide();
         RemoveDrawingAll();
     }
 

@@ -8,7 +8,7 @@ namespace Wheelcraft.Tests.Gameplay.Drawing;
 /// <summary>
 /// A small level for the drawing manager: a camera, the manager with its pen tip and stroke
 /// template, a wall the tip cannot pass, a trigger the tip passes but a stroke may not cross, a
-/// no-drawing box and a freezable crate; and a game controller whose level is ready.
+/// no-drawing box and a freezable crate; the manager's cut cue (a ring with no picture); and a game controller whose level is ready.
 /// </summary>
 public sealed class DrawingScene : IDisposable
 {
@@ -52,7 +52,8 @@ public sealed class DrawingScene : IDisposable
                 { "type": "PD2_Pointer" }
               ]
             },
-            { "name": "Strokes", "id": "strokes" }
+            { "name": "Strokes", "id": "strokes" },
+            { "name": "Cut Cue", "active": false, "components": [ { "type": "SpriteRenderer" }, { "type": "StrokeCutCue", "seconds": 1, "holdSeconds": 0.4 } ] }
           ]
         },
         { "name": "Wall", "layer": "Ground", "position": [4, 0], "components": [ { "type": "BoxCollider2D", "size": [0.4, 6] } ] },
