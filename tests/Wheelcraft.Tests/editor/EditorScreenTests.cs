@@ -298,18 +298,9 @@ public sealed class EditorScreenTests : IDisposable
 
     static readonly Vector2[] ShortStroke = { new(-7.5f, 3), new(-7, 3), new(-6.5f, 3), new(-6, 3) };
 
-    // Two ledges and a gap: the line is pressed a little inside the left ledge (the game starts it on
-    // the top) and bridges to the right one.
-    static LevelEditor Bridge()
-    {
-        var e = new LevelEditor();
-        e.SetName("My Bridge");
-        e.Stretch(e.Place(PartKind.Platform, new(-8, 0)), new(1.5f, 1));
-        e.Stretch(e.Place(PartKind.Platform, new(8, 0)), new(1.5f, 1));
-        e.Place(PartKind.Start, new(-9, 0.5f));
-        e.Place(PartKind.Flag, new(9, 0));
-        return e;
-    }
+    // Two ledges and a gap (the editor tests' bridge): the line is pressed a little inside the left
+    // ledge (the game starts it on the top) and bridges to the right one.
+    static LevelEditor Bridge() => LevelEditorTests.Bridge();
 
     static readonly Vector2[] BridgeStroke = { new(-5.4f, 0.05f), new(0.15f, -0.34f), new(5, -0.12f) };
 

@@ -104,7 +104,7 @@ public class LevelEditorTests
     }
 
     // The first level's gap, built on the grid: a bridge from the left ledge to the right one wins it.
-    static LevelEditor Bridge()
+    internal static LevelEditor Bridge()
     {
         var e = new LevelEditor();
         e.SetName("My Bridge");
